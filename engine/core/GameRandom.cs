@@ -1,0 +1,18 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>The engine's uniform random numbers; seedable so that runs and tests repeat.</summary>
+public static class GameRandom
+{
+    static System.Random rng = new(12345);
+
+    public static void Seed(int seed) => rng = new System.Random(seed);
+
+    /// <summary>A uniform float in 0 to 1.</summary>
+    public static float Value => (float)rng.NextDouble();
+
+    /// <summary>A uniform float in min to max (inclusive).</summary>
+    public static float Range(float min, float max) => min + (max - min) * (float)rng.NextDouble();
+
+    /// <summary>A uniform integer in min (inclusive) to max (exclusive); min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace MonsterTruck.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line of the engine's log, as tests capture it.</summary>
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>
+/// The engine's log: information, warning and error lines. Every line goes to the console, to the log file
+/// of the data folder (when one is open) and to any capture a test installed. Counts error lines for the
+/// headless summary.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter? file;
+    static readonly List<List<LogLine>> Captures = new();
+
+    /// <summary>Whether lines are echoed to standard output (the headless runner turns this off in tests).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static int ErrorCount { get; private set; }
+    public static int WarningCount { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception as an error line with its stack, naming where it happened.</summary>
+    public static void Exception(Exception ex, string where) =>
+        Write(LogLevel.Error, string.Create(CultureInfo.InvariantCulture, $"{ex.GetType().Name} in {where}: {ex.Message}\n{ex.StackTrace}"));
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            if (level == LogLevel.Error) ErrorCount++;
+            if (level == LogLevel.Warning) WarningCount++;
+            var line = new LogLine(level, message);
+            foreach (var c in Captures) c.Add(line);
+            string text = Prefix(level) + message;
+            if (ToConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(text);
+                else Console.Error.WriteLine(text);
+            }
+            file?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {text}"));
+        }
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "WARNING: ",
+        LogLevel.Error => "ERROR: ",
+        _ => "",
+    };
+
+    /// <summary>Starts collecting every line written until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var list = new List<LogLine>();
+        lock (Gate) Captures.Add(list);
+        return new LogCapture(list, () => { lock (Gate) Captures.Remove(list); });
+    }
+
+    /// <summary>Opens (appending) the log file; lines go there until <see cref="CloseFile"/>.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { file?.Dispose(); file = null; }
+    }
+
+    /// <summary>Resets the counters (a new run or test).</summary>
+    public static void ResetCounts()
+    {
+        lock (Gate) { ErrorCount = 0; WarningCount = 0; }
+    }
+}
+
+/// <summary>The lines logged while a capture was open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    readonly List<LogLine> lines;
+    readonly Action close;
+    internal LogCapture(List<LogLine> lines, Action close) { this.lines = lines; this.close = close; }
+
+    public IReadOnlyList<LogLine> Lines => lines;
+    public IEnumerable<string> Messages(LogLevel level) => lines.Where(l => l.Level == level).Select(l => l.Message);
+    public IEnumerable<string> Infos => Messages(LogLevel.Info);
+    public IEnumerable<string> Warnings => Messages(LogLevel.Warning);
+    public IEnumerable<string> Errors => Messages(LogLevel.Error);
+    public void Clear() => lines.Clear();
+    public void Dispose() => close();
+}

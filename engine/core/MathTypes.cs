@@ -1,0 +1,3 @@
+global using System.Numerics;
+
+namespace MonsterTruck.Engine;

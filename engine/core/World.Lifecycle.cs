@@ -1,0 +1,264 @@
+namespace MonsterTruck.Engine;
+
+public sealed partial class World
+{
+    internal enum Callback : byte { Awake, OnEnable, OnDisable, Start, Update, FixedUpdate, LateUpdate, OnDestroy }
+
+    /// <summary>Runs one lifecycle call; an exception is logged with its stack and ends that call only.</summary>
+    internal static void Call(Behaviour b, Callback which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Callback.Awake: b.Awake(); break;
+                case Callback.OnEnable: b.OnEnable(); break;
+                case Callback.OnDisable: b.OnDisable(); break;
+                case Callback.Start: b.Start(); break;
+                case Callback.Update: b.Update(); break;
+                case Callback.FixedUpdate: b.FixedUpdate(); break;
+                case Callback.LateUpdate: b.LateUpdate(); break;
+                case Callback.OnDestroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{b.GetType().Name}.{which} on \"{b.Name}\"");
+        }
+    }
+
+    /// <summary>Delivers a trigger-entered call (used by the physics after its step).</summary>
+    public static void CallTriggerEnter(Behaviour b, Collider other)
+    {
+        if (!b.IsActiveAndEnabled) return;
+        try { b.OnTriggerEnter(other); }
+        catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.OnTriggerEnter on \"{b.Name}\""); }
+    }
+
+    static void CallHook(Component c, Action<Component> hook, string what)
+    {
+        try { hook(c); }
+        catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} {what} on \"{c.Name}\""); }
+    }
+
+    static readonly Action<Component> HookRegistered = c => c.OnRegistered();
+    static readonly Action<Component> HookActivated = c => c.OnActiveChanged(true);
+    static readonly Action<Component> HookDeactivated = c => c.OnActiveChanged(false);
+    static readonly Action<Component> HookUnregistered = c => c.OnUnregistered();
+
+    /// <summary>Brings an object tree (new, or a fresh copy of a template) into the world.</summary>
+    internal void Register(GameObject root)
+    {
+        if (root.InWorld) return;
+        var tree = new List<GameObject>();
+        CollectTree(root, tree);
+        foreach (var go in tree)
+        {
+            go.InWorld = true;
+            go.SceneHandle = sceneHandle;
+            go.ActiveInHierarchyCached = go.ComputeActiveInHierarchy();
+            objects.Add(go);
+        }
+        foreach (var go in tree)
+            foreach (var c in go.Components.ToArray())
+                CallHook(c, HookRegistered, "registration");
+        var active = new List<GameObject>();
+        foreach (var go in tree) if (go.ActiveInHierarchyCached) active.Add(go);
+        Activate(active);
+    }
+
+    /// <summary>A component added at run time to an object of the world.</summary>
+    internal void RegisterComponent(Component c)
+    {
+        CallHook(c, HookRegistered, "registration");
+        if (!c.GameObject.ActiveInHierarchyCached) return;
+        CallHook(c, HookActivated, "activation");
+        if (c is Behaviour b) AwakeAndEnable(b);
+    }
+
+    static void CollectTree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.Children) CollectTree(child.GameObject, into);
+    }
+
+    void Activate(List<GameObject> became)
+    {
+        // Platform parts (bodies, colliders, sounds) first, so behaviours see them in Awake.
+        foreach (var go in became)
+            foreach (var c in go.Components.ToArray())
+                if (!c.IsDestroyed) CallHook(c, HookActivated, "activation");
+        foreach (var go in became)
+            foreach (var c in go.Components.ToArray())
+            {
+                if (c is not Behaviour b || b.IsDestroyed) continue;
+                if (!go.ActiveInHierarchyCached) break; // a call before this one hid the object again
+                AwakeAndEnable(b);
+            }
+    }
+
+    void AwakeAndEnable(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            b.Order = nextOrder++;
+            var info = BehaviourInfo.Of(b.GetType());
+            if (info.HasUpdate) updates.Add(b);
+            if (info.HasFixedUpdate) fixedUpdates.Add(b);
+            if (info.HasLateUpdate) lateUpdates.Add(b);
+            pendingStart.Add(b);
+            Call(b, Callback.Awake);
+        }
+        if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchyCached)
+        {
+            b.EnabledCalled = true;
+            Call(b, Callback.OnEnable);
+        }
+    }
+
+    void Deactivate(List<GameObject> became)
+    {
+        foreach (var go in became)
+            foreach (var c in go.Components.ToArray())
+            {
+                if (c is Behaviour b)
+                {
+                    if (b.EnabledCalled) { b.EnabledCalled = false; Call(b, Callback.OnDisable); }
+                    Coroutines.StopAll(b);
+                }
+            }
+        foreach (var go in became)
+            foreach (var c in go.Components.ToArray())
+                CallHook(c, HookDeactivated, "deactivation");
+    }
+
+    /// <summary>An object's own active flag changed: update its tree and run the enable and disable calls.</summary>
+    internal void RefreshActive(GameObject go)
+    {
+        var changed = new List<GameObject>();
+        CollectChanged(go, changed);
+        if (changed.Count == 0) return;
+        if (changed[0].ActiveInHierarchyCached) Activate(changed);
+        else Deactivate(changed);
+    }
+
+    internal void OnParentChanged(GameObject go) => RefreshActive(go);
+
+    static void CollectChanged(GameObject go, List<GameObject> into)
+    {
+        bool now = go.ComputeActiveInHierarchy();
+        if (now == go.ActiveInHierarchyCached) return;
+        go.ActiveInHierarchyCached = now;
+        into.Add(go);
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.ActiveSelf) CollectChanged(child.GameObject, into);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.Awoken || b.IsDestroyed || !b.GameObject.ActiveInHierarchyCached) return;
+        if (b.Enabled && !b.EnabledCalled) { b.EnabledCalled = true; Call(b, Callback.OnEnable); }
+        else if (!b.Enabled && b.EnabledCalled) { b.EnabledCalled = false; Call(b, Callback.OnDisable); }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject o, float delay)
+    {
+        if (o.IsDestroyed || o.DestroyQueued) return;
+        if (delay > 0f) { delayedDestroys.Add((o, Clock.Time + delay)); return; }
+        o.DestroyQueued = true;
+        destroyQueue.Add(o);
+    }
+
+    void RunDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = delayedDestroys[i];
+            if (Clock.Time < due) continue;
+            delayedDestroys.RemoveAt(i);
+            QueueDestroy(obj, 0f);
+        }
+        // Destroy calls may destroy more; those go in the same pass.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var o = destroyQueue[i];
+            if (o.IsDestroyed) continue;
+            if (o is GameObject go) DestroyTree(go);
+            else if (o is Transform t) Log.Error($"the transform of \"{t.Name}\" cannot be destroyed alone; destroy its object");
+            else if (o is Component c) DestroyComponent(c);
+        }
+        destroyQueue.Clear();
+        if (objectsDirty) CompactObjects();
+    }
+
+    void DestroyTree(GameObject root)
+    {
+        var tree = new List<GameObject>();
+        CollectTree(root, tree);
+        var active = tree.Where(g => g.ActiveInHierarchyCached && g.InWorld).ToList();
+        Deactivate(active);
+        foreach (var go in tree)
+            foreach (var c in go.Components.ToArray())
+                FinishComponent(c);
+        foreach (var go in tree) { go.IsDestroyed = true; go.InWorld = false; }
+        root.Transform.DetachRaw();
+        objectsDirty = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.EnabledCalled) { b.EnabledCalled = false; Call(b, Callback.OnDisable); }
+        }
+        if (c.GameObject.ActiveInHierarchyCached) CallHook(c, HookDeactivated, "deactivation");
+        FinishComponent(c);
+        c.GameObject.RemoveComponentRaw(c);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.Awoken) Call(b, Callback.OnDestroy);
+            Coroutines.StopAll(b);
+        }
+        if (c.GameObject.InWorld) CallHook(c, HookUnregistered, "removal");
+        c.IsDestroyed = true;
+    }
+
+    void CompactObjects()
+    {
+        objectsDirty = false;
+        objects.RemoveAll(static g => g.IsDestroyed);
+        updates.RemoveAll(static b => b.IsDestroyed);
+        fixedUpdates.RemoveAll(static b => b.IsDestroyed);
+        lateUpdates.RemoveAll(static b => b.IsDestroyed);
+        pendingStart.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    internal void MarkSurvivor(GameObject root)
+    {
+        var tree = new List<GameObject>();
+        CollectTree(root, tree);
+        foreach (var go in tree) go.IsSurvivor = true;
+    }
+}
+
+public sealed partial class World
+{
+    /// <summary>Destroys every object of the current scene; survivors stay.</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var go in objects.ToArray())
+            if (!go.IsDestroyed && !go.IsSurvivor && go.Transform.Parent is null) DestroyTree(go);
+        // Cancel what was queued for objects that are gone now.
+        destroyQueue.Clear();
+        delayedDestroys.RemoveAll(static d => d.obj.IsDestroyed);
+        CompactObjects();
+    }
+}

@@ -1,0 +1,32 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// The preferences API game code calls, forwarding to <see cref="Store"/>. The host installs a store on the
+/// data folder at start-up; until then (and in unit tests) an in-memory store is used that never touches disk.
+/// </summary>
+public static class PlayerPrefs
+{
+    static PreferenceStore? store;
+
+    /// <summary>The store in use. Setting null uninstalls it; the next use gets a fresh in-memory store.</summary>
+    [AllowNull]
+    public static PreferenceStore Store
+    {
+        get => store ??= PreferenceStore.InMemory();
+        set => store = value;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>Writes pending changes to disk; failures are logged, not thrown.</summary>
+    public static void Save() => Store.Save();
+}
