@@ -1,3 +1,0 @@
-global using System.Numerics;
-
-namespace MonsterTruck.Engine;
