@@ -55,6 +55,14 @@ public static class VectorMath
         return len > 1e-6f ? v / len : Vector3.Zero;
     }
 
+    /// <summary>Moves straight towards the target by at most <paramref name="maxDelta"/>, landing exactly on it when closer.</summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var delta = target - current;
+        float d = delta.Length();
+        return d <= maxDelta || d == 0f ? target : current + delta / d * maxDelta;
+    }
+
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float len = v.Length();
