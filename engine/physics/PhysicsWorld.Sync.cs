@@ -1,0 +1,153 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace MonsterTruck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body whose transform jumps farther than this in one step is teleported, not swept.</summary>
+    const float KinematicTeleportDistance = 10f;
+
+    /// <summary>Before Jitter steps: settings and edits from game code reach the bodies, moved ones are placed, forces applied.</summary>
+    void PrepareStep(float dt)
+    {
+        for (int i = 0; i < staticRecords.Count; i++)
+        {
+            var r = staticRecords[i];
+            var c = r.StaticCollider!;
+            if (r.Transform.Version != r.SyncedVersion || !c.ReadParams().Equals(c.AppliedParams)) ColliderChanged(c);
+            else ApplyMaterial(r);
+        }
+        for (int i = 0; i < bodyRecords.Count; i++)
+        {
+            var r = bodyRecords[i];
+            var colliders = r.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (!colliders[k].ReadParams().Equals(colliders[k].AppliedParams)) { MarkDirty(r); break; }
+        }
+        Flush(); // edits noticed above
+        for (int i = 0; i < bodyRecords.Count; i++)
+        {
+            var r = bodyRecords[i];
+            ApplySettings(r, dt);
+            ApplyMaterial(r);
+            if (r.IsKinematic) FollowTransform(r, dt);
+            else
+            {
+                if (r.Transform.Version != r.SyncedVersion) r.PlaceAtTransform();
+                r.Rigidbody!.ApplyPendingForces(dt);
+            }
+        }
+        int substeps = Jitter.SubstepCount;
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].Built) joints[i].BeforeStep(dt, substeps);
+    }
+
+    /// <summary>After Jitter steps: poses go to the transforms, parents first, and spin is clipped.</summary>
+    void FinishStep()
+    {
+        for (int i = 0; i < bodyRecords.Count; i++)
+        {
+            var r = bodyRecords[i];
+            if (r.IsKinematic) continue;
+            ClampSpin(r);
+            r.WritePoseToTransform();
+        }
+        // Versions are read only once every pose is written: writing a parent moves its children's transforms.
+        for (int i = 0; i < bodyRecords.Count; i++)
+        {
+            var r = bodyRecords[i];
+            if (!r.IsKinematic) r.SyncedVersion = r.Transform.Version;
+        }
+    }
+
+    /// <summary>Hands edited scene-data fields of a rigid body to Jitter.</summary>
+    void ApplySettings(BodyRecord r, float dt)
+    {
+        var rb = r.Rigidbody!;
+        ref var a = ref rb.AppliedSettings;
+        var body = r.Body;
+        float mass = rb.ValidMass();
+        if (a.Valid && (rb.centerOfMass != a.CenterOfMass || rb.automaticCenterOfMass != a.Automatic || rb.isKinematic != a.IsKinematic && r.HasMesh))
+        {
+            RebuildShapes(r); // the shapes move with the centre of mass (and meshes depend on the motion type)
+            a = ref rb.AppliedSettings;
+        }
+        if (!a.Valid || rb.isKinematic != a.IsKinematic)
+        {
+            var type = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (body.MotionType != type)
+            {
+                var v = body.Velocity;
+                var w = body.AngularVelocity;
+                body.MotionType = type;
+                if (type == MotionType.Dynamic) { body.Velocity = v; body.AngularVelocity = w; }
+            }
+        }
+        if (!a.Valid || mass != a.Mass)
+        {
+            if (a.Valid && a.Mass > 0f) r.Inertia = JSymmetricMatrix.Multiply(r.Inertia, mass / a.Mass);
+            r.Mass = mass;
+            r.ApplyMassProperties(rb.constraints);
+        }
+        else if (rb.constraints != a.Constraints) r.ApplyMassProperties(rb.constraints);
+        if (!a.Valid || rb.drag != a.Drag || rb.angularDrag != a.AngularDrag || dt != a.Dt)
+            body.Damping = (StepDamping(rb.drag, dt), StepDamping(rb.angularDrag, dt));
+        if (!a.Valid || rb.useGravity != a.UseGravity) body.AffectedByGravity = rb.useGravity;
+        if (!a.Valid || rb.collisionDetectionMode != a.Ccd) body.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        a.Valid = true;
+        a.Mass = mass;
+        a.CenterOfMass = rb.centerOfMass;
+        a.Automatic = rb.automaticCenterOfMass;
+        a.IsKinematic = rb.isKinematic;
+        a.Constraints = rb.constraints;
+        a.Drag = rb.drag;
+        a.AngularDrag = rb.angularDrag;
+        a.Dt = dt;
+        a.UseGravity = rb.useGravity;
+        a.Ccd = rb.collisionDetectionMode;
+    }
+
+    /// <summary>
+    /// The fraction of velocity Jitter removes per step for a drag coefficient: velocity is multiplied by
+    /// 1 / (1 + dt * drag) each step.
+    /// </summary>
+    internal static float StepDamping(float drag, float dt)
+    {
+        if (!(drag > 0f) || !float.IsFinite(drag)) return 0f;
+        return dt * drag / (1f + dt * drag);
+    }
+
+    /// <summary>Gives a kinematic body the velocities that carry it to its transform's pose over the step.</summary>
+    static void FollowTransform(BodyRecord r, float dt)
+    {
+        var body = r.Body;
+        r.TargetPose(out var position, out var orientation);
+        var delta = position - body.Position;
+        if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            r.PlaceAtTransform();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        body.Velocity = delta * (1f / dt);
+        var current = body.Orientation;
+        var turn = JQuaternion.Multiply(orientation, JQuaternion.Conjugate(current));
+        if (turn.W < 0f) turn = JQuaternion.Multiply(turn, -1f);
+        float sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        if (sinHalf < 1e-7f) { body.AngularVelocity = JVector.Zero; return; }
+        float angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        body.AngularVelocity = new JVector(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt));
+        r.SyncedVersion = r.Transform.Version;
+    }
+
+    static void ClampSpin(BodyRecord r)
+    {
+        float max = r.Rigidbody!.maxAngularVelocity;
+        if (!(max > 0f) || !float.IsFinite(max)) return;
+        var w = r.Body.AngularVelocity;
+        float sq = w.LengthSquared();
+        if (sq > max * max) r.Body.AngularVelocity = w * (max / MathF.Sqrt(sq));
+    }
+}

@@ -1,0 +1,128 @@
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// The engine's physics for one <see cref="World"/>: a Jitter world holding the bodies of every active
+/// <see cref="Rigidbody"/> and static <see cref="Collider"/>, stepped once per fixed step by the frame loop.
+/// It is made on demand, the first time a body or collider joins (or a query runs), and installs itself as
+/// the world's <see cref="World.Physics"/>.
+///
+/// A step: joins and leaves waiting from game code are applied; bodies moved by game code are teleported and
+/// the gathered forces applied; Jitter steps (single-threaded, so a run is repeatable); body poses are written
+/// to the transforms; trigger-entered calls are delivered. Changes made by those calls wait for the end of the
+/// step. Nothing in a step throws into game code: a failure is logged once per kind and the game goes on.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsSimulation
+{
+    /// <summary>Solver substeps per fixed step: enough for a truck on hinge-jointed wheels to land without jitter.</summary>
+    public const int DefaultSubsteps = 4;
+    public const int DefaultSolverIterations = 6;
+    public const int DefaultRelaxationIterations = 2;
+
+    internal readonly JWorld Jitter;
+    readonly World world;
+    readonly CollisionFilter filter;
+    readonly HashSet<string> loggedFailures = new();
+    bool disposed;
+    bool inJitterStep;
+    bool delivering;
+    float lastDt = Clock.DefaultFixedDeltaTime;
+
+    PhysicsWorld(World world)
+    {
+        this.world = world;
+        Jitter = new JWorld();
+        Jitter.AllowDeactivation = false; // sleeping bodies stop reporting trigger overlaps
+        Jitter.SubstepCount = DefaultSubsteps;
+        Jitter.SolverIterations = (DefaultSolverIterations, DefaultRelaxationIterations);
+        Jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        filter = new CollisionFilter(this);
+        Jitter.BroadPhaseFilter = filter;
+        rayPre = RayPreFilter;
+        rayPost = RayPostFilter;
+        Array.Fill(layerCollisions, uint.MaxValue);
+    }
+
+    /// <summary>The physics of a world, made and installed the first time it is asked for.</summary>
+    public static PhysicsWorld Of(World world)
+    {
+        if (world.Physics is PhysicsWorld existing && !existing.disposed) return existing;
+        if (world.Physics is { } other && other is not PhysicsWorld)
+            throw new InvalidOperationException($"the world already runs another physics simulation ({other.GetType().Name})");
+        var created = new PhysicsWorld(world);
+        world.Physics = created;
+        return created;
+    }
+
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity.ToNumerics();
+        set => Jitter.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether ray casts hit trigger colliders (unless a cast says otherwise).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int Substeps
+    {
+        get => Jitter.SubstepCount;
+        set => Jitter.SubstepCount = Math.Max(1, value);
+    }
+
+    public int SolverIterations
+    {
+        get => Jitter.SolverIterations.solver;
+        set => Jitter.SolverIterations = (Math.Max(1, value), Jitter.SolverIterations.relaxation);
+    }
+
+    public int RelaxationIterations
+    {
+        get => Jitter.SolverIterations.relaxation;
+        set => Jitter.SolverIterations = (Jitter.SolverIterations.solver, Math.Max(0, value));
+    }
+
+    /// <summary>Bodies in the world (rigid bodies and static colliders), for tests and the benchmark.</summary>
+    public int BodyCount => records.Count;
+
+    /// <summary>Advances the simulation by one fixed step.</summary>
+    public void Step(float fixedDeltaTime)
+    {
+        if (disposed || !(fixedDeltaTime > 0f)) return;
+        lastDt = fixedDeltaTime;
+        // Each phase is guarded on its own (without delegates: the step allocates nothing).
+        try { Flush(); }
+        catch (Exception ex) { LogFailureOnce(ex, "applying physics changes"); }
+        try { PrepareStep(fixedDeltaTime); }
+        catch (Exception ex) { LogFailureOnce(ex, "preparing the physics step"); }
+        inJitterStep = true;
+        try { Jitter.Step(fixedDeltaTime, false); }
+        catch (Exception ex) { LogFailureOnce(ex, "the physics step"); }
+        finally { inJitterStep = false; }
+        try { FinishStep(); }
+        catch (Exception ex) { LogFailureOnce(ex, "writing body poses"); }
+        delivering = true;
+        try { DeliverTriggerEnters(); }
+        catch (Exception ex) { LogFailureOnce(ex, "trigger delivery"); }
+        finally { delivering = false; }
+        try { Flush(); }
+        catch (Exception ex) { LogFailureOnce(ex, "applying physics changes"); }
+    }
+
+    /// <summary>Logs a failure the first time it happens (per place and exception type): a broken step repeats every 20 ms.</summary>
+    internal void LogFailureOnce(Exception ex, string where)
+    {
+        if (loggedFailures.Add(where + "|" + ex.GetType().FullName)) Log.Exception(ex, where);
+    }
+
+    internal bool Idle => !inJitterStep && !delivering && !flushing && !disposed;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Jitter.Dispose();
+        if (world.Physics == this) world.Physics = null;
+    }
+}
