@@ -38,6 +38,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Sets the enabled flag without any calls (the scene loader, on templates).</summary>
+    internal void SetEnabledRaw(bool value) => enabled = value;
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && IsAttached && GameObject.ActiveInHierarchy && Awoken && !IsDestroyed;
 

@@ -25,6 +25,21 @@ internal static class Cloner
         return root;
     }
 
+    /// <summary>
+    /// Copies several trees as one (a scene's roots): references from one tree into another point to the
+    /// copies, not to the originals.
+    /// </summary>
+    public static GameObject[] CloneTrees(IReadOnlyList<GameObject> sources)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component src, Component dst)>();
+        var roots = new GameObject[sources.Count];
+        for (int i = 0; i < roots.Length; i++) roots[i] = CloneObjects(sources[i], null, map, pairs);
+        foreach (var (_, dst) in pairs) RemapFields(dst, map);
+        foreach (var (src, dst) in pairs) dst.OnCloned(src);
+        return roots;
+    }
+
     static GameObject CloneObjects(GameObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var go = new GameObject(src.Name, template: true) { Tag = src.Tag, Layer = src.Layer };

@@ -127,7 +127,20 @@ public abstract class EventListBase
     private protected void CopyPersistentInto(EventListBase into, Func<SceneObject, SceneObject> remap)
     {
         foreach (var p in persistent)
-            into.persistent.Add(new PersistentCall(remap(p.Target), p.Operation, p.FixedArguments, p.Method, p.PassesValue));
+            into.persistent.Add(new PersistentCall(remap(p.Target), p.Operation, RemapArguments(p.FixedArguments, remap), p.Method, p.PassesValue));
+    }
+
+    /// <summary>Fixed arguments that name scene objects follow the copy too (a call passing a sibling object).</summary>
+    static object?[] RemapArguments(object?[] args, Func<SceneObject, SceneObject> remap)
+    {
+        object?[]? copy = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is not SceneObject so) continue;
+            copy ??= (object?[])args.Clone();
+            copy[i] = remap(so);
+        }
+        return copy ?? args;
     }
 }
 

@@ -89,8 +89,9 @@ public sealed class SceneCatalog
         world.UnloadSceneObjects();
         world.NewSceneHandle();
         Active = new Scene(name, IndexOf(name));
-        foreach (var root in template.Roots)
-            world.Register(Cloner.CloneTree(root));
+        // One copy for all roots, so references between root objects point into the new scene.
+        foreach (var root in Cloner.CloneTrees(template.Roots))
+            world.Register(root);
         Loaded?.Invoke(Active);
         return true;
     }

@@ -1,0 +1,226 @@
+using System.Reflection;
+using YamlDotNet.RepresentationModel;
+
+namespace MonsterTruck.Engine;
+
+internal sealed partial class FileBuilder
+{
+    static readonly string[] ObjectKeys = { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    static readonly string[] InstanceKeys = ObjectKeys.Concat(new[] { "prefab", "overrides" }).ToArray();
+    static readonly string[] ComponentReservedKeys = { "type", "id", "enabled" };
+    static readonly string[] OverrideKeys = { "path", "component", "index", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale" };
+
+    /// <summary>A scene file: a mapping whose one key "objects" lists the root objects.</summary>
+    public void BuildScene(YamlNode? root)
+    {
+        if (root is null) { Error(null, "", "the file is empty; a scene file holds a list \"objects:\""); return; }
+        if (root is not YamlMappingNode map) { Error(root, "", $"a scene file is a mapping with a list \"objects:\", got {YamlNodes.Describe(root)}"); return; }
+        CheckKeys(map, new[] { "objects" }, "", "in a scene file");
+        var objects = YamlNodes.Get(map, "objects");
+        if (objects is null) { Error(map, "", "the scene has no \"objects:\" list"); return; }
+        foreach (var node in Items(objects, "", "objects")) BuildObject(node, null, "", defaultName: null);
+    }
+
+    /// <summary>A prefab file: one object node (which may itself be an instance of another prefab).</summary>
+    public void BuildPrefab(YamlNode? root, string defaultName)
+    {
+        if (root is null) { Error(null, "", "the file is empty; a prefab file holds one object (name, components, children)"); return; }
+        BuildObject(root, null, "", defaultName);
+    }
+
+    GameObject? BuildObject(YamlNode node, Transform? parent, string parentPath, string? defaultName)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            Error(node, parentPath.Length > 0 ? $"object \"{parentPath}\"" : "", $"expected an object (a mapping with name, components, children...), got {YamlNodes.Describe(node)}");
+            return null;
+        }
+        return YamlNodes.Get(map, "prefab") is { } prefabNode
+            ? BuildInstance(map, prefabNode, parent, parentPath)
+            : BuildPlain(map, parent, parentPath, defaultName);
+    }
+
+    GameObject BuildPlain(YamlMappingNode map, Transform? parent, string parentPath, string? defaultName)
+    {
+        string name = defaultName ?? "";
+        string where = $"object \"{Join(parentPath, "?")}\"";
+        var nameNode = YamlNodes.Get(map, "name");
+        if (nameNode is not null) name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name);
+        else if (defaultName is null) Error(map, where, "the object has no \"name\"");
+        string path = Join(parentPath, name);
+        where = $"object \"{path}\"";
+        CheckKeys(map, ObjectKeys, where, "on an object");
+
+        var go = new GameObject(name);
+        Attach(go, parent);
+        ApplyObjectSettings(go, map, where);
+        if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, go, where);
+        AddComponents(go, map, path);
+        AddChildren(go, map, path);
+        return go;
+    }
+
+    GameObject? BuildInstance(YamlMappingNode map, YamlNode prefabNode, Transform? parent, string parentPath)
+    {
+        string prefabName = (prefabNode as YamlScalarNode)?.Value ?? "";
+        var nameNode = YamlNodes.Get(map, "name");
+        string where = nameNode is YamlScalarNode named
+            ? $"object \"{Join(parentPath, named.Value ?? "")}\""
+            : (parentPath.Length == 0 ? "" : $"object \"{parentPath}\" ") + $"instance of \"{prefabName}\"";
+        CheckKeys(map, InstanceKeys, where, "on a prefab instance");
+        GameObject template;
+        try { template = Prefab(prefabNode); }
+        catch (ValueError e)
+        {
+            Error(e.Node, where, e.Message);
+            if (e.InnerException is SceneLoadException nested) errors.AddRange(nested.Errors);
+            return null;
+        }
+
+        var go = Cloner.CloneTree(template);
+        if (nameNode is not null) go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name);
+        string path = Join(parentPath, go.Name);
+        where = $"object \"{path}\"";
+        Attach(go, parent);
+        ApplyObjectSettings(go, map, where);
+        if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, go, where);
+        if (YamlNodes.Get(map, "overrides") is { } overrides)
+            foreach (var item in Items(overrides, where, "overrides")) AddOverride(go, item, path);
+        AddComponents(go, map, path);
+        AddChildren(go, map, path);
+        return go;
+    }
+
+    void Attach(GameObject go, Transform? parent)
+    {
+        if (parent is null) roots.Add(go);
+        else go.Transform.SetParentRaw(parent);
+    }
+
+    /// <summary>tag, layer, active, position, rotation and scale: values that never refer to other objects, set at once.</summary>
+    void ApplyObjectSettings(GameObject go, YamlMappingNode map, string where)
+    {
+        var t = go.Transform;
+        foreach (var (keyNode, value) in map.Children)
+        {
+            string key = YamlNodes.KeyText(keyNode);
+            string at = $"{where} {key}";
+            switch (key)
+            {
+                case "tag": go.Tag = ReadOr(value, at, n => ScalarReaders.Text(n, "a tag"), go.Tag); break;
+                case "layer": go.Layer = ReadOr(value, at, MathReaders.Layer, go.Layer); break;
+                case "active": go.SetActiveRaw(ReadOr(value, at, ScalarReaders.Bool, go.ActiveSelf)); break;
+                case "position": t.LocalPosition = ReadOr(value, at, MathReaders.Vector3, t.LocalPosition); break;
+                case "rotation": t.LocalRotation = ReadOr(value, at, MathReaders.Rotation, t.LocalRotation); break;
+                case "scale": t.LocalScale = ReadOr(value, at, MathReaders.Scale, t.LocalScale); break;
+            }
+        }
+    }
+
+    void AddComponents(GameObject go, YamlMappingNode map, string path)
+    {
+        if (YamlNodes.Get(map, "components") is not { } list) return;
+        foreach (var item in Items(list, $"object \"{path}\"", "components")) AddComponent(go, item, path);
+    }
+
+    void AddChildren(GameObject go, YamlMappingNode map, string path)
+    {
+        if (YamlNodes.Get(map, "children") is not { } list) return;
+        foreach (var item in Items(list, $"object \"{path}\"", "children")) BuildObject(item, go.Transform, path, defaultName: null);
+    }
+
+    void AddComponent(GameObject go, YamlNode node, string path)
+    {
+        string where = $"object \"{path}\"";
+        if (node is not YamlMappingNode map) { Error(node, where, $"expected a component (a mapping with \"type\"), got {YamlNodes.Describe(node)}"); return; }
+        var typeNode = YamlNodes.Get(map, "type");
+        if (typeNode is null) { Error(map, where, "the component has no \"type\""); return; }
+        Type type;
+        try { type = ComponentType(typeNode); }
+        catch (ValueError e) { Error(e.Node, where, e.Message); return; }
+        where = $"object \"{path}\" component {type.Name}";
+        if (type == typeof(Transform)) { Error(typeNode, where, "an object's transform is set with position, rotation and scale on the object"); return; }
+
+        Component component;
+        try { component = go.AddComponent(type); }
+        catch (Exception ex) when (ex is ArgumentException or MissingMethodException or MemberAccessException or TargetInvocationException)
+        {
+            Error(typeNode, where, $"cannot be created: {(ex as TargetInvocationException)?.InnerException?.Message ?? ex.Message}");
+            return;
+        }
+        if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, component, where);
+        if (YamlNodes.Get(map, "enabled") is { } enabledNode)
+        {
+            if (component is Behaviour b) b.SetEnabledRaw(ReadOr(enabledNode, where, ScalarReaders.Bool, true));
+            else Error(enabledNode, where, $"{type.Name} is not a behaviour and has no enabled flag");
+        }
+        var entries = map.Children.Where(kv => Array.IndexOf(ComponentReservedKeys, YamlNodes.KeyText(kv.Key)) < 0).ToList();
+        jobs.Add(new BindJob(component, BindableFields.Of(type), entries, where));
+    }
+
+    /// <summary>{ path?, component?, index?, fields?, and object settings }: changes to an object or component inside a prefab instance.</summary>
+    void AddOverride(GameObject instance, YamlNode node, string instancePath)
+    {
+        string where = $"object \"{instancePath}\" override";
+        if (node is not YamlMappingNode map) { Error(node, where, $"expected an override {{ path, component, fields }}, got {YamlNodes.Describe(node)}"); return; }
+        CheckKeys(map, OverrideKeys, where, "in an override");
+        GameObject target = instance;
+        try
+        {
+            if (YamlNodes.Get(map, "path") is { } pathNode) target = FindPath(instance.Transform, pathNode);
+        }
+        catch (ValueError e) { Error(e.Node, where, e.Message); return; }
+        string path = PathOf(target);
+        ApplyObjectSettings(target, map, $"object \"{path}\"");
+        if (YamlNodes.Get(map, "name") is { } nameNode) target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
+
+        var componentNode = YamlNodes.Get(map, "component");
+        var fieldsNode = YamlNodes.Get(map, "fields");
+        if (componentNode is null)
+        {
+            if (fieldsNode is not null) Error(fieldsNode, where, "\"fields\" needs \"component: Type\" to say whose fields they are");
+            return;
+        }
+        Component component;
+        try
+        {
+            var type = ComponentType(componentNode);
+            int index = YamlNodes.Get(map, "index") is { } indexNode ? (int)ScalarReaders.Integer(indexNode, typeof(int)) : 0;
+            component = ComponentOf(target, type, index, componentNode);
+        }
+        catch (ValueError e) { Error(e.Node, where, e.Message); return; }
+        where = $"object \"{path}\" component {component.GetType().Name} (override)";
+        if (fieldsNode is null) return;
+        if (fieldsNode is not YamlMappingNode fields) { Error(fieldsNode, where, $"expected a mapping of field values, got {YamlNodes.Describe(fieldsNode)}"); return; }
+        jobs.Add(new BindJob(component, BindableFields.Of(component.GetType()), fields.Children.ToList(), where));
+    }
+
+    // ---- small helpers ----
+
+    void CheckKeys(YamlMappingNode map, string[] allowed, string where, string context)
+    {
+        foreach (var (k, _) in map.Children)
+        {
+            string key = YamlNodes.KeyText(k);
+            if (Array.IndexOf(allowed, key) < 0)
+                Error(k, where, $"unknown key \"{key}\" {context}; {NameSuggestions.Describe(key, allowed)}");
+        }
+    }
+
+    IEnumerable<YamlNode> Items(YamlNode node, string where, string what)
+    {
+        if (YamlNodes.IsNull(node)) return Array.Empty<YamlNode>();
+        if (node is YamlSequenceNode seq) return seq.Children;
+        Error(node, where, $"\"{what}\" must be a list, got {YamlNodes.Describe(node)}");
+        return Array.Empty<YamlNode>();
+    }
+
+    /// <summary>Reads a value, or records the error and keeps <paramref name="fallback"/> so the rest of the file is still checked.</summary>
+    T ReadOr<T>(YamlNode node, string where, Func<YamlNode, T> read, T fallback)
+    {
+        try { return read(node); }
+        catch (ValueError e) { Error(e.Node, where, e.Message); return fallback; }
+    }
+
+    static string Join(string parentPath, string name) => parentPath.Length == 0 ? name : parentPath + "/" + name;
+}
