@@ -60,6 +60,7 @@ public sealed class HingeJoint : Joint
         hinge = jitter.CreateConstraint<HingeAngle>(b1, b2);
         hinge.Initialize(jAxis, LimitFor(useLimits, limits));
         hinge.Softness = HingeAngleSoftness;
+        hinge.LimitSoftness = HingeAngleSoftness;
         socket = jitter.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(anchorWorld);
         socket.Softness = BallSocketSoftness;

@@ -93,7 +93,14 @@ public sealed partial class PhysicsWorld
         else if (rb.constraints != a.Constraints) r.ApplyMassProperties(rb.constraints);
         if (!a.Valid || rb.drag != a.Drag || rb.angularDrag != a.AngularDrag || dt != a.Dt)
             body.Damping = (StepDamping(rb.drag, dt), StepDamping(rb.angularDrag, dt));
-        if (!a.Valid || rb.useGravity != a.UseGravity) body.AffectedByGravity = rb.useGravity;
+        if (!a.Valid || rb.useGravity != a.UseGravity || rb.isKinematic != a.IsKinematic)
+        {
+            body.AffectedByGravity = rb.useGravity;
+            // Jitter works out each step's gravity at the end of the step before, so a new body would miss its
+            // first step of gravity and a switch would act a step late: hand over this step's share now.
+            if (body.MotionType == MotionType.Dynamic)
+                body.Data.DeltaVelocity = rb.useGravity ? Jitter.Gravity * (dt / Jitter.SubstepCount) : JVector.Zero;
+        }
         if (!a.Valid || rb.collisionDetectionMode != a.Ccd) body.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
         a.Valid = true;
         a.Mass = mass;
