@@ -151,7 +151,7 @@ internal sealed partial class FileBuilder
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, component, where);
         if (YamlNodes.Get(map, "enabled") is { } enabledNode)
         {
-            if (component is Behaviour b) b.SetEnabledRaw(ReadOr(enabledNode, where, ScalarReaders.Bool, true));
+            if (component is Behaviour b) b.SetEnabledRaw(ReadOr(enabledNode, where + " enabled", ScalarReaders.Bool, true));
             else Error(enabledNode, where, $"{type.Name} is not a behaviour and has no enabled flag");
         }
         var entries = map.Children.Where(kv => Array.IndexOf(ComponentReservedKeys, YamlNodes.KeyText(kv.Key)) < 0).ToList();

@@ -59,6 +59,11 @@ internal sealed partial class FileBuilder : IBindScope
                 Error(e.Node, $"{job.Where} field \"{key}{e.Path}\"", e.Message);
                 if (e.InnerException is SceneLoadException nested) errors.AddRange(nested.Errors);
             }
+            catch (ArgumentException e)
+            {
+                // A value of the wrong kind from outside the loader (an asset loader returning another type).
+                Error(valueNode, $"{job.Where} field \"{key}\"", $"the value does not fit a {field.Type.Name}: {e.Message}");
+            }
         }
     }
 

@@ -48,13 +48,17 @@ internal static class ValueReaders
         if (type.IsArray && type.GetArrayRank() == 1) return ArrayReader(type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ListReader(type);
         if (RecordReader.Handles(type)) return (n, e, s) => RecordReader.Read(n, type, e, s);
-        return (n, _, _) => throw new ValueError(n, $"fields of type {type.Name} cannot be set from scene data");
+        string why = type.IsClass ? $" (and no asset loader for {type.Name} is registered in Assets)" : "";
+        return (n, _, _) => throw new ValueError(n, $"fields of type {type.Name} cannot be set from scene data{why}");
     }
 
     static object ReadAsset(YamlNode node, Type type)
     {
         string name = ScalarReaders.Text(node, $"the name of a {type.Name}");
-        return Assets.Load(type, name) ?? throw new ValueError(node, $"there is no {type.Name} named \"{name}\"");
+        object? asset;
+        try { asset = Assets.Load(type, name); }
+        catch (Exception ex) { throw new ValueError(node, $"loading {type.Name} \"{name}\" failed: {ex.Message}"); }
+        return asset ?? throw new ValueError(node, $"there is no {type.Name} named \"{name}\"");
     }
 
     static List<object?> Items(YamlNode node, Type element, IBindScope scope)

@@ -2,27 +2,42 @@ using MonsterTruck.Engine;
 
 namespace MonsterTruck.Game.Tests.Scenes;
 
-/// <summary>Every scene and prefab file the game ships loads and binds to the game's code.</summary>
-public class AllScenesLoadTests
+/// <summary>
+/// Every scene and prefab file the game ships loads and binds to the game's code. A headless host is
+/// running, as in a real run, so the engine's asset loaders (materials, textures, clips) are registered.
+/// </summary>
+public sealed class AllScenesLoadTests : IDisposable
 {
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "mt-tests", Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost host;
+    readonly SceneLibrary library = GameLauncher.CreateLibrary();
+
+    public AllScenesLoadTests()
+    {
+        host = new HeadlessHost(dataDir, logFile: false);
+        Log.ToConsole = false;
+        library.Install(host.World);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
     [Fact]
     public void Every_scene_and_prefab_of_the_game_loads_without_errors()
     {
-        var errors = GameLauncher.CreateLibrary().ValidateAll();
+        var errors = library.ValidateAll();
         Assert.True(errors.Count == 0, "scene and prefab errors:\n" + string.Join("\n", errors));
     }
 
     [Fact]
     public void Every_scene_of_the_build_list_opens_in_a_headless_world()
     {
-        var library = GameLauncher.CreateLibrary();
-        var dir = Path.Combine(Path.GetTempPath(), "mt-tests", Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(dir, logFile: false);
-        Log.ToConsole = false;
-        library.Install(host.World);
+        Assert.NotEmpty(library.BuildList);
+        using var cap = Log.Capture();
         foreach (var scene in library.BuildList)
-            Assert.True(host.LoadScene(scene), $"scene {scene} did not load");
-        host.Dispose();
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            Assert.True(host.LoadScene(scene), $"scene {scene} did not open:\n{string.Join("\n", cap.Errors)}");
     }
 }
