@@ -18,8 +18,8 @@ public sealed class TruckTuning
     public float AxleHeight = -0.5f;
     public float HalfWheelBase = 1.6f;
     /// <summary>Steering spring, newton metres per radian, and its damper.</summary>
-    public float SteerSpring = 30000f;
-    public float SteerDamper = 1500f;
+    public float SteerSpring = 100000f;
+    public float SteerDamper = 3000f;
     public float SteerLimit = 40f;
     public float MotorTorque = 900f;
 }
