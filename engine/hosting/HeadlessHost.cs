@@ -14,11 +14,12 @@ public class HeadlessHost : IDisposable
     public const float FrameDelta = 1f / 60f;
 
     readonly Stopwatch wall = new();
+    readonly HostSession session;
     bool disposed;
 
-    public World World { get; }
-    public PreferenceStore Prefs { get; }
-    public string DataDir { get; }
+    public World World => session.World;
+    public PreferenceStore Prefs => session.Prefs;
+    public string DataDir => session.DataDir;
 
     /// <summary>Extra keys for the closing summary line, added by the game (level, truck, progress...).</summary>
     public List<Action<IDictionary<string, object?>>> SummaryContributors { get; } = new();
@@ -27,21 +28,7 @@ public class HeadlessHost : IDisposable
     /// <param name="logFile">Whether to write the log file in the data folder.</param>
     public HeadlessHost(string dataDir, bool logFile = true)
     {
-        Application.Reset();
-        Log.ResetCounts();
-        DataDir = DataFolder.Open(dataDir);
-        if (logFile) Log.OpenFile(Path.Combine(DataDir, "game.log"));
-        Prefs = new PreferenceStore(DataDir);
-        PlayerPrefs.Store = Prefs;
-        World = new World();
-        World.MakeCurrent();
-        Application.Quitting += SavePrefs;
-    }
-
-    void SavePrefs()
-    {
-        try { Prefs.Save(); }
-        catch (Exception ex) { Log.Error($"could not save the preferences: {ex.Message}"); }
+        session = new HostSession(dataDir, logFile);
     }
 
     /// <summary>Loads a scene at once, replacing the current one (the first scene of a run).</summary>
@@ -103,11 +90,7 @@ public class HeadlessHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        World.MakeCurrent();
-        Application.RaiseQuitting();
-        World.Shutdown();
-        SavePrefs();
-        Log.CloseFile();
+        session.End();
         GC.SuppressFinalize(this);
     }
 

@@ -1,0 +1,180 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// The game's sounds made by code at start-up, so that the game needs no recorded files: an engine hum
+/// (a seamless loop), countdown beeps, a coin ding, a crash, a nitro whoosh, a fanfare and a UI click. A WAV
+/// or OGG file of the same name in assets/sounds replaces the made one.
+/// </summary>
+public static class Synth
+{
+    public const int SampleRate = 22050;
+
+    public static readonly string[] Names = { "EngineHum", "CountdownBeep", "CountdownGo", "Coin", "Crash", "NitroWhoosh", "Fanfare", "Click" };
+
+    /// <summary>The named sound, or null for a name this synth does not make.</summary>
+    public static AudioClip? Create(string name)
+    {
+        float[]? s = name switch
+        {
+            "EngineHum" => EngineHum(),
+            "CountdownBeep" => Beep(880f, 0.22f),
+            "CountdownGo" => Beep(1320f, 0.55f),
+            "Coin" => Coin(),
+            "Crash" => Crash(),
+            "NitroWhoosh" => Whoosh(),
+            "Fanfare" => Fanfare(),
+            "Click" => Click(),
+            _ => null,
+        };
+        if (s is null) return null;
+        var pcm = new short[s.Length];
+        for (int i = 0; i < s.Length; i++) pcm[i] = WavFile.ToShort(s[i]);
+        return new AudioClip(name, pcm, SampleRate, 1);
+    }
+
+    /// <summary>Writes every made sound as a WAV file into <paramref name="folder"/> (for sound designers to start from).</summary>
+    public static void WriteAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var n in Names)
+        {
+            var clip = Create(n)!;
+            File.WriteAllBytes(Path.Combine(folder, n + ".wav"), WavFile.Write(clip.Samples!, clip.frequency, clip.channels));
+        }
+    }
+
+    static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    /// <summary>Two seconds of a low, lumpy engine: every frequency fits a whole number of cycles, so the loop has no seam.</summary>
+    static float[] EngineHum()
+    {
+        var b = Buffer(2f);
+        var noise = new Noise(7);
+        float lp = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float fire = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 27.5f * t);
+            float tone = 0.5f * MathF.Sin(MathF.Tau * 55f * t) + 0.3f * MathF.Sin(MathF.Tau * 110f * t + 0.5f)
+                       + 0.15f * MathF.Sin(MathF.Tau * 165f * t + 1.3f) + 0.08f * MathF.Sin(MathF.Tau * 220f * t);
+            lp += (noise.Next() - lp) * 0.08f;
+            b[i] = 0.55f * (tone * (0.6f + 0.4f * fire) + lp * 0.5f);
+        }
+        return b;
+    }
+
+    static float[] Beep(float hz, float seconds)
+    {
+        var b = Buffer(seconds);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float env = MathF.Min(1f, t / 0.005f) * MathF.Min(1f, (seconds - t) / 0.04f);
+            float wave = MathF.Sin(MathF.Tau * hz * t) + 0.25f * MathF.Sin(MathF.Tau * hz * 2f * t) + 0.1f * MathF.Sin(MathF.Tau * hz * 3f * t);
+            b[i] = 0.45f * env * wave;
+        }
+        return b;
+    }
+
+    static float[] Coin()
+    {
+        var b = Buffer(0.45f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float hz = t < 0.07f ? 987.8f : 1318.5f;
+            float since = t < 0.07f ? t : t - 0.07f;
+            float env = MathF.Min(1f, since / 0.003f) * MathF.Exp(-since * (t < 0.07f ? 10f : 7f));
+            b[i] = 0.4f * env * (MathF.Sin(MathF.Tau * hz * t) + 0.3f * MathF.Sin(MathF.Tau * hz * 2f * t));
+        }
+        return b;
+    }
+
+    static float[] Crash()
+    {
+        var b = Buffer(0.9f);
+        var noise = new Noise(11);
+        float lp = 0f, lp2 = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float n = noise.Next();
+            lp += (n - lp) * 0.25f;
+            lp2 += (lp - lp2) * 0.1f;
+            float thump = MathF.Sin(MathF.Tau * (70f - 40f * t) * t) * MathF.Exp(-t * 9f);
+            float rattle = (lp * 0.6f + lp2 * 0.8f) * MathF.Exp(-t * 4.5f);
+            float clank = MathF.Sin(MathF.Tau * 410f * t) * MathF.Exp(-t * 14f) * 0.3f;
+            b[i] = 0.7f * Math.Clamp(thump + rattle + clank, -1f, 1f);
+        }
+        return b;
+    }
+
+    static float[] Whoosh()
+    {
+        var b = Buffer(1.2f);
+        var noise = new Noise(23);
+        float low = 0f, band = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            // A resonant band-pass that sweeps up then down.
+            float sweep = t < 0.35f ? t / 0.35f : 1f - (t - 0.35f) / 0.85f;
+            float f = 2f * MathF.Sin(MathF.PI * (300f + 2200f * sweep) / SampleRate);
+            float n = noise.Next();
+            low += f * band;
+            float high = n - low - 0.6f * band;
+            band += f * high;
+            float env = MathF.Min(1f, t / 0.08f) * MathF.Pow(MathF.Max(0f, 1f - t / 1.2f), 1.5f);
+            b[i] = 0.9f * env * band;
+        }
+        return b;
+    }
+
+    static float[] Fanfare()
+    {
+        var b = Buffer(1.8f);
+        (float start, float len, float hz)[] notes =
+        {
+            (0.00f, 0.16f, 523.25f), (0.16f, 0.16f, 659.25f), (0.32f, 0.16f, 783.99f),
+            (0.48f, 1.30f, 1046.5f), (0.48f, 1.30f, 783.99f), (0.48f, 1.30f, 659.25f),
+        };
+        foreach (var (start, len, hz) in notes)
+        {
+            int from = (int)(start * SampleRate), to = Math.Min(b.Length, (int)((start + len) * SampleRate));
+            for (int i = from; i < to; i++)
+            {
+                float t = (float)(i - from) / SampleRate;
+                float env = MathF.Min(1f, t / 0.01f) * (t > len - 0.08f ? MathF.Max(0f, (len - t) / 0.08f) : 1f) * (0.75f + 0.25f * MathF.Exp(-t * 6f));
+                float vib = 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t);
+                float ph = MathF.Tau * hz * vib * t;
+                // A brassy tone: odd and even harmonics falling off.
+                float w = MathF.Sin(ph) + 0.5f * MathF.Sin(2f * ph) + 0.33f * MathF.Sin(3f * ph) + 0.2f * MathF.Sin(4f * ph);
+                b[i] += 0.16f * env * w;
+            }
+        }
+        return b;
+    }
+
+    static float[] Click()
+    {
+        var b = Buffer(0.05f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            b[i] = 0.5f * MathF.Sin(MathF.Tau * 1800f * t) * MathF.Exp(-t * 120f);
+        }
+        return b;
+    }
+
+    /// <summary>Repeatable white noise, -1..1.</summary>
+    struct Noise
+    {
+        uint state;
+        public Noise(uint seed) { state = seed * 2654435761u + 1u; }
+        public float Next()
+        {
+            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+            return (state & 0xFFFFFF) / 8388608f - 1f;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// Runs the game in a window: a resizable 1280x720 window with vsync (F11 toggles full screen, F3 the debug
+/// view), the world's frames at real time with raylib's input polled first, the 3D scene then the UI drawn
+/// each frame, the audio device (or silence with one warning when there is none), focus and minimising
+/// reported to <see cref="Application"/>, and the end of the run on window close, a quit request, or the
+/// frame or time limit of the options, with a PNG of the last frame when asked.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly HostSession session;
+    readonly WindowOptions options;
+    readonly SceneRenderer renderer;
+    readonly RaylibUiPainter painter;
+    readonly FocusWatch focus = new();
+    readonly RaylibAudioOutput? audio;
+    readonly List<double> frameTimes;
+    bool drawing;
+    bool disposed;
+
+    public World World => session.World;
+    public PreferenceStore Prefs => session.Prefs;
+    public string DataDir => session.DataDir;
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Each frame's duration in milliseconds (with <see cref="WindowOptions.RecordFrameTimes"/>).</summary>
+    public IReadOnlyList<double> FrameTimes => frameTimes;
+
+    /// <summary>Whether a sound device is playing the game's audio.</summary>
+    public bool HasAudio => audio is not null;
+
+    public WindowHost(string dataDir, WindowOptions? options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        session = new HostSession(dataDir, this.options.LogFile);
+        frameTimes = new List<double>(this.options.RecordFrameTimes ? 4096 : 0);
+        if (this.options.InitialQualityLevel?.Invoke(Prefs) is int q) QualitySettings.SetQualityLevel(q);
+
+        OpenWindow();
+        renderer = new SceneRenderer();
+        painter = new RaylibUiPainter(renderer.Textures);
+
+        AlsaQuiet.Install();
+        audio = RaylibAudioOutput.TryOpen();
+        if (audio is not null) AudioOutput.Current = audio;
+        else Log.Warning("no audio device: the game runs silent");
+
+        // Raylib's input first, so that the frame's presses are made from this frame's state.
+        World.FrameStartStages.Insert(0, PollWindow);
+        World.DrawStages.Add(DrawScene);
+        World.DrawStages.Add(DrawUi);
+    }
+
+    void OpenWindow()
+    {
+        var flags = (ConfigFlags)0;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        // Multisampling is chosen with the window; a later quality change takes effect at the next start.
+        if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        // Escape belongs to the game (pause, back), not to raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Loads a scene at once, replacing the current one (the first scene of a run).</summary>
+    public bool LoadScene(string name) => World.Scenes.LoadNow(name);
+
+    /// <summary>Runs frames until the window closes, the game quits, or the options' frame or time limit is reached.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        float dt = 1f / 60f;
+        while (true)
+        {
+            long startTicks = Stopwatch.GetTimestamp();
+            World.RunFrame(dt);
+            FramesRun++;
+            bool end = ShouldEnd();
+            if (!drawing) { Raylib.BeginDrawing(); drawing = true; }
+            if (end && options.Screenshot is { } path) ScreenCapture.Save(path);
+            Raylib.EndDrawing();
+            drawing = false;
+            DebugDraw.EndFrame();
+            if (options.RecordFrameTimes) frameTimes.Add(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds);
+            if (end) break;
+            if (Raylib.IsWindowMinimized()) Thread.Sleep(20);
+
+            double now = clock.Elapsed.TotalSeconds;
+            dt = (float)Math.Clamp(now - last, 0.0, 0.25);
+            last = now;
+        }
+    }
+
+    bool ShouldEnd()
+    {
+        if (Application.QuitRequested || Raylib.WindowShouldClose()) return true;
+        if (options.Frames is int n && FramesRun >= n) return true;
+        if (options.Seconds is float s && World.Clock.UnscaledTime >= s - 1e-4f) return true;
+        return false;
+    }
+
+    void PollWindow()
+    {
+        if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugDraw.Visible = !DebugDraw.Visible;
+        focus.Poll(World.Input);
+        RaylibInput.Poll(World.Input);
+    }
+
+    void DrawScene()
+    {
+        Raylib.BeginDrawing();
+        drawing = true;
+        renderer.Draw();
+    }
+
+    void DrawUi()
+    {
+        if (!drawing) { Raylib.BeginDrawing(); drawing = true; }
+        try { UiSystem.Draw(painter); }
+        finally { painter.ResetClips(); }
+        if (DebugDraw.Visible) DebugOverlay.Draw(renderer, painter);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try { session.End(); }
+        finally
+        {
+            audio?.Close();
+            AudioOutput.Current = SilentOutput.Instance;
+            painter.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

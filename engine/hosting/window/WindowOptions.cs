@@ -1,0 +1,26 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>How the window host opens its window and ends its run.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = Application.ProductName;
+    public bool VSync { get; init; } = true;
+    public bool Resizable { get; init; } = true;
+    /// <summary>Whether to write the log file in the data folder.</summary>
+    public bool LogFile { get; init; } = true;
+    /// <summary>End after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>End after this many seconds of (unscaled) game time.</summary>
+    public float? Seconds { get; init; }
+    /// <summary>Save a PNG of the last frame here.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>
+    /// Reads the quality level the player chose from the preferences before the window opens, so that its
+    /// anti-aliasing (fixed when the window is made) applies; null keeps the default level.
+    /// </summary>
+    public Func<PreferenceStore, int?>? InitialQualityLevel { get; init; }
+    /// <summary>Keep each frame's duration for the benchmark (<see cref="WindowHost.FrameTimes"/>).</summary>
+    public bool RecordFrameTimes { get; init; }
+}

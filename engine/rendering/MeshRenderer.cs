@@ -1,0 +1,70 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// Draws a mesh at its object's transform with a material. Scene data names a primitive in <see cref="mesh"/>
+/// ("box", "sphere", "cylinder", "capsule", "plane", "cone", "quad"); code may set <see cref="SharedMesh"/> to a
+/// generated mesh instead (a height field). Disabling the component hides the mesh.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    /// <summary>Primitive shape by name; ignored once <see cref="SharedMesh"/> is set by code.</summary>
+    public string mesh = "box";
+    /// <summary>The (shared) material; null draws with <see cref="MaterialLibrary.Default"/>.</summary>
+    public Material? material;
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
+    Mesh? custom;
+    string? resolvedName;
+    Mesh? resolved;
+    bool ownMaterial;
+    bool reported;
+
+    /// <summary>The mesh drawn: the one set by code, else the named primitive (null for an unknown name).</summary>
+    public Mesh? SharedMesh
+    {
+        get
+        {
+            if (custom is not null) return custom;
+            if (!ReferenceEquals(resolvedName, mesh))
+            {
+                resolvedName = mesh;
+                resolved = Mesh.Primitive(mesh);
+            }
+            return resolved;
+        }
+        set => custom = value;
+    }
+
+    /// <summary>
+    /// This renderer's own copy of its material, made on first call (like taking the instance material): change
+    /// it, for example scroll its texture offset, without touching other renderers.
+    /// </summary>
+    public Material GetMaterialInstance()
+    {
+        if (!ownMaterial)
+        {
+            material = (material ?? MaterialLibrary.Default).Clone();
+            ownMaterial = true;
+        }
+        return material!;
+    }
+
+    internal override void OnCloned(Component source)
+    {
+        // A copy shares the template's material until it asks for its own.
+        ownMaterial = false;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (custom is null && Mesh.Primitive(mesh) is null && !reported)
+        {
+            reported = true;
+            Log.Error($"MeshRenderer on \"{Name}\": no primitive \"{mesh}\" (known: box, sphere, cylinder, capsule, plane, cone, quad)");
+        }
+        RenderRegistry.Add(RenderRegistry.MeshRenderers, this);
+    }
+
+    protected internal override void OnDisable() => RenderRegistry.MeshRenderers.Remove(this);
+}

@@ -1,0 +1,53 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// Six quality levels, 0 to 5 (1 low, 3 medium, 5 high: the values the settings store). A level sets shadows
+/// (off below 3; larger, softer maps above), the draw distance (a factor on every camera's far clip),
+/// the particle budget (a share of each system's maximum), and multisample anti-aliasing from level 4, which
+/// the window takes only when it opens: a change applies at the next start.
+/// </summary>
+public static class QualitySettings
+{
+    public const int Lowest = 0, Low = 1, Medium = 3, High = 5;
+    public const int DefaultLevel = Medium;
+
+    public static readonly string[] names = { "Very Low", "Low", "Moderate", "Medium", "Good", "High" };
+
+    static readonly float[] DrawDistance = { 0.45f, 0.6f, 0.75f, 0.9f, 1f, 1f };
+    static readonly float[] ParticleShare = { 0.25f, 0.4f, 0.6f, 0.8f, 1f, 1f };
+    static readonly float[] ShadowDistances = { 0f, 0f, 0f, 55f, 75f, 95f };
+
+    static int level = DefaultLevel;
+
+    public static int GetQualityLevel() => level;
+
+    /// <summary>Sets the level (clamped to 0..5). The anti-aliasing part waits for the next start.</summary>
+    public static void SetQualityLevel(int index)
+    {
+        int v = Math.Clamp(index, 0, names.Length - 1);
+        if (v == level) return;
+        level = v;
+        Changed?.Invoke(v);
+    }
+
+    /// <summary>Raised after the level changed.</summary>
+    public static event Action<int>? Changed;
+
+    public static bool ShadowsEnabled => level >= Medium;
+    public static bool SoftShadows => level >= 4;
+    public static int ShadowMapSize => level >= 4 ? 2048 : 1024;
+    /// <summary>How far from the camera shadows are drawn, in metres.</summary>
+    public static float ShadowDistance => ShadowDistances[level];
+    /// <summary>Multisample count the window asks for when it opens (0: none).</summary>
+    public static int AntiAliasing => level >= 4 ? 4 : 0;
+    /// <summary>Factor on each camera's far clip distance.</summary>
+    public static float DrawDistanceFactor => DrawDistance[level];
+    /// <summary>Share of a particle system's maximum it may have alive at once.</summary>
+    public static float ParticleBudget => ParticleShare[level];
+
+    internal static void Reset()
+    {
+        level = DefaultLevel;
+        Changed = null;
+    }
+}

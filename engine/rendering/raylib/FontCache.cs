@@ -1,0 +1,95 @@
+using System.Text;
+using Raylib_cs;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// TTF fonts from assets/fonts/&lt;name&gt;.ttf, each rasterised once at a few sizes; text is drawn from the
+/// smallest size at least as tall as asked (crisp when scaled down). An unknown font falls back to raylib's
+/// built-in one with one error line. Text is passed to raylib through a reused UTF-8 buffer, not a new string.
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    static readonly int[] Sizes = { 24, 48, 96 };
+    static readonly int[] Codepoints = BuildCodepoints();
+
+    sealed class Face { public Font[] BySize = Array.Empty<Font>(); public bool Fallback; }
+
+    readonly Dictionary<string, Face> faces = new(StringComparer.Ordinal);
+    byte[] utf8 = new byte[256];
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605 });
+        return list.ToArray();
+    }
+
+    Face Get(string name)
+    {
+        if (faces.TryGetValue(name, out var f)) return f;
+        f = new Face();
+        string path = Path.Combine(ContentPaths.Fonts, name + ".ttf");
+        if (File.Exists(path))
+        {
+            f.BySize = new Font[Sizes.Length];
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                f.BySize[i] = Raylib.LoadFontEx(path, Sizes[i], Codepoints, Codepoints.Length);
+                Raylib.SetTextureFilter(f.BySize[i].Texture, TextureFilter.Bilinear);
+            }
+        }
+        else
+        {
+            Log.Error($"font \"{name}\" not found at {path}: the built-in font is used");
+            f.BySize = new[] { Raylib.GetFontDefault() };
+            f.Fallback = true;
+        }
+        faces[name] = f;
+        return f;
+    }
+
+    Font Pick(string name, float sizePx)
+    {
+        var face = Get(name);
+        if (face.Fallback) return face.BySize[0];
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= sizePx) return face.BySize[i];
+        return face.BySize[^1];
+    }
+
+    static float Spacing(float sizePx) => 0f;
+
+    public void Draw(string font, string text, Vector2 position, float sizePx, Raylib_cs.Color color)
+    {
+        if (text.Length == 0) return;
+        var f = Pick(font, sizePx);
+        Fill(text);
+        fixed (byte* p = utf8) Raylib.DrawTextEx(f, (sbyte*)p, position, sizePx, Spacing(sizePx), color);
+    }
+
+    public Vector2 Measure(string font, string text, float sizePx)
+    {
+        if (text.Length == 0) return new Vector2(0f, sizePx);
+        var f = Pick(font, sizePx);
+        Fill(text);
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(f, (sbyte*)p, sizePx, Spacing(sizePx));
+    }
+
+    void Fill(string text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in faces.Values)
+            if (!f.Fallback) foreach (var font in f.BySize) Raylib.UnloadFont(font);
+        faces.Clear();
+    }
+}

@@ -1,0 +1,93 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// The lit surface program and the one raylib material that carries it: per frame the sun, ambient, fog and
+/// shadow uniforms; per draw the material's colour, texture, texture transform and emission.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public readonly Shader Shader;
+    RlMaterial material;
+    readonly int texTransform, emission, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogColor, fogRange,
+        shadowsOn, softShadows, receiveShadows, shadowStrength, shadowTexel, unlit, doubleSided, lightVP;
+
+    public LitShader()
+    {
+        Shader = ShaderSource.Load("lit");
+        texTransform = Loc("texTransform"); emission = Loc("emission"); sunDir = Loc("sunDir"); sunColor = Loc("sunColor");
+        ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); viewPos = Loc("viewPos");
+        fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); shadowsOn = Loc("shadowsOn"); softShadows = Loc("softShadows");
+        receiveShadows = Loc("receiveShadows"); shadowStrength = Loc("shadowStrength"); shadowTexel = Loc("shadowTexel");
+        unlit = Loc("unlit"); doubleSided = Loc("doubleSided"); lightVP = Loc("lightVP");
+        // The shadow map rides in the material's BRDF slot, which this shader samples as "shadowMap".
+        Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Loc("shadowMap");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+    }
+
+    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public ref RlMaterial Material => ref material;
+
+    public void SetFrame(in FrameLighting f)
+    {
+        Vec3(sunDir, f.SunDirection);
+        Vec3(sunColor, f.SunColor);
+        Vec3(ambientSky, f.AmbientSky);
+        Vec3(ambientGround, f.AmbientGround);
+        Vec3(viewPos, f.ViewPosition);
+        Vec3(fogColor, f.FogColor);
+        Raylib.SetShaderValue(Shader, fogRange, f.FogRange, ShaderUniformDataType.Vec2);
+        Int(shadowsOn, f.Shadows ? 1 : 0);
+        Int(softShadows, f.SoftShadows ? 1 : 0);
+        Raylib.SetShaderValue(Shader, shadowStrength, f.ShadowStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(f.LightViewProjection));
+    }
+
+    public void SetShadowMap(RlTexture depth) => material.Maps[(int)MaterialMapIndex.Brdf].Texture = depth;
+
+    /// <summary>Sets the per-draw part for a material; <paramref name="tint"/> multiplies its colour.</summary>
+    public void SetSurface(Material m, RlTexture texture, bool receive, Color tint)
+    {
+        var c = new Color(m.color.R * tint.R, m.color.G * tint.G, m.color.B * tint.B, m.color.A * tint.A);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        Raylib.SetShaderValue(Shader, texTransform, new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), ShaderUniformDataType.Vec4);
+        Vec3(emission, new Vector3(m.emissionColor.R, m.emissionColor.G, m.emissionColor.B));
+        Int(unlit, m.unlit ? 1 : 0);
+        Int(doubleSided, m.doubleSided ? 1 : 0);
+        Int(receiveShadows, receive ? 1 : 0);
+    }
+
+    void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+
+    public static RlColor ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        // The material's maps belong to raylib; its shader is freed here, not by UnloadMaterial's default path.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = default;
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(material.Maps);
+    }
+}
+
+/// <summary>What the lit shader needs once per frame.</summary>
+internal struct FrameLighting
+{
+    public Vector3 SunDirection, SunColor, AmbientSky, AmbientGround, ViewPosition, FogColor;
+    public Vector2 FogRange;
+    public bool Shadows, SoftShadows;
+    public float ShadowStrength, ShadowTexel;
+    public Matrix4x4 LightViewProjection;
+}

@@ -1,0 +1,226 @@
+using Raylib_cs;
+using RlCamera = Raylib_cs.Camera3D;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// Draws the 3D scene from <see cref="Camera.main"/>: the sun's shadow map (from medium quality up), the sky,
+/// the opaque meshes, skid marks, transparent meshes, trails, particles and, in the debug view, debug lines.
+/// Matrices come from <see cref="CameraMath"/> (the left-handed world mirrored into OpenGL's eye space), so
+/// this pass culls the faces OpenGL calls front. Nothing here allocates once the meshes and textures are up.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures = new();
+    public GpuTextures Textures => textures;
+    readonly LitShader lit = new();
+    readonly SkyPainter sky = new();
+    readonly ShadowMap shadow = new();
+    readonly Shader depthShader = ShaderSource.Load("depth");
+    readonly SkidMarkMesh skidMesh = new();
+    readonly EffectsPainter effects;
+    Raylib_cs.Material depthMaterial;
+
+    struct Blended { public MeshRenderer Renderer; public float Distance; }
+    Blended[] blended = new Blended[64];
+    int blendedCount;
+    static readonly IComparer<Blended> FarFirst = Comparer<Blended>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+
+    /// <summary>Meshes drawn last frame (for the benchmark's summary).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public SceneRenderer()
+    {
+        effects = new EffectsPainter(textures);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+    }
+
+    public void Draw()
+    {
+        var cam = Camera.main;
+        if (cam is null)
+        {
+            Raylib.ClearBackground(LitShader.ToRl(new Color(0.1f, 0.1f, 0.12f)));
+            return;
+        }
+        float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
+        float far = cam.EffectiveFarClip;
+        var eye = cam.Transform.Position;
+        var rot = cam.Transform.Rotation;
+        var view = CameraMath.View(eye, rot);
+        var proj = CameraMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, far);
+        var viewProj = view * proj;
+        var frustum = new Frustum(viewProj);
+
+        var sun = Light.Sun;
+        var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+        var sunRgb = sun is not null ? Rgb(sun.color) * sun.intensity : new Vector3(0.6f);
+        bool shadows = sun is not null && sun.shadows != LightShadows.None && QualitySettings.ShadowsEnabled;
+        if (shadows) RenderShadowMap(eye, Vector3.Transform(Vector3.UnitZ, rot), sunDir);
+
+        var skyMat = RenderSettings.skybox;
+        Raylib.ClearBackground(LitShader.ToRl(skyMat?.skyHorizonColor ?? cam.backgroundColor));
+        if (skyMat is not null) sky.Draw(viewProj, eye, skyMat, -sunDir, sunRgb, Time.UnscaledTime);
+
+        Begin3D(view, proj);
+        var fogColor = RenderSettings.EffectiveFogColor(cam);
+        var amb = RenderSettings.ambientIntensity;
+        var frame = new FrameLighting
+        {
+            SunDirection = -sunDir,
+            SunColor = sunRgb,
+            AmbientSky = Rgb(RenderSettings.ambientSkyColor) * amb,
+            AmbientGround = Rgb(RenderSettings.ambientGroundColor) * amb,
+            ViewPosition = eye,
+            FogColor = Rgb(fogColor),
+            FogRange = RenderSettings.fog ? new Vector2(far * Mathf.Clamp01(RenderSettings.fogStart), far) : Vector2.Zero,
+            Shadows = shadows,
+            SoftShadows = QualitySettings.SoftShadows && sun?.shadows == LightShadows.Soft,
+            ShadowStrength = sun?.shadowStrength ?? 0f,
+            ShadowTexel = shadow.Size > 0 ? 1f / shadow.Size : 0f,
+            LightViewProjection = shadows ? shadow.ViewProjection : Matrix4x4.Identity,
+        };
+        lit.SetFrame(frame);
+        lit.SetShadowMap(shadows ? shadow.Depth : default);
+
+        DrawOpaque(frustum, eye);
+        DrawSkidMarks();
+        DrawBlended();
+        EffectsPainter.DrawTrails(eye);
+        effects.DrawParticles(Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot));
+        if (DebugDraw.Visible) EffectsPainter.DrawDebugLines();
+        End3D();
+    }
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        // BeginMode3D sets up raylib's matrix stack and depth test; the matrices are then replaced by ours.
+        Raylib.BeginMode3D(new RlCamera { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    static void End3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    void RenderShadowMap(Vector3 eye, Vector3 forward, Vector3 sunDir)
+    {
+        shadow.EnsureSize(QualitySettings.ShadowMapSize);
+        shadow.Fit(eye, forward, sunDir, QualitySettings.ShadowDistance);
+        var lightFrustum = new Frustum(shadow.ViewProjection);
+        shadow.Begin();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(shadow.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(shadow.View));
+        Rlgl.EnableDepthTest();
+        // Both faces go into the map: single-sided ground and thin parts still cast.
+        Rlgl.DisableBackfaceCulling();
+        var list = RenderRegistry.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.castShadows || (r.material?.IsTransparent ?? false)) continue;
+            var mesh = r.SharedMesh;
+            if (mesh is null || !Visible(r, mesh, lightFrustum, out var world)) continue;
+            Raylib.DrawMesh(meshes.Get(mesh), depthMaterial, Matrix4x4.Transpose(world));
+        }
+        Rlgl.EnableBackfaceCulling();
+        ShadowMap.End();
+    }
+
+    static bool Visible(MeshRenderer r, Mesh mesh, in Frustum frustum, out Matrix4x4 world)
+    {
+        var t = r.Transform;
+        world = t.LocalToWorldMatrix;
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        var s = t.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return frustum.SphereVisible(centre, mesh.BoundsRadius * scale);
+    }
+
+    void DrawOpaque(in Frustum frustum, Vector3 eye)
+    {
+        blendedCount = 0;
+        int drawn = 0;
+        var list = RenderRegistry.MeshRenderers;
+        var fallback = MaterialLibrary.Default;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.SharedMesh;
+            if (mesh is null || !Visible(r, mesh, frustum, out var world)) continue;
+            var m = r.material ?? fallback;
+            if (m.IsTransparent)
+            {
+                if (blendedCount == blended.Length) Array.Resize(ref blended, blended.Length * 2);
+                blended[blendedCount++] = new Blended { Renderer = r, Distance = Vector3.DistanceSquared(world.Translation, eye) };
+                continue;
+            }
+            DrawOne(mesh, m, r.receiveShadows, world);
+            drawn++;
+        }
+        DrawnMeshes = drawn;
+    }
+
+    void DrawOne(Mesh mesh, Material m, bool receiveShadows, in Matrix4x4 world)
+    {
+        lit.SetSurface(m, textures.Get(m.MainTexture), receiveShadows, Color.White);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(meshes.Get(mesh), lit.Material, Matrix4x4.Transpose(world));
+        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawBlended()
+    {
+        if (blendedCount == 0) return;
+        Array.Sort(blended, 0, blendedCount, FarFirst);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        var fallback = MaterialLibrary.Default;
+        for (int i = 0; i < blendedCount; i++)
+        {
+            var r = blended[i].Renderer;
+            DrawOne(r.SharedMesh!, r.material ?? fallback, r.receiveShadows, r.Transform.LocalToWorldMatrix);
+            blended[i].Renderer = null!;
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        DrawnMeshes += blendedCount;
+    }
+
+    readonly Material skidMaterial = new("SkidMarks") { unlit = true, doubleSided = true };
+
+    void DrawSkidMarks()
+    {
+        var all = RenderRegistry.SkidMarks;
+        if (all.Count == 0) return;
+        var marks = all[0];
+        if (marks.markCount == 0) return;
+        var mesh = skidMesh.Update(marks);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawOne(mesh, skidMaterial, false, Matrix4x4.Identity);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        lit.Dispose();
+        sky.Dispose();
+        shadow.Dispose();
+        Raylib.UnloadShader(depthShader);
+        Raylib.MemFree(depthMaterial.Maps);
+    }
+}

@@ -1,0 +1,87 @@
+#version 330
+// Sun (Lambert with a soft wrap and a touch of specular), hemisphere ambient, shadow map, distance fog.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+in vec4 fragLightSpace;
+
+uniform sampler2D texture0;
+uniform sampler2D shadowMap;
+uniform vec4 colDiffuse;
+uniform vec3 emission;
+uniform vec3 sunDir;        // towards the sun
+uniform vec3 sunColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec2 fogRange;      // start, end; no fog when end <= start
+uniform int shadowsOn;
+uniform int softShadows;
+uniform int receiveShadows;
+uniform float shadowStrength;
+uniform float shadowTexel;
+uniform int unlit;
+uniform int doubleSided;
+
+out vec4 finalColor;
+
+float shadowLight(vec3 n)
+{
+    vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float slope = 1.0 - clamp(dot(n, sunDir), 0.0, 1.0);
+    float bias = 0.0008 + 0.003 * slope;
+    float lit = 0.0;
+    if (softShadows == 1)
+    {
+        for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+        lit /= 9.0;
+    }
+    else
+    {
+        lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+    }
+    // Fade out towards the edge of the shadowed area so its border does not show.
+    vec2 edge = min(p.xy, 1.0 - p.xy);
+    float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+    return mix(1.0, lit, fade);
+}
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec3 n = normalize(fragNormal);
+    vec3 toEye = normalize(viewPos - fragPosition);
+    if (doubleSided == 1 && dot(n, toEye) < 0.0) n = -n;
+
+    vec3 color;
+    if (unlit == 1)
+    {
+        color = albedo.rgb;
+    }
+    else
+    {
+        float ndl = dot(n, sunDir);
+        float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0) * step(0.0, ndl + 0.18);
+        float light = 1.0;
+        if (shadowsOn == 1 && receiveShadows == 1 && ndl > 0.0) light = shadowLight(n);
+        light = mix(1.0, light, shadowStrength);
+        vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+        vec3 h = normalize(sunDir + toEye);
+        float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * light;
+        color = albedo.rgb * (ambient + sunColor * diffuse * light) + sunColor * spec;
+    }
+    color += emission;
+
+    if (fogRange.y > fogRange.x)
+    {
+        float d = length(fragPosition - viewPos);
+        float f = smoothstep(fogRange.x, fogRange.y, d);
+        color = mix(color, fogColor, f * f * (3.0 - 2.0 * f) * 0.98 + f * 0.02);
+    }
+    finalColor = vec4(color, albedo.a);
+}
