@@ -52,6 +52,17 @@ public sealed class InputState
     }
 
     public void AddMouseDelta(Vector2 delta) => rawMouseDelta += delta;
+
+    readonly Dictionary<string, float> scriptedAxes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Scripts a named axis to an exact value (a test or bot), or hands it back to the keys and stick with null.
+    /// </summary>
+    public void ScriptAxis(string name, float? value)
+    {
+        if (value is float v) scriptedAxes[name] = Mathf.Clamp(v, -1f, 1f);
+        else scriptedAxes.Remove(name);
+    }
     public void AddMouseWheel(float delta) => rawWheel += delta;
     public void SetGamepadStick(Vector2 stick) => rawStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
@@ -61,6 +72,7 @@ public sealed class InputState
         Array.Clear(rawHeld);
         Array.Clear(rawMouse);
         rawStick = Vector2.Zero;
+        scriptedAxes.Clear();
     }
 
     /// <summary>Turns what the back end reported since the last frame into this frame's state.</summary>
@@ -102,6 +114,7 @@ public sealed class InputState
     /// </summary>
     public float GetAxis(string name)
     {
+        if (scriptedAxes.Count > 0 && scriptedAxes.TryGetValue(name, out float scripted)) return scripted;
         switch (name)
         {
             case "Horizontal": return Combine(Pair(KeyCode.D, KeyCode.A) + Pair(KeyCode.RightArrow, KeyCode.LeftArrow), GamepadStick.X);
