@@ -90,8 +90,7 @@ public sealed class SceneCatalog
         world.NewSceneHandle();
         Active = new Scene(name, IndexOf(name));
         // One copy for all roots, so references between root objects point into the new scene.
-        foreach (var root in Cloner.CloneTrees(template.Roots))
-            world.Register(root);
+        world.Register(Cloner.CloneTrees(template.Roots));
         Loaded?.Invoke(Active);
         return true;
     }

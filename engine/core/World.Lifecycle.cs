@@ -47,11 +47,18 @@ public sealed partial class World
     static readonly Action<Component> HookUnregistered = c => c.OnUnregistered();
 
     /// <summary>Brings an object tree (new, or a fresh copy of a template) into the world.</summary>
-    internal void Register(GameObject root)
+    internal void Register(GameObject root) => Register(new[] { root });
+
+    /// <summary>
+    /// Brings several object trees into the world together (a scene's roots): every object is part of the world
+    /// before the first Awake, so a search from one root's Awake finds the others.
+    /// </summary>
+    internal void Register(IReadOnlyList<GameObject> roots)
     {
-        if (root.InWorld) return;
         var tree = new List<GameObject>();
-        CollectTree(root, tree);
+        foreach (var root in roots)
+            if (!root.InWorld) CollectTree(root, tree);
+        if (tree.Count == 0) return;
         foreach (var go in tree)
         {
             go.InWorld = true;

@@ -1,0 +1,119 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// The level controller of the gameplay scene. At start-up it turns the stored choices (level, truck) into
+/// the level played: sky, the level's activities object and the chosen truck; it keeps the on-screen
+/// controls hidden through the fade and the countdown, and offers the spawn hooks that scene events call.
+/// The driving controls and the pause panels are in the other parts of this class.
+/// </summary>
+public partial class GameManager : Behaviour
+{
+    public GameObject? FadeImage;
+    public GameObject?[] TruckPlayer = Array.Empty<GameObject?>();
+    public GameObject?[] countdownDisplays = Array.Empty<GameObject?>();
+    public AudioSource? countDownAudio;
+    public AudioSource? truckEngineAudio;
+    public GameObject? PausedPanel;
+    public GameObject? GamePlaySettingPanel;
+    public GameObject? QuitPanel;
+    public Material?[] SkyboxMaterial = Array.Empty<Material?>();
+    public GameObject?[] LevelActivities = Array.Empty<GameObject?>();
+    public GameObject? LoadingPanel;
+    public Button? accelerateButton;
+    public Button? FrontGear;
+    public Button? BackGear;
+    public Button? BackButton;
+
+    GameObject? TruckController;
+    GameObject? lastPlayerTransform;
+
+    /// <summary>The control group found at start-up (tagged "GameController").</summary>
+    public GameObject? Controls => TruckController;
+
+    protected override void Start()
+    {
+        TruckController = GameObject.FindWithTag("GameController");
+        TruckController?.SetActive(false);
+        AudioListener.volume = PlayerPrefManager.SoundPref;
+        int level = LevelIndex();
+        RenderSettings.skybox = SkyboxMaterial[level];
+        LevelActivities[level]!.SetActive(true);
+        ActiveTruck()!.SetActive(true);
+        SetupUIButtons();
+    }
+
+    /// <summary>
+    /// The stored level, or level 0 when a hand-edited preference file names one the scene does not have:
+    /// the player gets a playable level instead of a broken screen.
+    /// </summary>
+    int LevelIndex()
+    {
+        int level = PlayerPrefManager.SelectedLevel;
+        int count = Math.Min(SkyboxMaterial.Length, LevelActivities.Length);
+        if (level >= 0 && level < count) return level;
+        Log.Error($"GameManager: stored level {level} is not in this scene (0 to {count - 1}); playing level 0");
+        return 0;
+    }
+
+    int TruckIndex()
+    {
+        int truck = PlayerPrefManager.SelectedLevelTruck;
+        if (truck >= 0 && truck < TruckPlayer.Length) return truck;
+        Log.Error($"GameManager: stored truck {truck} is not in this scene (0 to {TruckPlayer.Length - 1}); using truck 0");
+        return 0;
+    }
+
+    /// <summary>The truck object of the stored choice.</summary>
+    public GameObject? ActiveTruck() => TruckPlayer.Length == 0 ? null : TruckPlayer[TruckIndex()];
+
+    public void FadeCanvasImageDelay() => StartCoroutine(FadeImagedelay());
+
+    IEnumerator<Wait> FadeImagedelay()
+    {
+        truckEngineAudio!.Enabled = false;
+        yield return Wait.Seconds(1f);
+        FadeImage!.SetActive(false);
+        StartCountDown();
+    }
+
+    void StartCountDown() => StartCoroutine(CountDown());
+
+    IEnumerator<Wait> CountDown()
+    {
+        countDownAudio!.Enabled = true;
+        countDownAudio.Play();
+        foreach (var display in countdownDisplays)
+        {
+            display!.GetComponent<Animator>()?.Play("count");
+            display.SetActive(true);
+            yield return Wait.Seconds(1f);
+            display.SetActive(false);
+        }
+        truckEngineAudio!.Enabled = true;
+        truckEngineAudio.Play();
+        TruckController?.SetActive(true);
+    }
+
+    public void SetPlayerPosition(GameObject spawnPoint)
+    {
+        lastPlayerTransform = spawnPoint;
+        StartCoroutine(delay(spawnPoint));
+    }
+
+    IEnumerator<Wait> delay(GameObject spawnPoint)
+    {
+        yield return Wait.Seconds(0.5f);
+        PlayerPosition(spawnPoint);
+    }
+
+    /// <summary>Puts the chosen truck on the spawn point's current pose at once; velocities are left alone.</summary>
+    public void PlayerPosition(GameObject spawnPoint)
+    {
+        var t = spawnPoint.Transform;
+        ActiveTruck()!.Transform.SetPositionAndRotation(t.Position, t.Rotation);
+    }
+
+    public GameObject? GetLastPlayerTransform() => lastPlayerTransform;
+}

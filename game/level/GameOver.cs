@@ -1,0 +1,197 @@
+using System.Globalization;
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// Lives, checkpoints and hazards of one run, on the player's truck. Touching a hurdle or forbidden ground
+/// costs a life and puts the truck back (at the last checkpoint, else at the level's start point); the last
+/// life ends the run with the level-failed panel. Also the "rotate truck" action of the on-screen controls.
+/// </summary>
+public class GameOver : Behaviour
+{
+    public AudioSource? levelFailedAudio;
+    public AudioSource? truckEngineAudio;
+    public GameObject? LevelFailedPanel;
+    public GameObject? LevelFailedAnimation;
+    public AudioSource? CheckPointAudio;
+    public AudioSource? HurdleAudio;
+    public GameObject?[] LifeLines = Array.Empty<GameObject?>();
+    Vector3 checkPointPosition;
+    Vector3 checkPointRotation;
+    bool hasCheckpoint;
+    Vector3 currentRotation;
+    Vector3 pivotPoint;
+    public GameObject? waterObject;
+    GameObject? controllerObject;
+    int LifeCount = 3;
+    GameManager? gameManager;
+    bool isRespawning;
+    GameObject? SandObject;
+
+    public int Lives => LifeCount;
+    public bool IsRespawning => isRespawning;
+    public bool HasCheckpoint => hasCheckpoint;
+    /// <summary>True once the last life is gone (the failure sequence runs or has run).</summary>
+    public bool IsOutOfLives => LifeCount <= 0;
+
+    protected override void Start()
+    {
+        gameManager = FindObjectOfType<GameManager>();
+        SandObject = GameObject.FindWithTag("sand");
+        controllerObject = GameObject.FindWithTag("GameController");
+        if (SandObject is not null) SetSandVisible(false);
+        if (controllerObject is null) Log.Warning("No 'controllerObject' object found in this level.");
+    }
+
+    protected override void Update()
+    {
+        pivotPoint = Transform.Position;
+        currentRotation = Transform.EulerAngles;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Log.Info("life" + LifeCount.ToString(CultureInfo.InvariantCulture));
+        var hit = other.GameObject;
+        if (hit.CompareTag("checkpoint"))
+        {
+            CheckPointAudio!.Play();
+            checkPointPosition = Transform.Position;
+            checkPointRotation = Transform.EulerAngles;
+            hasCheckpoint = true;
+            Destroy(hit);
+            Log.Info($"Checkpoint Updated! Position: {VectorMath.Format(checkPointPosition)}, Rotation: {VectorMath.Format(checkPointRotation)}");
+        }
+        if (hit.CompareTag("TwinHurdle") && !isRespawning)
+        {
+            isRespawning = true;
+            DeactivateGameControllerObjects();
+            LoseLife();
+        }
+        if (hit.CompareTag("WaterFog"))
+        {
+            if (waterObject is not null) waterObject.SetActive(true);
+            else Log.Warning("waterObject is null, make sure it's in the .");
+            if (SandObject is not null) SetSandVisible(true);
+        }
+        if (hit.CompareTag("LevelGround"))
+        {
+            truckEngineAudio!.Enabled = false;
+            LoseLife();
+        }
+    }
+
+    void LoseLife()
+    {
+        // Once the last life is gone the failure sequence is already on its way; further touches cost nothing
+        // (there is no icon left to hide).
+        if (LifeCount <= 0) return;
+        int before = LifeCount;
+        LifeCount--;
+        if (before >= 2)
+        {
+            truckEngineAudio!.Enabled = true;
+            HurdleAudio!.Play();
+            LifeLines[LifeCount]!.SetActive(false);
+            StartCoroutine(hasCheckpoint ? HurdleCheckPoint(GameObject) : StartPlayerPosition());
+        }
+        else
+        {
+            LifeLines[LifeCount]!.SetActive(false);
+            truckEngineAudio!.Enabled = false;
+            levelFailedAudio!.Play();
+            LevelFailedAnimation!.SetActive(true);
+            StartCoroutine(Hurdledelay());
+        }
+    }
+
+    IEnumerator<Wait> StartPlayerPosition()
+    {
+        yield return Wait.Seconds(1f);
+        if (SandObject is not null) SetSandVisible(false);
+        HideWater();
+        var start = gameManager!.GetLastPlayerTransform();
+        if (start is null)
+        {
+            Log.Warning("No saved Transform found in GameManager!");
+            yield break;
+        }
+        Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
+        StopBody(GameObject);
+        isRespawning = false;
+    }
+
+    IEnumerator<Wait> HurdleCheckPoint(GameObject car1)
+    {
+        yield return Wait.Seconds(2f);
+        if (SandObject is not null) SetSandVisible(false);
+        ActivateGameControllerObjects();
+        StoppAccelating();
+        car1.Transform.Position = checkPointPosition;
+        car1.Transform.Rotation = Euler.ToRotation(checkPointRotation);
+        StopBody(car1);
+        HideWater();
+        isRespawning = false;
+    }
+
+    IEnumerator<Wait> Hurdledelay()
+    {
+        yield return Wait.Seconds(2f);
+        LevelFailedAnimation!.SetActive(false);
+        Destroy(GameObject);
+        LevelFailedPanel!.SetActive(true);
+    }
+
+    void HideWater()
+    {
+        if (waterObject is not null) waterObject.SetActive(false);
+        else Log.Warning("waterObject is null,  .");
+    }
+
+    static void StopBody(GameObject car)
+    {
+        var body = car.GetComponent<Rigidbody>();
+        if (body is null) return;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+
+    void SetSandVisible(bool visible)
+    {
+        var renderer = SandObject!.GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Enabled = visible;
+    }
+
+    public void RotateTruckSmooth() => StartCoroutine(SmoothRotate());
+
+    IEnumerator<Wait> SmoothRotate()
+    {
+        var startRotation = Transform.Rotation;
+        float targetZ = currentRotation.Z < 10f ? 180f : 0f;
+        Log.Info(targetZ.ToString(CultureInfo.InvariantCulture));
+        var endRotation = Euler.ToRotation(currentRotation.X, currentRotation.Y, targetZ);
+        float duration = 0.5f;
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            Transform.Rotation = Quaternion.Lerp(startRotation, endRotation, elapsed / duration);
+            elapsed += Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        Transform.Rotation = endRotation;
+        Transform.Position = pivotPoint + new Vector3(0f, 5f, 0f);
+        var inv = CultureInfo.InvariantCulture;
+        Log.Info(string.Create(inv, $"Truck Rotated Smoothly - X: {currentRotation.X}, Y: {currentRotation.Y}, Z: {targetZ}"));
+        Log.Info(string.Create(inv, $"Pivot Point After Rotation - X: {pivotPoint.X}, Y: {pivotPoint.Y}, Z: {pivotPoint.Z}"));
+    }
+
+    public void StoppAccelating() => GameObject.FindWithTag("Truck")?.GetComponent<MonsterTruckController>()?.StopAccelerating();
+
+    void DeactivateGameControllerObjects()
+    {
+        if (controllerObject is not null) controllerObject.SetActive(!controllerObject.ActiveSelf);
+    }
+
+    void ActivateGameControllerObjects() => controllerObject?.SetActive(true);
+}

@@ -1,0 +1,67 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>Flies a scenery object back and forth along a line through its start point, banking into its turns.</summary>
+public class HelicopterMovement : Behaviour
+{
+    public float moveSpeed = 5f; // kept for the scene data
+    public float acceleration = 1f;
+    public float maxSpeed = 10f;
+    public float turnSpeed = 2f;
+    public float moveDistance = 30f;
+    public float bankingAngle = 15f;
+    Vector3 startPosition;
+    Vector3 targetPosition;
+    bool movingForward = true;
+    float currentSpeed;
+
+    public float CurrentSpeed => currentSpeed;
+    public Vector3 TargetPosition => targetPosition;
+
+    protected override void Start()
+    {
+        startPosition = Transform.Position;
+        targetPosition = startPosition + Transform.Forward * moveDistance;
+    }
+
+    protected override void Update() => MoveHelicopter();
+
+    void MoveHelicopter()
+    {
+        float dt = Time.DeltaTime;
+        currentSpeed += (maxSpeed - currentSpeed) * Mathf.Clamp01(acceleration * dt);
+
+        var position = VectorMath.MoveTowards(Transform.Position, targetPosition, currentSpeed * dt);
+        Transform.Position = position;
+
+        var toTarget = targetPosition - position;
+        float distance = toTarget.Length();
+        var direction = distance > 0.00001f ? toTarget / distance : Vector3.Zero;
+
+        if (direction.Length() > 0.1f)
+        {
+            var look = VectorMath.LookRotation(direction, VectorMath.Up);
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Mathf.Clamp01(turnSpeed * dt));
+        }
+
+        float bank = SignedAngle(Transform.Forward, direction, VectorMath.Up);
+        bank = -Mathf.Clamp(bank, -bankingAngle, bankingAngle);
+        Transform.Rotation *= VectorMath.AngleAxis(bank, VectorMath.Forward);
+
+        if (Vector3.Distance(Transform.Position, targetPosition) < 1f) SwitchDirection();
+    }
+
+    static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        float angle = denom < 1e-15f ? 0f : MathF.Acos(Mathf.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f)) * Mathf.Rad2Deg;
+        return Vector3.Dot(Vector3.Cross(from, to), axis) >= 0f ? angle : -angle;
+    }
+
+    void SwitchDirection()
+    {
+        movingForward = !movingForward;
+        targetPosition = movingForward ? startPosition + Transform.Forward * moveDistance : startPosition;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// Ends a run as won and pays the reward, on the player's truck. Counts the coins picked up; at the finish
+/// volume it hides the controls, records the progress, brakes the truck, switches to the finish camera and
+/// finally counts the reward up on the level-complete panel and adds it to the coin balance.
+/// </summary>
+public class LevelComplete : Behaviour
+{
+    public const int LevelReward = 500;
+    public const int CoinValue = 5;
+
+    public AudioSource? levelCompletedAudio;
+    public AudioSource? levelCompleteAudioSource;
+    public AudioSource? coinAudioSource;
+    public AudioSource? truckEngineAudio;
+    int Coin;
+    public GameObject? LevelCompletePanel;
+    public Text? GameLevelCoins;
+    public Text? LevelCoins;
+    public Text? LevelRewardCoins;
+    public Text? TotalRewardCoins;
+    GameObject? FinishCameraa;
+    bool levelCompleted;
+
+    /// <summary>The coin value collected in this run.</summary>
+    public int CoinValueCollected => Coin;
+    public bool IsLevelCompleted => levelCompleted;
+    /// <summary>True once the reward has been added to the balance.</summary>
+    public bool RewardPaid { get; private set; }
+
+    static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        FinishCameraa = GameObject.FindWithTag("FinishCamera");
+        if (FinishCameraa is null) return;
+        FinishCameraa.SetActive(false);
+        Log.Info("Finish Camera");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var hit = other.GameObject;
+        if (hit.CompareTag("LevelFinish"))
+        {
+            if (levelCompleted) return;
+            levelCompleted = true;
+            StartCoroutine(FinishCamera());
+            DeactivateGameControllerObjects();
+            if (PlayerPrefManager.SelectedLevel >= PlayerPrefManager.CompletedLevel)
+                PlayerPrefManager.CompletedLevel = PlayerPrefManager.CompletedLevel + 1;
+            Log.Info("Level Complete");
+            DeactivateLevelGroundObjects();
+            StartCoroutine(SmoothStopTruck());
+            StartCoroutine(levelCompletedelay());
+        }
+        else if (hit.CompareTag("coin"))
+        {
+            coinAudioSource!.Play();
+            Coin += CoinValue;
+            GameLevelCoins!.text = Digits(Coin);
+            Destroy(hit);
+            Log.Info(Digits(Coin));
+        }
+    }
+
+    static void DeactivateGameControllerObjects() => GameObject.FindWithTag("GameController")?.SetActive(false);
+    static void DeactivateLevelGroundObjects() => GameObject.FindWithTag("LevelGround")?.SetActive(false);
+    static void DeactivateLevelWaterObjects() => GameObject.FindWithTag("water")?.SetActive(false);
+
+    static void ActivateFinishObjects()
+    {
+        var parents = GameObject.FindGameObjectsWithTag("FinishParticles");
+        Log.Info("Activating Finish Particles. Count: " + Digits(parents.Length));
+        foreach (var parent in parents)
+        {
+            Log.Info("Activating Parent: " + parent.Name);
+            parent.SetActive(true);
+            var t = parent.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).GameObject;
+                child.SetActive(true);
+                Log.Info("Activating Child: " + child.Name);
+            }
+        }
+    }
+
+    IEnumerator<Wait> SmoothStopTruck()
+    {
+        var truckRb = GetComponent<Rigidbody>()!;
+        while (truckRb.velocity.Length() > 0.1f)
+        {
+            truckRb.velocity *= 0.95f;
+            yield return Wait.Seconds(0.05f);
+        }
+        truckRb.velocity = Vector3.Zero;
+        truckRb.angularVelocity = Vector3.Zero;
+    }
+
+    IEnumerator<Wait> FinishCamera()
+    {
+        yield return Wait.Seconds(1f);
+        ActivateFinishObjects();
+        yield return Wait.Seconds(1f);
+        var main = GameObject.FindWithTag("MainCamera");
+        if (main is null) yield break;
+        main.SetActive(false);
+        FinishCameraa?.SetActive(true);
+    }
+
+    IEnumerator<Wait> levelCompletedelay()
+    {
+        yield return Wait.Seconds(1f);
+        levelCompleteAudioSource!.Enabled = true;
+        yield return Wait.Seconds(9f);
+        truckEngineAudio!.Enabled = false;
+        levelCompleteAudioSource.Enabled = false;
+        LevelCompletePanel!.SetActive(true);
+        Log.Info("Level Complete");
+        levelCompletedAudio!.Enabled = true;
+        if (Coin <= 0) Coin = 1;
+
+        int i = 1;
+        while (i <= Coin)
+        {
+            LevelCoins!.text = Digits(i);
+            LevelRewardCoins!.text = Digits((int)MathF.Round(LevelReward / (float)Coin * i, MidpointRounding.ToEven));
+            yield return Wait.Seconds(0.08f);
+            i++;
+        }
+        LevelRewardCoins!.text = Digits(LevelReward);
+        int totalCoins = Coin + LevelReward;
+        yield return Wait.Seconds(0.2f);
+
+        int displayedCoins = 0;
+        int increment = Math.Max(totalCoins / 50, 1);
+        while (displayedCoins < totalCoins)
+        {
+            displayedCoins = Math.Min(displayedCoins + increment, totalCoins);
+            TotalRewardCoins!.text = Digits(displayedCoins);
+            yield return Wait.Seconds(0.03f);
+        }
+        TotalRewardCoins!.text = Digits(totalCoins);
+        PlayerPrefManager.CoinsAmount = PlayerPrefManager.CoinsAmount + totalCoins;
+        RewardPaid = true;
+        Log.Info(Digits(PlayerPrefManager.CoinsAmount));
+    }
+}

@@ -1,0 +1,11 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>Stops a scene's music source when its object starts.</summary>
+public class MusicStop : Behaviour
+{
+    public AudioSource? MainSound;
+
+    protected override void Start() => MainSound!.Stop();
+}

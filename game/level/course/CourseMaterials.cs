@@ -1,0 +1,25 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>The materials of one course, made from its palette.</summary>
+internal sealed class CourseMaterials
+{
+    public Material Road = null!, Accent = null!, Kerb = null!, Bump = null!, Log = null!, Plank = null!, PlankDark = null!;
+    public Material Water = null!, Mud = null!, Sand = null!, Ground = null!;
+
+    public void Make(CoursePalette p)
+    {
+        Road = new Material("Road") { color = p.Road, texture = p.RoadTexture, textureScale = new Vector2(2f, 6f) };
+        Accent = new Material("RampAccent") { color = p.Accent, texture = "stripes", textureScale = new Vector2(4f, 1f) };
+        Kerb = new Material("Kerb") { color = new Color(0.96f, 0.96f, 0.94f), texture = "checker", textureScale = new Vector2(1f, 20f) };
+        Bump = new Material("Bump") { color = new Color(0.95f, 0.78f, 0.15f), texture = "stripes", textureScale = new Vector2(6f, 1f) };
+        Log = new Material("Log") { color = new Color(0.50f, 0.33f, 0.18f), texture = "planks" };
+        Plank = new Material("Plank") { color = new Color(0.62f, 0.45f, 0.27f), texture = "planks", textureScale = new Vector2(1f, 8f) };
+        PlankDark = new Material("PlankDark") { color = new Color(0.42f, 0.29f, 0.17f), texture = "planks" };
+        Water = new Material("Water") { color = new Color(0.20f, 0.55f, 0.85f, 0.7f), texture = "noise", emissionColor = new Color(0.02f, 0.08f, 0.14f), doubleSided = true };
+        Mud = new Material("Mud") { color = new Color(0.40f, 0.28f, 0.18f), texture = "noise", textureScale = new Vector2(3f, 3f) };
+        Sand = new Material("WetSand") { color = new Color(0.70f, 0.58f, 0.40f), texture = "noise" };
+        Ground = new Material("Ground") { color = p.Ground, texture = p.GroundTexture, textureScale = new Vector2(40f, 40f) };
+    }
+}

@@ -1,0 +1,186 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// Drives the player's truck: a chassis body on hinge-jointed wheels. Every physics step the control flags
+/// (or the keyboard axes) become steering spring targets, wheel motor settings, handbrake locks and a
+/// down-force while grounded; every frame the engine sound follows the truck. The motion itself is the
+/// physics engine's. Nitro boosts and trigger reactions live in the other part of this class.
+/// </summary>
+public partial class MonsterTruckController : Behaviour
+{
+    // ---- tuning (scene data) ----
+    public float torque;
+    public float angularSpeed;
+    public float MaxTurnAngle;
+    public float downForce;
+    public bool allWheelDrive = true; // kept for the scene data: every wheel joint is always driven
+    public bool allWheelTurn;
+    public bool allWheelBrake = true;
+    public float Raydistance;
+    public float skidWidth = 0.5f;
+    public LayerMask drivable;
+    public Transform? centerOfMass; // kept for the scene data: the body's centre of mass is its origin
+    public HingeJoint?[] steeringJoint = new HingeJoint?[4];
+    public HingeJoint?[] wheelJoints = new HingeJoint?[4];
+
+    // ---- nitro ----
+    float nitroBoostAmount = 1000f;
+    public float nitroDuration = 7f;
+    public GameObject?[] NitroParticle = Array.Empty<GameObject?>();
+    bool isNitroActive;
+
+    // ---- values saved at start-up, restored when a boost ends ----
+    float originalAngularSpeed;
+    float originalTorque;
+    float originalMaxTurnAngle;
+    float originalDownForce;
+    float originalRigidBody;
+
+    // ---- engine sound ----
+    public AudioSource? engineSound;
+    public float minPitch;
+    public float maxPitch;
+
+    // ---- state ----
+    Rigidbody? rb;
+    float horizontalInput;
+    float verticalInput;
+    bool isHandbrakeActive;
+
+    // ---- optional on-screen buttons ----
+    public Button? accelerateButton;
+    public Button? brakeButton;
+    public Button? leftButton;
+    public Button? rightButton;
+    public Button? jumpButton;
+
+    // ---- control flags ----
+    bool isAccelerating;
+    bool isBraking;
+    bool isTurningLeft;
+    bool isTurningRight;
+
+    /// <summary>Read access for the level, the autopilot and tests.</summary>
+    public bool IsAccelerating => isAccelerating;
+    public bool IsBraking => isBraking;
+    public bool IsTurningLeft => isTurningLeft;
+    public bool IsTurningRight => isTurningRight;
+    public bool IsHandbrakeActive => isHandbrakeActive;
+    public bool IsNitroActive => isNitroActive;
+    public float HorizontalInput => horizontalInput;
+    public float VerticalInput => verticalInput;
+    public Rigidbody? Body => rb;
+
+    public void StartAccelerating() => isAccelerating = true;
+    public void StopAccelerating() => isAccelerating = false;
+    public void StartBraking() => isBraking = true;
+    public void StopBraking() => isBraking = false;
+    public void StartTurningLeft() => isTurningLeft = true;
+    public void StopTurningLeft() => isTurningLeft = false;
+    public void StartTurningRight() => isTurningRight = true;
+    public void StopTurningRight() => isTurningRight = false;
+    public void StartHandbrake() => isHandbrakeActive = true;
+    public void StopHandbrake() => isHandbrakeActive = false;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        rb!.centerOfMass = Vector3.Zero;
+        FindObjectOfType<SkidMarks>()!.markWidth = skidWidth;
+        originalRigidBody = rb.mass;
+        originalAngularSpeed = angularSpeed;
+        originalTorque = torque;
+        originalMaxTurnAngle = MaxTurnAngle;
+        originalDownForce = downForce;
+        SetupUIButtons();
+    }
+
+    void SetupUIButtons()
+    {
+        accelerateButton?.onClick.AddListener(StartAccelerating);
+        brakeButton?.onClick.AddListener(StartBraking);
+        leftButton?.onClick.AddListener(StartTurningLeft);
+        rightButton?.onClick.AddListener(StartTurningRight);
+        jumpButton?.onClick.AddListener(StartHandbrake);
+    }
+
+    protected override void FixedUpdate()
+    {
+        horizontalInput = isTurningLeft ? -1f : isTurningRight ? 1f : Input.GetAxis("Horizontal");
+        verticalInput = isAccelerating ? 1f : isBraking ? -1f : Input.GetAxis("Vertical");
+        turnLogic();
+        accelarationLogic();
+        HandbrakeLogic();
+        if (grounded()) AddDownForce();
+    }
+
+    void turnLogic()
+    {
+        var front = steeringJoint[1]!.spring;
+        float target = horizontalInput * MaxTurnAngle;
+        SetSpring(steeringJoint[0]!, front, target);
+        SetSpring(steeringJoint[1]!, front, target);
+        if (!allWheelTurn) return;
+        var rear = steeringJoint[2]!.spring;
+        float rearTarget = horizontalInput * MaxTurnAngle * -0.5f;
+        SetSpring(steeringJoint[2]!, rear, rearTarget);
+        SetSpring(steeringJoint[3]!, rear, rearTarget);
+    }
+
+    static void SetSpring(HingeJoint joint, JointSpring strengthFrom, float targetAngle)
+    {
+        joint.spring = new JointSpring { spring = strengthFrom.spring, damper = strengthFrom.damper, targetPosition = targetAngle };
+    }
+
+    void accelarationLogic()
+    {
+        bool drive = MathF.Abs(verticalInput) > 0.05f && !isHandbrakeActive;
+        foreach (var joint in wheelJoints)
+        {
+            var motor = joint!.motor;
+            motor.targetVelocity = angularSpeed * verticalInput;
+            motor.force = drive ? torque : 0f;
+            joint.motor = motor;
+        }
+    }
+
+    void HandbrakeLogic()
+    {
+        var locks = isHandbrakeActive ? RigidbodyConstraints.FreezeRotationX : RigidbodyConstraints.None;
+        if (allWheelBrake)
+        {
+            foreach (var joint in wheelJoints) joint!.GetComponent<Rigidbody>()!.constraints = locks;
+        }
+        else
+        {
+            wheelJoints[2]!.GetComponent<Rigidbody>()!.constraints = locks;
+            wheelJoints[3]!.GetComponent<Rigidbody>()!.constraints = locks;
+        }
+    }
+
+    /// <summary>Whether the ground test ray, straight down from the chassis, hits a drivable layer.</summary>
+    public bool grounded() => Physics.Raycast(Transform.Position, -Transform.Up, Raydistance, drivable);
+
+    void AddDownForce() => rb!.AddForce(new Vector3(0f, -downForce, 0f));
+
+    protected override void Update()
+    {
+        soundManager();
+        if (Input.GetKeyDown(KeyCode.Space)) isHandbrakeActive = true;
+        if (Input.GetKeyUp(KeyCode.Space)) isHandbrakeActive = false;
+    }
+
+    void soundManager()
+    {
+        float forwardSpeed = Transform.InverseTransformDirection(rb!.velocity).Z;
+        float spin = rb.angularVelocity.Length();
+        float load = MathF.Min(MathF.Abs(forwardSpeed + (spin / 10f + verticalInput) * 20f) / 50f, 1f);
+        engineSound!.pitch = minPitch + load * (maxPitch - minPitch);
+        bool loud = isAccelerating || isBraking || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.S);
+        float target = loud ? 1f : 0.5f;
+        float volume = engineSound.volume;
+        engineSound.volume = MathF.Abs(target - volume) <= 0.01f ? target : volume + MathF.Sign(target - volume) * 0.01f;
+    }
+}

@@ -1,0 +1,39 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests;
+
+/// <summary>A headless host with its own data folder and the game's scene library, disposed with the test.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    public GameFixture(bool withLibrary = false)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(dir, logFile: false);
+        Log.ToConsole = false;
+        if (withLibrary) GameLauncher.CreateLibrary().Install(World);
+    }
+
+    public void Frames(int n = 1) => Host.RunFrames(n);
+    public void Seconds(float s) => Host.RunSeconds(s);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(Host.DataDir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>A static box collider, for ground and volumes.</summary>
+    public static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, string? tag = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        if (tag is not null) go.Tag = tag;
+        var c = go.AddComponent<BoxCollider>();
+        c.size = size;
+        c.isTrigger = trigger;
+        return go;
+    }
+}

@@ -1,0 +1,156 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Truck;
+
+public class DriveModelTests : IDisposable
+{
+    readonly GameFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    public static TheoryData<string, float?, float, float, float> Controls => new()
+    {
+        // flags pressed, scripted vertical axis, expected steering target, motor target velocity, motor force
+        { "", null, 0f, 0f, 0f },
+        { "accelerate", null, 0f, TruckRig.AngularSpeed, TruckRig.Torque },
+        { "accelerate brake", null, 0f, TruckRig.AngularSpeed, TruckRig.Torque },
+        { "brake", null, 0f, -TruckRig.AngularSpeed, TruckRig.Torque },
+        { "left right", null, -TruckRig.MaxTurn, 0f, 0f },
+        { "right", null, TruckRig.MaxTurn, 0f, 0f },
+        { "handbrake accelerate", null, 0f, TruckRig.AngularSpeed, 0f },
+        { "", 0.05f, 0f, TruckRig.AngularSpeed * 0.05f, 0f },
+        { "", 0.051f, 0f, TruckRig.AngularSpeed * 0.051f, TruckRig.Torque },
+        { "", -0.051f, 0f, -TruckRig.AngularSpeed * 0.051f, TruckRig.Torque },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void Control_flags_and_axes_become_steering_targets_and_motor_settings(string flags, float? axis, float steer, float velocity, float force)
+    {
+        var rig = new TruckRig();
+        var c = rig.Controller;
+        foreach (var flag in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (flag)
+            {
+                case "accelerate": c.StartAccelerating(); break;
+                case "brake": c.StartBraking(); break;
+                case "left": c.StartTurningLeft(); break;
+                case "right": c.StartTurningRight(); break;
+                case "handbrake": c.StartHandbrake(); break;
+            }
+        }
+        f.World.Input.ScriptAxis("Vertical", axis);
+        f.Frames(3);
+        Assert.All(rig.Steering.Take(2), j => Assert.Equal(steer, j.spring.targetPosition, 3));
+        Assert.All(rig.Wheels, j =>
+        {
+            Assert.Equal(velocity, j.motor.targetVelocity, 3);
+            Assert.Equal(force, j.motor.force, 3);
+        });
+        // The front pair takes the strength and damper of joint 1; the rear pair keeps its own (no all-wheel turn).
+        Assert.Equal(rig.Steering[1].spring.spring, rig.Steering[0].spring.spring);
+        Assert.Equal(30002f, rig.Steering[2].spring.spring);
+        Assert.Equal(0f, rig.Steering[2].spring.targetPosition);
+    }
+
+    [Fact]
+    public void All_wheel_turn_steers_the_rear_pair_the_other_way_by_half()
+    {
+        var rig = new TruckRig(allWheelTurn: true);
+        rig.Controller.StartTurningRight();
+        f.Frames(3);
+        Assert.Equal(new[] { 30f, 30f, -15f, -15f }, rig.Steering.Select(j => j.spring.targetPosition));
+        Assert.Equal(30002f, rig.Steering[3].spring.spring);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { true, true, true, true })]
+    [InlineData(false, new[] { false, false, true, true })]
+    public void The_handbrake_locks_the_wheels_it_should_and_releases_them(bool allWheelBrake, bool[] locked)
+    {
+        var rig = new TruckRig(allWheelBrake: allWheelBrake);
+        rig.Controller.StartHandbrake();
+        f.Frames(3);
+        var expected = locked.Select(l => l ? RigidbodyConstraints.FreezeRotationX : RigidbodyConstraints.None);
+        Assert.Equal(expected, rig.Wheels.Select(w => w.GetComponent<Rigidbody>()!.constraints));
+        rig.Controller.StopHandbrake();
+        f.Frames(2);
+        Assert.All(rig.Wheels, w => Assert.Equal(RigidbodyConstraints.None, w.GetComponent<Rigidbody>()!.constraints));
+    }
+
+    [Fact]
+    public void Locked_wheels_do_not_turn_while_the_pedal_is_held()
+    {
+        var rig = new TruckRig();
+        rig.Controller.StartHandbrake();
+        rig.Controller.StartAccelerating();
+        f.Seconds(1f);
+        Assert.All(rig.Wheels, w => Assert.InRange(MathF.Abs(w.velocity), 0f, 5f));
+        Assert.InRange(rig.Chassis.velocity.Length(), 0f, 0.3f);
+    }
+
+    [Fact]
+    public void Down_force_acts_only_while_the_ground_ray_hits()
+    {
+        // No wheels touching, no gravity: the only vertical force is the down-force.
+        var onGround = new TruckRig(at: new Vector3(0, 1.2f, 0));
+        var inAir = new TruckRig(ground: false, at: new Vector3(50, 40f, 0));
+        foreach (var rig in new[] { onGround, inAir })
+            foreach (var body in rig.Root.GetComponentsInChildren<Rigidbody>()) body.useGravity = false;
+        f.Frames(3);
+        Assert.True(onGround.Controller.grounded());
+        Assert.False(inAir.Controller.grounded());
+        Assert.True(inAir.Chassis.velocity.Y == 0f);
+        Assert.True(onGround.Chassis.velocity.Y < 0f);
+    }
+
+    [Fact]
+    public void At_rest_the_engine_settles_at_half_volume_and_minimum_pitch_and_the_W_key_raises_it_in_steps()
+    {
+        var rig = new TruckRig();
+        rig.Engine.volume = 0.8f;
+        f.Seconds(2f);
+        Assert.Equal(0.5f, rig.Engine.volume);
+        Assert.Equal(rig.Controller.minPitch, rig.Engine.pitch, 2);
+
+        f.World.Input.SetKey(KeyCode.W, true);
+        f.Frames(1);
+        Assert.Equal(0.51f, rig.Engine.volume, 4);
+        f.Frames(60);
+        Assert.Equal(1f, rig.Engine.volume);
+    }
+
+    [Fact]
+    public void Space_sets_the_handbrake_on_press_and_clears_it_on_release()
+    {
+        var rig = new TruckRig();
+        f.Frames(1);
+        f.World.Input.SetKey(KeyCode.Space, true);
+        f.Frames(1);
+        Assert.True(rig.Controller.IsHandbrakeActive);
+        f.World.Input.SetKey(KeyCode.Space, false);
+        f.Frames(1);
+        Assert.False(rig.Controller.IsHandbrakeActive);
+    }
+
+    [Fact]
+    public void Start_up_sets_the_skid_width_and_a_clicked_button_keeps_its_flag_set()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var pedal = new GameObject("Pedal");
+        pedal.Transform.SetParent(canvas.Transform, false);
+        pedal.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 200);
+        pedal.AddComponent<Image>();
+        var button = pedal.AddComponent<Button>();
+        var rig = new TruckRig();
+        rig.Controller.skidWidth = 0.8f;
+        rig.Controller.accelerateButton = button;
+        f.Frames(2);
+        Assert.Equal(0.8f, rig.Skids.markWidth);
+        UiTestDriver.UseFrameRunner(() => f.Frames(1));
+        UiTestDriver.Click(pedal);
+        f.Frames(5);
+        Assert.True(rig.Controller.IsAccelerating);
+    }
+}
