@@ -92,8 +92,9 @@ public class DriveModelTests : IDisposable
     [Fact]
     public void Down_force_acts_only_while_the_ground_ray_hits()
     {
-        // No wheels touching, no gravity: the only vertical force is the down-force.
-        var onGround = new TruckRig(at: new Vector3(0, 1.2f, 0));
+        // Wheels clear of the ground and no gravity: the only vertical force is the down-force.
+        var onGround = new TruckRig(at: new Vector3(0, 1.8f, 0));
+        onGround.Controller.Raydistance = 2.5f;
         var inAir = new TruckRig(ground: false, at: new Vector3(50, 40f, 0));
         foreach (var rig in new[] { onGround, inAir })
             foreach (var body in rig.Root.GetComponentsInChildren<Rigidbody>()) body.useGravity = false;
