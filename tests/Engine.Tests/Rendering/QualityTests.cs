@@ -1,0 +1,56 @@
+using MonsterTruck.Engine;
+using MonsterTruck.Engine.Tests.Core;
+
+namespace MonsterTruck.Engine.Tests.Rendering;
+
+public class QualityTests : IDisposable
+{
+    readonly WorldFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    // level, shadows, multisampling, draw-distance factor, particle share
+    [InlineData(0, false, 0, 0.45f, 0.25f)]
+    [InlineData(1, false, 0, 0.6f, 0.4f)]
+    [InlineData(2, false, 0, 0.75f, 0.6f)]
+    [InlineData(3, true, 0, 0.9f, 0.8f)]
+    [InlineData(4, true, 4, 1f, 1f)]
+    [InlineData(5, true, 4, 1f, 1f)]
+    public void Each_level_sets_shadows_antialiasing_draw_distance_and_particle_budget(int level, bool shadows, int msaa, float far, float particles)
+    {
+        QualitySettings.SetQualityLevel(level);
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+        Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
+        Assert.Equal(msaa, QualitySettings.AntiAliasing);
+        Assert.Equal(far, QualitySettings.DrawDistanceFactor);
+        Assert.Equal(particles, QualitySettings.ParticleBudget);
+        Assert.Equal(shadows, QualitySettings.ShadowDistance > 0f);
+
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.farClipPlane = 400f;
+        Assert.Equal(400f * far, cam.EffectiveFarClip, 3);
+
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.maxParticles = 200;
+        ps.emissionRate = 0f;
+        ps.Emit(1000);
+        Assert.Equal((int)(200 * particles), ps.particleCount);
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(9, 5)]
+    public void Levels_outside_0_to_5_are_clamped(int asked, int got)
+    {
+        QualitySettings.SetQualityLevel(asked);
+        Assert.Equal(got, QualitySettings.GetQualityLevel());
+    }
+
+    [Fact]
+    public void A_new_run_starts_at_medium()
+    {
+        QualitySettings.SetQualityLevel(QualitySettings.Low);
+        using var fresh = new WorldFixture();
+        Assert.Equal(QualitySettings.Medium, QualitySettings.GetQualityLevel());
+    }
+}
