@@ -1,0 +1,6 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>Clips the drawing and the pointer hits of the children to this object's rectangle (scroll lists, bars).</summary>
+public sealed class RectMask : Component
+{
+}

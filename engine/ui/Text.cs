@@ -1,0 +1,94 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// A label. <see cref="fontSize"/> is the line height in canvas units; words wrap at the rectangle's width
+/// (unless <see cref="wrap"/> is off) and lines stack by <see cref="alignment"/>. <see cref="bestFit"/>
+/// shrinks the size (not below <see cref="minFontSize"/>) until the text fits. An outline and a drop shadow,
+/// both on by default, keep it readable over the bright, busy 3D scene.
+/// </summary>
+public sealed class Text : Graphic
+{
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
+        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    };
+
+    public string text = "";
+    public string fontName = UiFonts.Default;
+    public float fontSize = 40f;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+    public float lineSpacing = 1f;
+    public bool bestFit;
+    public float minFontSize = 12f;
+    public bool outline = true;
+    public Color outlineColor = new(0.05f, 0.05f, 0.12f, 0.85f);
+    /// <summary>Outline thickness in canvas units.</summary>
+    public float outlineWidth = 3f;
+    public bool shadow = true;
+    public Color shadowColor = new(0f, 0f, 0f, 0.45f);
+    /// <summary>Shadow offset in canvas units, Y up.</summary>
+    public Vector2 shadowOffset = new(0f, -5f);
+
+    TextLayout layout = new();
+
+    internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        layout = new TextLayout();
+    }
+
+    /// <summary>The font size in window pixels that the last drawing used (after best fit).</summary>
+    public float DrawnFontSizePx => layout.SizePx;
+
+    protected internal override void Paint(UiPaintContext context)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var rect = context.Rect;
+        float scale = context.UnitsToPixels;
+        layout.Update(context.Painter, text, fontName, fontSize * scale, minFontSize * scale, rect.Width, rect.Height,
+            lineSpacing, wrap, bestFit);
+
+        var main = context.Fade(EffectiveColor);
+        if (shadow)
+        {
+            var off = new Vector2(shadowOffset.X, -shadowOffset.Y) * scale;
+            DrawLines(context, rect, off, context.Fade(shadowColor.WithAlpha(shadowColor.A * main.A)));
+        }
+        if (outline && outlineWidth > 0f)
+        {
+            var tint = context.Fade(outlineColor.WithAlpha(outlineColor.A * main.A));
+            float w = outlineWidth * scale;
+            foreach (var d in OutlineDirections) DrawLines(context, rect, d * w, tint);
+        }
+        DrawLines(context, rect, Vector2.Zero, main);
+    }
+
+    void DrawLines(UiPaintContext context, Rect rect, Vector2 offset, Color color)
+    {
+        var lines = layout.Lines;
+        float lineHeight = layout.LineHeight;
+        float total = lines.Count * lineHeight;
+        int row = (int)alignment / 3, column = (int)alignment % 3;
+        float y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) * 0.5f,
+            _ => rect.YMax - total,
+        };
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = layout.Widths[i];
+            float x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - w) * 0.5f,
+                _ => rect.XMax - w,
+            };
+            // Lines take the line spacing; the glyphs sit centred within it.
+            float glyphTop = y + i * lineHeight + (lineHeight - layout.SizePx) * 0.5f;
+            context.Painter.DrawText(fontName, lines[i], new Vector2(x, glyphTop) + offset, layout.SizePx, color);
+        }
+    }
+}
