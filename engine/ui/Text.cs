@@ -39,36 +39,41 @@ public sealed class Text : Graphic
         layout = new TextLayout();
     }
 
-    /// <summary>The font size in window pixels that the last drawing used (after best fit).</summary>
+    /// <summary>The font size in window pixels that the last drawing used (after best fit), before the object's own scale.</summary>
     public float DrawnFontSizePx => layout.SizePx;
 
     protected internal override void Paint(UiPaintContext context)
     {
         if (string.IsNullOrEmpty(text)) return;
         var rect = context.Rect;
+        // Lines are broken at the canvas scale without the object's own scale, so a label on a pulsing
+        // button keeps its line breaks (and is not measured again every frame); the result is then scaled.
+        float canvasScale = context.Frame.CanvasScale;
+        var local = context.Frame.Local;
+        layout.Update(context.Painter, text, fontName, fontSize * canvasScale, minFontSize * canvasScale,
+            local.Width * canvasScale, local.Height * canvasScale, lineSpacing, wrap, bestFit);
+        float k = canvasScale > 0f ? context.UnitsToPixels / canvasScale : 1f;
         float scale = context.UnitsToPixels;
-        layout.Update(context.Painter, text, fontName, fontSize * scale, minFontSize * scale, rect.Width, rect.Height,
-            lineSpacing, wrap, bestFit);
 
         var main = context.Fade(EffectiveColor);
         if (shadow)
         {
             var off = new Vector2(shadowOffset.X, -shadowOffset.Y) * scale;
-            DrawLines(context, rect, off, context.Fade(shadowColor.WithAlpha(shadowColor.A * main.A)));
+            DrawLines(context, rect, k, off, context.Fade(shadowColor.WithAlpha(shadowColor.A * main.A)));
         }
         if (outline && outlineWidth > 0f)
         {
             var tint = context.Fade(outlineColor.WithAlpha(outlineColor.A * main.A));
             float w = outlineWidth * scale;
-            foreach (var d in OutlineDirections) DrawLines(context, rect, d * w, tint);
+            foreach (var d in OutlineDirections) DrawLines(context, rect, k, d * w, tint);
         }
-        DrawLines(context, rect, Vector2.Zero, main);
+        DrawLines(context, rect, k, Vector2.Zero, main);
     }
 
-    void DrawLines(UiPaintContext context, Rect rect, Vector2 offset, Color color)
+    void DrawLines(UiPaintContext context, Rect rect, float k, Vector2 offset, Color color)
     {
         var lines = layout.Lines;
-        float lineHeight = layout.LineHeight;
+        float lineHeight = layout.LineHeight * k, sizePx = layout.SizePx * k;
         float total = lines.Count * lineHeight;
         int row = (int)alignment / 3, column = (int)alignment % 3;
         float y = row switch
@@ -79,7 +84,7 @@ public sealed class Text : Graphic
         };
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = layout.Widths[i];
+            float w = layout.Widths[i] * k;
             float x = column switch
             {
                 0 => rect.X,
@@ -87,8 +92,8 @@ public sealed class Text : Graphic
                 _ => rect.XMax - w,
             };
             // Lines take the line spacing; the glyphs sit centred within it.
-            float glyphTop = y + i * lineHeight + (lineHeight - layout.SizePx) * 0.5f;
-            context.Painter.DrawText(fontName, lines[i], new Vector2(x, glyphTop) + offset, layout.SizePx, color);
+            float glyphTop = y + i * lineHeight + (lineHeight - sizePx) * 0.5f;
+            context.Painter.DrawText(fontName, lines[i], new Vector2(x, glyphTop) + offset, sizePx, color);
         }
     }
 }
