@@ -17,7 +17,9 @@ public sealed class AllocationTests : IDisposable
         var animator = button.GameObject.AddComponent<Animator>();
         animator.states.Add(new AnimatorState { name = "Pulse", duration = 0.5f, loop = true, pingPong = true, tweens = { UiTween.Scale(1f, 1.1f, Ease.EaseInOut), UiTween.Rotation(-5, 5) } });
         animator.Play("Pulse");
-        UiFixture.Ui("Slider", ui.Canvas.Transform, new Vector2(400, 60), new Vector2(900, 300)).AddComponent<Slider>();
+        var slider = UiFixture.Ui("Slider", ui.Canvas.Transform, new Vector2(400, 60), new Vector2(900, 300)).AddComponent<Slider>();
+        // No listeners: invoking an event list copies its listeners (the core's choice, safe against changes
+        // during the call), which is not the UI's cost.
         UiFixture.Ui("Toggle", ui.Canvas.Transform, new Vector2(120, 60), new Vector2(900, 500)).AddComponent<Toggle>();
         var mask = ui.Ui("List", new Vector2(400, 400), new Vector2(1400, 500));
         mask.AddComponent<RectMask>();
@@ -42,5 +44,6 @@ public sealed class AllocationTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, allocated);
+        Assert.NotEqual(0f, slider.Value); // the presses on the slider dragged it
     }
 }
