@@ -14,14 +14,22 @@ public static class GameLauncher
 
     public static int Run(HostOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
 
-    /// <summary>Installs the scene library in the world and opens the first scene (the option's, or the build list's first).</summary>
-    static void OpenFirstScene(World world, HostOptions options)
+    /// <summary>The scene every level is played in.</summary>
+    public const string GamePlayScene = "GamePlay";
+
+    /// <summary>
+    /// Installs the scene library in the world and opens the first scene (the option's, or the build list's
+    /// first). A level run gets its watcher (and the autopilot when asked), whose figures end the summary.
+    /// </summary>
+    static LevelRun? OpenFirstScene(World world, HostOptions options)
     {
+        LevelRun.ApplyChoices(options);
         var library = CreateLibrary();
         library.Install(world);
         string? scene = options.Scene ?? (library.BuildList.Count > 0 ? library.BuildList[0] : null);
-        if (scene is not null) world.Scenes.LoadNow(scene);
-        else Log.Error("no scene to open: the build list is empty");
+        if (scene is null) { Log.Error("no scene to open: the build list is empty"); return null; }
+        if (!world.Scenes.LoadNow(scene)) return null;
+        return scene == GamePlayScene ? LevelRun.Attach(options.Autopilot) : null;
     }
 
     static int RunWindow(HostOptions options)
@@ -36,10 +44,16 @@ public static class GameLauncher
     static int RunHeadless(HostOptions options)
     {
         using var host = new HeadlessHost(DataFolder.Resolve(options.DataDir));
-        OpenFirstScene(host.World, options);
+        var run = OpenFirstScene(host.World, options);
+        if (run is not null) host.SummaryContributors.Add(run.AddToSummary);
 
-        if (options.Frames is int frames) host.RunFrames(frames);
-        else host.RunSeconds(options.Seconds ?? 10f);
+        int frames = options.Frames ?? (int)MathF.Ceiling((options.Seconds ?? 10f) / HeadlessHost.FrameDelta - 1e-4f);
+        // A bot's level run ends by itself once nothing more will happen (reward paid, or failed).
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            host.Step();
+            if (run is not null && options.Autopilot && run.IsOver) break;
+        }
         Console.Out.WriteLine(host.SummaryLine());
         return 0;
     }

@@ -41,6 +41,11 @@ public sealed class VirtualCamera : Behaviour
     public float AimDamping;
     /// <summary>Added to the look-at target's position (aim above a truck's pivot).</summary>
     public Vector3 LookAtOffset;
+    /// <summary>
+    /// The camera this rig drives; null drives whichever camera is main. A rig tied to a camera leaves the picture
+    /// alone while that camera is hidden (a level switching to its finish camera).
+    /// </summary>
+    public Camera? outputCamera;
 
     // ln(0.01): after one damping time, 99% of the gap is closed.
     const float NegligibleResidual = -4.605170186f;
@@ -81,8 +86,8 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void LateUpdate()
     {
         if (!IsLive) return;
-        var cam = Camera.main;
-        if (cam is null) return;
+        var cam = outputCamera ?? Camera.main;
+        if (cam is null || !cam.IsActiveAndEnabled) return;
         // A rig that just became live starts where it wants to be.
         int frame = Time.FrameCount;
         if (lastDrivenFrame != frame - 1) hasState = false;

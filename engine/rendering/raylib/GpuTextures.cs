@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace MonsterTruck.Engine;
 
@@ -37,7 +38,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             fixed (byte* p = px)
             {
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 tex = Raylib.LoadTextureFromImage(img);
             }
         }

@@ -1,0 +1,74 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// Watches a level run for testers and bots: it remembers the active truck's lives, coins and completion
+/// (the truck itself is removed when the last life is lost), tells when nothing more will happen by itself
+/// (the reward paid, or the level-failed panel shown), and writes the run's figures into the summary line.
+/// </summary>
+public class LevelRun : Behaviour
+{
+    GameOver? lives;
+    LevelComplete? finish;
+    GameObject? failedPanel;
+    int lastLives = 3;
+    int lastCoins;
+    bool completed;
+    bool rewardPaid;
+
+    /// <summary>Stores --level and --truck before the first scene opens, as the level and garage screens would.</summary>
+    public static void ApplyChoices(HostOptions options)
+    {
+        if (options.Level is int level) PlayerPrefManager.SelectedLevel = level;
+        if (options.Truck is int truck) PlayerPrefManager.SelectedLevelTruck = truck;
+    }
+
+    /// <summary>Adds a watcher (and, when asked, the autopilot) to the scene just opened.</summary>
+    public static LevelRun Attach(bool autopilot)
+    {
+        var go = new GameObject("LevelRun");
+        if (autopilot) go.AddComponent<Autopilot>();
+        return go.AddComponent<LevelRun>();
+    }
+
+    public bool LevelFailed => failedPanel is { ActiveInHierarchy: true };
+    public bool IsOver => rewardPaid || LevelFailed;
+
+    protected override void Update()
+    {
+        if (lives is null || lives.IsDestroyed)
+        {
+            var truck = GameObject.FindWithTag("Truck");
+            if (truck is not null)
+            {
+                lives = truck.GetComponent<GameOver>();
+                finish = truck.GetComponent<LevelComplete>();
+                failedPanel = lives?.LevelFailedPanel;
+            }
+        }
+        if (lives is { IsDestroyed: false }) lastLives = lives.Lives;
+        else if (lives is not null) lastLives = 0;
+        if (finish is { IsDestroyed: false })
+        {
+            lastCoins = finish.CoinValueCollected;
+            completed = finish.IsLevelCompleted;
+            rewardPaid = finish.RewardPaid;
+        }
+    }
+
+    /// <summary>Adds the level's figures to the closing summary line.</summary>
+    public void AddToSummary(IDictionary<string, object?> summary)
+    {
+        summary["level"] = PlayerPrefManager.SelectedLevel;
+        summary["truck"] = PlayerPrefManager.SelectedLevelTruck;
+        var pilot = GetComponent<Autopilot>();
+        summary["routeProgress"] = pilot is null ? 0.0 : Math.Round(pilot.Progress, 3);
+        summary["levelCompleted"] = completed;
+        summary["levelFailed"] = LevelFailed;
+        summary["lives"] = lastLives;
+        summary["runCoins"] = lastCoins;
+        summary["coinsAmount"] = PlayerPrefManager.CoinsAmount;
+        summary["completedLevel"] = PlayerPrefManager.CompletedLevel;
+    }
+}
