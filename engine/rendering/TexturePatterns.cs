@@ -18,7 +18,7 @@ public static class TexturePatterns
         {
             "white" => (_, _) => 1f,
             "checker" => (x, y) => ((x / 16 + y / 16) & 1) == 0 ? 1f : 0.72f,
-            "noise" => (x, y) => 0.62f + 0.38f * Fbm(x, y, s),
+            "noise" => (x, y) => 0.7f + 0.3f * Fbm(x, y, s),
             "stripes" => (x, _) => (x / 16 & 1) == 0 ? 1f : 0.55f,
             "gradient" => (_, y) => 1f - 0.6f * y / (s - 1f),
             "grid" => (x, y) => x % 32 < 2 || y % 32 < 2 ? 0.55f : 1f,

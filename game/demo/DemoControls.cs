@@ -10,6 +10,8 @@ public sealed class DemoControls : Behaviour
     public AudioSource? ding;
     /// <summary>Template for dropped crates (an inactive object of the scene).</summary>
     public GameObject? cratePrefab;
+    /// <summary>The status line the controls write what they did into.</summary>
+    public Text? status;
 
     int dropped;
 
@@ -42,8 +44,12 @@ public sealed class DemoControls : Behaviour
         Say(on ? "fog on" : "fog off");
     }
 
-    /// <summary>The last thing the controls did, for the status line.</summary>
+    /// <summary>The last thing the controls did, as the status line shows it.</summary>
     public string LastAction { get; private set; } = "";
 
-    void Say(string message) => LastAction = message;
+    void Say(string message)
+    {
+        LastAction = message;
+        if (status is not null) status.text = message;
+    }
 }

@@ -8,7 +8,7 @@ public sealed class DemoMotion : Behaviour
     public float radius;
     /// <summary>Degrees per second along the circle.</summary>
     public float orbitSpeed = 20f;
-    /// <summary>Degrees per second about the object's own up axis.</summary>
+    /// <summary>Degrees per second about the world up axis.</summary>
     public float spinSpeed;
     /// <summary>Height of a gentle bob, metres.</summary>
     public float bob;
@@ -36,6 +36,6 @@ public sealed class DemoMotion : Behaviour
             var ahead = new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)) * MathF.Sign(orbitSpeed);
             Transform.Rotation = VectorMath.LookRotation(ahead);
         }
-        if (spinSpeed != 0f) Transform.Rotate(new Vector3(0f, spinSpeed * dt, 0f));
+        if (spinSpeed != 0f) Transform.Rotate(new Vector3(0f, spinSpeed * dt, 0f), worldSpace: true);
     }
 }

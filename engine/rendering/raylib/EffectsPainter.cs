@@ -32,6 +32,8 @@ internal sealed class EffectsPainter
             else DrawSpots(ps, live, local, toWorld, cameraRight, cameraUp);
             Raylib.EndBlendMode();
         }
+        // The batch draws when flushed: flush before the state it was built for changes back.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -91,6 +93,7 @@ internal sealed class EffectsPainter
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (int t = 0; t < trails.Count; t++) DrawTrail(trails[t], eye);
         Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -42,12 +42,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         var cam = Camera.main;
+        float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
         if (cam is null)
         {
-            Raylib.ClearBackground(LitShader.ToRl(new Color(0.1f, 0.1f, 0.12f)));
+            DrawSkyOnly(aspect);
             return;
         }
-        float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
         float far = cam.EffectiveFarClip;
         var eye = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
@@ -97,6 +97,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>A scene without a camera (a boot or loading screen) shows its sky from a level view instead of a flat colour.</summary>
+    void DrawSkyOnly(float aspect)
+    {
+        var skyMat = RenderSettings.skybox;
+        Raylib.ClearBackground(LitShader.ToRl(skyMat?.skyHorizonColor ?? new Color(0.1f, 0.1f, 0.12f)));
+        if (skyMat is null) return;
+        var rot = Euler.ToRotation(-8f, 0f, 0f);
+        var viewProj = CameraMath.View(Vector3.Zero, rot) * CameraMath.Perspective(60f, aspect, 0.3f, 1000f);
+        var sun = Light.Sun;
+        var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.4f, -0.5f, 0.75f));
+        sky.Draw(viewProj, Vector3.Zero, skyMat, -sunDir, new Vector3(1f, 0.97f, 0.9f), Time.UnscaledTime);
+    }
 
     static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
     {
