@@ -24,6 +24,17 @@ public sealed class RectTransform : Component
     internal float AnimAlpha = 1f;
     internal float PressScale = 1f;
 
+    internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        // A copy starts from its laid-out pose, not from wherever the original's animation had got to.
+        AnimOffset = Vector2.Zero;
+        AnimScale = Vector2.One;
+        AnimRotation = 0f;
+        AnimAlpha = 1f;
+        PressScale = 1f;
+    }
+
     /// <summary>Makes the object fill its parent's rectangle, inset by <paramref name="inset"/> units on every side.</summary>
     public RectTransform Stretch(float inset = 0f)
     {

@@ -144,4 +144,29 @@ public sealed class PointerEventTests : IDisposable
 
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void An_instantiated_button_answers_and_tints_on_its_own()
+    {
+        var original = ui.Widget<Button>("Level 1", new Vector2(400, 300));
+        var clicked = new List<string>();
+        original.onClick.AddListener(() => clicked.Add("shared listener"));
+        original.GameObject.AddComponent<Animator>().states.Add(new AnimatorState { name = "Pop", tweens = { UiTween.Scale(2f, 2f) } });
+        original.GetComponent<Animator>()!.Play("Pop");
+
+        var copy = SceneObject.Instantiate(original.GameObject, ui.Canvas.Transform).GetComponent<Button>()!;
+        copy.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(1200, 300);
+        copy.onClick.AddListener(() => clicked.Add("copy only"));
+        ui.Frames(1);
+
+        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+        Assert.Equal(300f * ui.Canvas.ScaleFactor, copy.GetComponent<RectTransform>()!.ScreenRect.Width, 2); // not popped
+        UiTestDriver.Press(copy.GameObject);
+        ui.Frames(10);
+        Assert.Equal(copy.colors.pressedColor, copy.CurrentTint);
+        Assert.Equal(original.colors.normalColor, original.CurrentTint);
+        UiTestDriver.Release(copy.GameObject);
+
+        Assert.Equal(new[] { "shared listener", "copy only" }, clicked);
+    }
 }
