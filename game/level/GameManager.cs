@@ -57,11 +57,16 @@ public partial class GameManager : Behaviour
         return 0;
     }
 
+    // Every spawn looks the truck up again; a bad stored index is reported once, not on every spawn.
+    bool badTruckReported;
+
     int TruckIndex()
     {
         int truck = PlayerPrefManager.SelectedLevelTruck;
         if (truck >= 0 && truck < TruckPlayer.Length) return truck;
-        Log.Error($"GameManager: stored truck {truck} is not in this scene (0 to {TruckPlayer.Length - 1}); using truck 0");
+        if (!badTruckReported)
+            Log.Error($"GameManager: stored truck {truck} is not in this scene (0 to {TruckPlayer.Length - 1}); using truck 0");
+        badTruckReported = true;
         return 0;
     }
 
