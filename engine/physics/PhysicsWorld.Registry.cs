@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld
     readonly List<RigidBodyShape> shapeBuffer = new();
     readonly List<Collider> meshBuffer = new();
     bool flushing;
+    int staticShapesAdded;
+    // Seeded, so that the tree (and with it the order of contacts) is the same on every run.
+    readonly Random treeRandom = new(20240611);
+    Func<double>? nextTreeRandom;
     bool recordsUnsorted;
     int nextSerial = 1;
 
@@ -73,6 +77,7 @@ public sealed partial class PhysicsWorld
                 else RebuildShapes(r);
             }
             dirtyRecords.Clear();
+            if (staticShapesAdded >= TreeOptimizeThreshold) OptimizeTree();
             for (int i = 0; i < pendingJoints.Count; i++) pendingJoints[i].Rebuild(this);
             pendingJoints.Clear();
             if (recordsUnsorted) SortRecords();
@@ -101,6 +106,7 @@ public sealed partial class PhysicsWorld
         r.Body = Jitter.CreateRigidBody();
         r.Body.Tag = r;
         r.Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        PrewarmContacts(r.Body, ContactsPerBody);
         rb.Record = r;
         AddRecord(r);
         bodyRecords.Add(r);
@@ -168,7 +174,7 @@ public sealed partial class PhysicsWorld
             {
                 // Moved, rescaled or edited: rebuild when the scale or shape changed, else just move it.
                 if (c.Transform.LossyScale != current.BuiltScale || !c.ParamsValid || !c.ReadParams().Equals(c.AppliedParams)) MarkDirty(current);
-                else current.PlaceAtTransform();
+                else PlaceStatic(current);
                 return;
             }
             if (current is not null) Detach(c);
@@ -222,6 +228,21 @@ public sealed partial class PhysicsWorld
         int i = list.Count;
         while (i > 0 && list[i - 1].Serial > c.Serial) i--;
         list.Insert(i, c);
+    }
+
+    /// <summary>Static shapes added since the tree was last regrouped; big terrain meshes go in one by one.</summary>
+    const int TreeOptimizeThreshold = 1000;
+
+    /// <summary>
+    /// Regroups the tree once many static shapes joined: a 20,000-triangle ground inserted shape by shape makes a
+    /// tree four times as costly to search (ray casts 3.6 us instead of 1 us). Two sweeps take about 35 ms there.
+    /// </summary>
+    void OptimizeTree()
+    {
+        staticShapesAdded = 0;
+        nextTreeRandom ??= treeRandom.NextDouble;
+        try { Jitter.DynamicTree.Optimize(nextTreeRandom, 2, 0.5f, false); }
+        catch (Exception ex) { LogFailureOnce(ex, "regrouping the collision tree"); }
     }
 
     // ---- records ----

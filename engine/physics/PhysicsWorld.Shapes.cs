@@ -103,14 +103,30 @@ public sealed partial class PhysicsWorld
         try { c.CreateShapes(new ShapeFrame(Vector3.Zero, Quaternion.Identity, scale), shapes); }
         catch (Exception ex) { c.LogErrorOnce($"{c.Quoted}: its shape could not be built ({ex.Message}); the collider is ignored"); }
         if (shapes.Count > 0) r.Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        staticShapesAdded += shapes.Count;
         shapes.Clear();
         r.BuiltScale = scale;
         r.HasMesh = c.IsMesh;
         r.Com = Vector3.Zero;
-        r.PlaceAtTransform();
         r.Body.MotionType = MotionType.Static;
+        PrewarmContacts(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
+        PlaceStatic(r);
         ApplyMaterial(r);
         r.ShapesDirty = false;
+    }
+
+    /// <summary>
+    /// Moves a static body to its transform and takes its shapes out of the tree's moving set: Jitter would
+    /// otherwise refresh the bounds of every static triangle each step (0.8 ms for a 20,000-triangle ground).
+    /// They still collide with the moving shapes.
+    /// </summary>
+    void PlaceStatic(BodyRecord r)
+    {
+        r.PlaceAtTransform();
+        var tree = Jitter.DynamicTree;
+        var shapes = r.Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (tree.IsActive(shapes[i])) tree.DeactivateProxy(shapes[i]);
     }
 
     static ShapeFrame FrameOf(Collider c, Vector3 bodyPosition, Quaternion inverseBodyRotation)

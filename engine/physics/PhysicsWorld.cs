@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         Array.Fill(layerCollisions, uint.MaxValue);
+        PrewarmWorld();
     }
 
     /// <summary>The physics of a world, made and installed the first time it is asked for.</summary>

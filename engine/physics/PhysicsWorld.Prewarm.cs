@@ -1,0 +1,72 @@
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace MonsterTruck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Contacts a new body makes room for (a static box a quarter of it): a ground touches many at once.</summary>
+    const int ContactsPerBody = 128;
+    /// <summary>Contacts the whole world makes room for when it is made.</summary>
+    const int ContactsInWorld = 2048;
+
+    JBody? prewarmAnchor;
+
+    /// <summary>
+    /// Sizes Jitter's pools once, when the world is made: the contact pool and the solver's per-contact scratch
+    /// arrays (these grow with the number of contacts in a step, so one step runs with placeholder contacts).
+    /// </summary>
+    void PrewarmWorld()
+    {
+        try
+        {
+            var scratch = Jitter.CreateRigidBody();
+            scratch.AffectedByGravity = false;
+            PrewarmContacts(scratch, ContactsInWorld, keep: true);
+            Jitter.Step(Clock.DefaultFixedDeltaTime, false);
+            RemovePlaceholders();
+            Jitter.Remove(scratch);
+        }
+        catch (Exception ex) { LogFailureOnce(ex, "sizing the contact pools"); }
+    }
+
+    void RemovePlaceholders()
+    {
+        for (int i = 0; i < prewarmBuffer.Count; i++)
+        {
+            ulong key = PlaceholderKey(i);
+            if (Jitter.GetArbiter(key, key - 1, out var arbiter)) Jitter.Remove(arbiter);
+        }
+        prewarmBuffer.Clear();
+    }
+
+    // Placeholder keys far above any shape id Jitter hands out.
+    static ulong PlaceholderKey(int i) => ulong.MaxValue - (ulong)(2 * i);
+    readonly List<Arbiter> prewarmBuffer = new(ContactsInWorld);
+
+    /// <summary>
+    /// Jitter keeps contact records in a pool and each body's contacts (the ground's too) in a set, both grown on
+    /// demand: while the truck rolls onto new triangles they reach new highs now and then and allocate in the
+    /// step (150 to 800 bytes a time). Making and dropping placeholder contacts up front sizes them outside it.
+    /// </summary>
+    void PrewarmContacts(JBody body, int count, bool keep = false)
+    {
+        try
+        {
+            if (prewarmAnchor is null)
+            {
+                prewarmAnchor = Jitter.CreateRigidBody();
+                prewarmAnchor.MotionType = MotionType.Static;
+            }
+            prewarmBuffer.Clear();
+            for (int i = 0; i < count; i++)
+            {
+                ulong key = PlaceholderKey(i);
+                Jitter.GetOrCreateArbiter(key, key - 1, body, prewarmAnchor, out var arbiter);
+                prewarmBuffer.Add(arbiter);
+            }
+            if (!keep) RemovePlaceholders();
+        }
+        catch (Exception ex) { LogFailureOnce(ex, "sizing the contact pools"); }
+    }
+}
