@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
                 r.Rigidbody!.ApplyPendingForces(dt);
             }
         }
+        if (pendingJoints.Count > 0) Flush(); // a centre of mass that moved rebuilt its body's joints
         int substeps = Jitter.SubstepCount;
         for (int i = 0; i < joints.Count; i++)
             if (joints[i].Built) joints[i].BeforeStep(dt, substeps);

@@ -97,6 +97,29 @@ public sealed class JointTests : IDisposable
     }
 
     [Fact]
+    public void A_hinge_keeps_its_angle_and_holds_when_the_centre_of_mass_moves()
+    {
+        var go = new GameObject("Door");
+        go.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 0.1f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var hinge = go.AddComponent<HingeJoint>();
+        hinge.axis = Vector3.UnitY;
+        hinge.anchor = new Vector3(-0.5f, 0f, 0f);
+        hinge.useSpring = true;
+        hinge.spring = new JointSpring { spring = 500f, damper = 60f, targetPosition = 40f };
+        f.Seconds(2f);
+        Assert.Equal(40f, hinge.angle, 0.5f);
+        rb.centerOfMass = new Vector3(0.3f, 0f, 0f); // the joint is rebuilt around the new centre
+        f.Steps(1);
+        Assert.Equal(40f, hinge.angle, 0.5f);
+        hinge.spring = new JointSpring { spring = 500f, damper = 60f, targetPosition = -20f };
+        f.Seconds(2f);
+        Assert.Equal(-20f, hinge.angle, 0.5f);
+        Assert.Equal(new Vector3(-0.5f, 0f, 0f), go.Transform.TransformPoint(hinge.anchor), new Vector3Comparer(2e-3f));
+    }
+
+    [Fact]
     public void Jointed_bodies_do_not_collide_with_each_other()
     {
         var a = PhysicsFixture.Box("A", Vector3.Zero, gravity: false);
