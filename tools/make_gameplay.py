@@ -290,7 +290,7 @@ def main():
         w(f"  - prefab: Trucks/{t}")
         w(f"    id: truck{i}")
         w("    active: false")
-        w("    position: [0, 1.6, 4]")
+        w("    position: [0, 0.7, 4]")
         w("    overrides:")
         w("      - component: MonsterTruckController")
         w("        fields: { engineSound: { ref: engineSound } }")
@@ -344,7 +344,7 @@ def main():
         w("    children:")
         w(f"      - name: StartPoint")
         w(f"        id: start{i}")
-        w("        position: [0, 1.6, 4]")
+        w("        position: [0, 0.7, 4]")
     # ---- UI ----
     w("  - name: Canvas")
     w("    components:")

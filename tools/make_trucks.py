@@ -32,8 +32,9 @@ def v(*xs):
     return "[" + ", ".join(f"{x:g}" for x in xs) + "]"
 
 
-def part(name, mesh, material, pos, scale, rot=None, indent=2, shadows=True):
+def part(name, mesh, material, pos, scale, rot=None, indent=2, shadows=True, lift=0.0):
     pad = " " * indent
+    pos = (pos[0], pos[1] + lift, pos[2])
     s = f"{pad}- name: {name}\n{pad}  position: {v(*pos)}\n"
     if rot:
         s += f"{pad}  rotation: {v(*rot)}\n"
@@ -44,65 +45,72 @@ def part(name, mesh, material, pos, scale, rot=None, indent=2, shadows=True):
     return s
 
 
-def body_parts(t):
-    """The look: a body on the chassis, with a cab shape per truck."""
+AXLE_ABOVE_ORIGIN = 0.25
+
+
+def body_parts(t, lift):
+    """The look: a body on the chassis, with a cab shape per truck, raised by lift above the origin."""
     b, a = t["body"], t["accent"]
+    lpart = lambda *args, **kw: part(*args, lift=lift, **kw)
     L = 2 * t["base"] + 1.4
     W = 2 * t["track"] - 0.5
-    s = part("Frame", "box", "Rotor", (0, -0.15, 0), (W - 0.5, 0.3, L - 0.4))
-    s += part("Bed", "box", b, (0, 0.35, -0.45), (W, 0.7, L * 0.55))
+    s = lpart("Frame", "box", "Rotor", (0, -0.15, 0), (W - 0.5, 0.3, L - 0.4))
+    s += lpart("Bed", "box", b, (0, 0.35, -0.45), (W, 0.7, L * 0.55))
     cab = t["cab"]
     if cab == "classic":
-        s += part("Hood", "box", b, (0, 0.35, L * 0.3), (W, 0.65, L * 0.3))
-        s += part("Cab", "box", b, (0, 1.05, L * 0.06), (W * 0.92, 0.8, L * 0.26))
-        s += part("Windscreen", "box", "Window", (0, 1.1, L * 0.19), (W * 0.86, 0.6, 0.08), rot=(-12, 0, 0))
-        s += part("RollBar", "box", a, (0, 1.2, -L * 0.3), (W * 0.95, 0.12, 0.12))
-        s += part("BullBar", "box", a, (0, 0.25, L * 0.47), (W * 0.9, 0.3, 0.15))
+        s += lpart("Hood", "box", b, (0, 0.35, L * 0.3), (W, 0.65, L * 0.3))
+        s += lpart("Cab", "box", b, (0, 1.05, L * 0.06), (W * 0.92, 0.8, L * 0.26))
+        s += lpart("Windscreen", "box", "Window", (0, 1.1, L * 0.19), (W * 0.86, 0.6, 0.08), rot=(-12, 0, 0))
+        s += lpart("RollBar", "box", a, (0, 1.2, -L * 0.3), (W * 0.95, 0.12, 0.12))
+        s += lpart("BullBar", "box", a, (0, 0.25, L * 0.47), (W * 0.9, 0.3, 0.15))
     elif cab == "tall":
-        s += part("Hood", "box", b, (0, 0.35, L * 0.3), (W, 0.65, L * 0.3))
-        s += part("Cab", "box", b, (0, 1.25, L * 0.05), (W * 0.9, 1.2, L * 0.28))
-        s += part("Windscreen", "box", "Window", (0, 1.35, L * 0.19), (W * 0.84, 0.8, 0.08), rot=(-8, 0, 0))
-        s += part("FlameLeft", "box", a, (-W * 0.505, 0.4, L * 0.1), (0.04, 0.35, L * 0.6))
-        s += part("FlameRight", "box", a, (W * 0.505, 0.4, L * 0.1), (0.04, 0.35, L * 0.6))
-        s += part("Comb", "box", "Flame", (0, 1.95, L * 0.05), (0.2, 0.3, L * 0.22))
+        s += lpart("Hood", "box", b, (0, 0.35, L * 0.3), (W, 0.65, L * 0.3))
+        s += lpart("Cab", "box", b, (0, 1.25, L * 0.05), (W * 0.9, 1.2, L * 0.28))
+        s += lpart("Windscreen", "box", "Window", (0, 1.35, L * 0.19), (W * 0.84, 0.8, 0.08), rot=(-8, 0, 0))
+        s += lpart("FlameLeft", "box", a, (-W * 0.505, 0.4, L * 0.1), (0.04, 0.35, L * 0.6))
+        s += lpart("FlameRight", "box", a, (W * 0.505, 0.4, L * 0.1), (0.04, 0.35, L * 0.6))
+        s += lpart("Comb", "box", "Flame", (0, 1.95, L * 0.05), (0.2, 0.3, L * 0.22))
     elif cab == "low":
-        s += part("Hood", "box", b, (0, 0.3, L * 0.28), (W, 0.55, L * 0.36))
-        s += part("Cab", "box", b, (0, 0.85, -L * 0.02), (W * 0.9, 0.55, L * 0.3))
-        s += part("Windscreen", "box", "Window", (0, 0.88, L * 0.14), (W * 0.84, 0.42, 0.08), rot=(-30, 0, 0))
-        s += part("Spoiler", "box", a, (0, 1.15, -L * 0.46), (W * 1.05, 0.1, 0.5))
-        s += part("SpoilerLeft", "box", a, (-W * 0.4, 0.85, -L * 0.46), (0.1, 0.55, 0.3))
-        s += part("SpoilerRight", "box", a, (W * 0.4, 0.85, -L * 0.46), (0.1, 0.55, 0.3))
+        s += lpart("Hood", "box", b, (0, 0.3, L * 0.28), (W, 0.55, L * 0.36))
+        s += lpart("Cab", "box", b, (0, 0.85, -L * 0.02), (W * 0.9, 0.55, L * 0.3))
+        s += lpart("Windscreen", "box", "Window", (0, 0.88, L * 0.14), (W * 0.84, 0.42, 0.08), rot=(-30, 0, 0))
+        s += lpart("Spoiler", "box", a, (0, 1.15, -L * 0.46), (W * 1.05, 0.1, 0.5))
+        s += lpart("SpoilerLeft", "box", a, (-W * 0.4, 0.85, -L * 0.46), (0.1, 0.55, 0.3))
+        s += lpart("SpoilerRight", "box", a, (W * 0.4, 0.85, -L * 0.46), (0.1, 0.55, 0.3))
     elif cab == "boxy":
-        s += part("Hood", "box", b, (0, 0.4, L * 0.3), (W, 0.75, L * 0.3))
-        s += part("Cab", "box", b, (0, 1.15, L * 0.0), (W, 1.0, L * 0.4))
-        s += part("Windscreen", "box", "Window", (0, 1.2, L * 0.2), (W * 0.9, 0.6, 0.08))
-        s += part("IceStripe", "box", a, (0, 1.67, L * 0.0), (W * 1.01, 0.08, L * 0.4))
-        s += part("IceSkirt", "box", a, (0, 0.05, 0), (W * 1.02, 0.12, L * 0.95))
+        s += lpart("Hood", "box", b, (0, 0.4, L * 0.3), (W, 0.75, L * 0.3))
+        s += lpart("Cab", "box", b, (0, 1.15, L * 0.0), (W, 1.0, L * 0.4))
+        s += lpart("Windscreen", "box", "Window", (0, 1.2, L * 0.2), (W * 0.9, 0.6, 0.08))
+        s += lpart("IceStripe", "box", a, (0, 1.67, L * 0.0), (W * 1.01, 0.08, L * 0.4))
+        s += lpart("IceSkirt", "box", a, (0, 0.05, 0), (W * 1.02, 0.12, L * 0.95))
     else:  # wide
-        s += part("Hood", "box", b, (0, 0.4, L * 0.3), (W, 0.7, L * 0.3))
-        s += part("Cab", "box", b, (0, 1.1, L * 0.04), (W * 0.85, 0.75, L * 0.28))
-        s += part("Windscreen", "box", "Window", (0, 1.15, L * 0.18), (W * 0.8, 0.55, 0.08), rot=(-15, 0, 0))
-        s += part("AcidLeft", "box", a, (-W * 0.505, 0.45, 0), (0.05, 0.2, L * 0.9))
-        s += part("AcidRight", "box", a, (W * 0.505, 0.45, 0), (0.05, 0.2, L * 0.9))
-        s += part("Scoop", "box", a, (0, 0.85, L * 0.3), (0.6, 0.3, 0.8))
-        s += part("RollCage", "box", a, (0, 1.55, -L * 0.12), (W * 0.9, 0.12, 0.12))
-    s += part("HeadlightL", "sphere", "Headlight", (-W * 0.35, 0.45, L * 0.46), (0.3, 0.3, 0.1), shadows=False)
-    s += part("HeadlightR", "sphere", "Headlight", (W * 0.35, 0.45, L * 0.46), (0.3, 0.3, 0.1), shadows=False)
+        s += lpart("Hood", "box", b, (0, 0.4, L * 0.3), (W, 0.7, L * 0.3))
+        s += lpart("Cab", "box", b, (0, 1.1, L * 0.04), (W * 0.85, 0.75, L * 0.28))
+        s += lpart("Windscreen", "box", "Window", (0, 1.15, L * 0.18), (W * 0.8, 0.55, 0.08), rot=(-15, 0, 0))
+        s += lpart("AcidLeft", "box", a, (-W * 0.505, 0.45, 0), (0.05, 0.2, L * 0.9))
+        s += lpart("AcidRight", "box", a, (W * 0.505, 0.45, 0), (0.05, 0.2, L * 0.9))
+        s += lpart("Scoop", "box", a, (0, 0.85, L * 0.3), (0.6, 0.3, 0.8))
+        s += lpart("RollCage", "box", a, (0, 1.55, -L * 0.12), (W * 0.9, 0.12, 0.12))
+    s += lpart("HeadlightL", "sphere", "Headlight", (-W * 0.35, 0.45, L * 0.46), (0.3, 0.3, 0.1), shadows=False)
+    s += lpart("HeadlightR", "sphere", "Headlight", (W * 0.35, 0.45, L * 0.46), (0.3, 0.3, 0.1), shadows=False)
     return s, L, W
 
 
 def truck(t):
     r, track, base = t["radius"], t["track"], t["base"]
-    axle = -0.35 - r * 0.35
-    parts, L, W = body_parts(t)
+    # The chassis origin is its centre of mass (the controller puts it there): keep it low, just above the
+    # ground between the wheels, so a hard turn slides the truck instead of rolling it over.
+    axle = AXLE_ABOVE_ORIGIN
+    lift = axle + 0.35 + r * 0.35
+    parts, L, W = body_parts(t, lift)
     s = f"# {t['name']}: generated by tools/make_trucks.py (its table holds the tuning).\n"
     s += f"name: {t['name']}\ntag: Truck\nid: chassis\ncomponents:\n"
     s += f"  - type: Rigidbody\n    mass: {t['mass']}\n    angularDrag: 0.6\n    drag: 0.05\n"
-    s += f"  - type: BoxCollider\n    center: [0, 0.3, 0]\n    size: {v(W, 1.1, L - 0.2)}\n"
+    s += f"  - type: BoxCollider\n    center: {v(0, lift + 0.3, 0)}\n    size: {v(W, 1.1, L - 0.2)}\n"
     s += "  - type: IgnoreChildCollisions\n"
     s += "  - type: MonsterTruckController\n"
     s += f"    torque: {t['torque']}\n    angularSpeed: {t['angular']}\n    MaxTurnAngle: {t['turn']}\n"
-    s += f"    downForce: {t['down']}\n    Raydistance: {(-axle + r + 0.4):.2f}\n    skidWidth: {t['width'] * 0.8:.2f}\n"
+    s += f"    downForce: {t['down']}\n    Raydistance: {(r - axle + 0.45):.2f}\n    skidWidth: {t['width'] * 0.8:.2f}\n"
     s += "    drivable: [Default]\n    minPitch: 0.55\n    maxPitch: 1.9\n"
     s += "    steeringJoint: [{ ref: steerFL }, { ref: steerFR }, { ref: steerRL }, { ref: steerRR }]\n"
     s += "    wheelJoints: [{ ref: driveFL }, { ref: driveFR }, { ref: driveRL }, { ref: driveRR }]\n"
@@ -117,7 +125,7 @@ def truck(t):
         s += "      - type: Rigidbody\n        mass: 30\n"
         s += "      - type: SphereCollider\n        radius: 0.2\n"
         s += f"      - type: HingeJoint\n        id: steer{name}\n        connectedBody: {{ ref: chassis }}\n"
-        s += "        axis: [0, 1, 0]\n        useSpring: true\n        spring: { spring: 30000, damper: 1500, targetPosition: 0 }\n"
+        s += "        axis: [0, 1, 0]\n        useSpring: true\n        spring: { spring: 9000, damper: 2200, targetPosition: 0 }\n"
         s += f"        useLimits: true\n        limits: {{ min: -{t['turn'] + 10}, max: {t['turn'] + 10} }}\n"
         s += f"  - name: Wheel{name}\n    position: {v(*pos)}\n    components:\n"
         s += "      - type: Rigidbody\n        mass: 60\n        angularDrag: 0.05\n"
@@ -133,7 +141,7 @@ def truck(t):
         s += part("Hub", "box", t["accent"], (sx * 0.04, 0, 0), (t["width"] + 0.06, r * 0.35, r * 0.35), indent=6)
     for side, sx in (("L", -1), ("R", 1)):
         s += f"  - name: Nitro{side}\n    id: nitro{side}\n    active: false\n"
-        s += f"    position: {v(sx * W * 0.3, 0.2, -L * 0.5)}\n    rotation: [0, 180, 0]\n    components:\n"
+        s += f"    position: {v(sx * W * 0.3, lift + 0.2, -L * 0.5)}\n    rotation: [0, 180, 0]\n    components:\n"
         s += "      - type: ParticleSystem\n        emissionRate: 80\n        startSpeed: 7\n        startSize: 0.6\n"
         s += "        endSize: 0.1\n        startLifetime: 0.35\n        shapeAngle: 8\n"
         s += '        startColor: "#7FD4FF"\n        endColor: "#2E8BFF00"\n        blend: Additive\n        maxParticles: 120\n'

@@ -5,22 +5,31 @@ namespace MonsterTruck.Game;
 /// <summary>
 /// A driver for tests, benchmarks and demos. It follows the active level's route by calling the same
 /// level-controller operations as the on-screen buttons (pedals, steering, rotate), and waits for the
-/// countdown like a player: it drives only while the control group is shown.
+/// countdown like a player: it drives only while the control group is shown. It aims at a point a little
+/// ahead on the route, eases off before sharp bends, backs out when stuck and flips the truck when it lies
+/// on its roof.
 /// </summary>
 public class Autopilot : Behaviour
 {
-    /// <summary>Horizontal distance at which a waypoint counts as reached, metres.</summary>
-    public float reachDistance = 7f;
     /// <summary>Heading error below which the wheels are kept straight, degrees.</summary>
-    public float steerDeadZone = 4f;
+    public float steerDeadZone = 2.5f;
+    /// <summary>How far ahead on the route the driver aims: a base distance plus seconds of travel.</summary>
+    public float lookAheadMetres = 7f;
+    public float lookAheadSeconds = 0.6f;
+    /// <summary>Speeds for straight road and for the sharpest bend, metres per second.</summary>
+    public float straightSpeed = 30f;
+    public float bendSpeed = 8f;
+    /// <summary>Speed while the truck points well away from the route (after a spin), metres per second.</summary>
+    public float recoverSpeed = 4f;
 
     GameManager? level;
     LevelRoute? route;
-    int nextPoint;
+    int segment;
     float upsideDownTime;
     float stuckTime;
     float reverseTime;
     float rotateCooldown;
+    Vector3 lastTruckPosition;
     Steer steering;
     Pedal pedal;
 
@@ -28,9 +37,9 @@ public class Autopilot : Behaviour
     enum Pedal { None, Forward, Reverse }
 
     /// <summary>Share of the route's waypoints passed so far, 0 to 1.</summary>
-    public float Progress => route is null || route.Count == 0 ? 0f : Math.Min(nextPoint, route.Count) / (float)route.Count;
+    public float Progress => route is null || route.Count == 0 ? 0f : Math.Min(segment, route.Count) / (float)route.Count;
 
-    public bool RouteFinished => route is not null && nextPoint >= route.Count;
+    public bool RouteFinished => route is not null && segment >= route.Count;
 
     protected override void Start()
     {
@@ -41,56 +50,130 @@ public class Autopilot : Behaviour
 
     protected override void Update()
     {
-        if (level is null || route is null) return;
+        if (level is null || route is null || route.Count < 2) return;
         var truck = GameObject.FindWithTag("Truck");
         bool controlsShown = level.Controls is { } c && c.ActiveInHierarchy;
         if (truck is null || !controlsShown) { Release(); return; }
 
         var t = truck.Transform;
-        AdvanceWaypoints(t.Position);
-        if (nextPoint >= route.Count) { Release(); return; }
+        var position = t.Position;
+        // A truck put back at a checkpoint or the start continues from the nearest part of the route.
+        if (Vector3.Distance(position, lastTruckPosition) > 15f) segment = NearestSegment(position);
+        lastTruckPosition = position;
+        AdvanceAlongRoute(position);
+        if (segment >= route.Count - 1) { Release(); return; }
 
         float dt = Time.DeltaTime;
-        rotateCooldown -= dt;
-        if (t.Up.Y < 0.2f) upsideDownTime += dt; else upsideDownTime = 0f;
-        if (upsideDownTime > 1.5f && rotateCooldown <= 0f)
-        {
-            level.StartRotate();
-            rotateCooldown = 3f;
-            upsideDownTime = 0f;
-        }
-
+        HandleUpsideDown(t, dt);
         var body = truck.GetComponent<Rigidbody>();
-        float speed = body?.velocity.Length() ?? 0f;
-        if (reverseTime > 0f) reverseTime -= dt;
-        else if (speed < 0.7f && pedal == Pedal.Forward) { stuckTime += dt; if (stuckTime > 3f) { reverseTime = 1.5f; stuckTime = 0f; } }
-        else stuckTime = 0f;
+        var velocity = body?.velocity ?? Vector3.Zero;
+        float speed = Vector3.Dot(velocity, t.Forward);
+        HandleStuck(speed, dt);
 
-        float heading = HeadingError(t, route.WorldPoint(nextPoint));
-        bool reversing = reverseTime > 0f;
-        SetPedal(reversing ? Pedal.Reverse : Pedal.Forward);
-        // Reversing turns the truck the other way round for the same wheel angle.
-        if (reversing) heading = -heading;
+        float reach = lookAheadMetres + MathF.Max(0f, speed) * lookAheadSeconds;
+        float heading = HeadingError(t, PointAhead(position, reach));
+        if (reverseTime > 0f)
+        {
+            SetPedal(Pedal.Reverse);
+            // Backing up turns the truck the other way round for the same wheel angle.
+            SetSteer(heading > 0f ? Steer.Left : Steer.Right);
+            return;
+        }
+        float wanted = MathF.Abs(heading) > 40f ? recoverSpeed : WantedSpeed(position);
+        SetPedal(speed > wanted + 4f ? Pedal.Reverse : speed > wanted ? Pedal.None : Pedal.Forward);
         SetSteer(heading > steerDeadZone ? Steer.Right : heading < -steerDeadZone ? Steer.Left : Steer.Straight);
     }
 
-    void AdvanceWaypoints(Vector3 truckPos)
+    void HandleUpsideDown(Transform t, float dt)
     {
-        while (nextPoint < route!.Count)
+        rotateCooldown -= dt;
+        if (t.Up.Y < 0.2f) upsideDownTime += dt; else upsideDownTime = 0f;
+        if (upsideDownTime < 1.5f || rotateCooldown > 0f) return;
+        level!.StartRotate();
+        rotateCooldown = 3f;
+        upsideDownTime = 0f;
+    }
+
+    void HandleStuck(float speed, float dt)
+    {
+        if (reverseTime > 0f) { reverseTime -= dt; return; }
+        if (pedal == Pedal.Forward && MathF.Abs(speed) < 0.7f) stuckTime += dt; else stuckTime = 0f;
+        if (stuckTime < 3f) return;
+        reverseTime = 1.5f;
+        stuckTime = 0f;
+    }
+
+    Vector2 Flat(int i) { var p = route!.WorldPoint(i); return new Vector2(p.X, p.Z); }
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    /// <summary>Moves on to the next route segment once the truck is past the end of the current one.</summary>
+    void AdvanceAlongRoute(Vector3 position)
+    {
+        var p = Flat(position);
+        while (segment < route!.Count - 1)
         {
-            var wp = route.WorldPoint(nextPoint);
-            var flat = new Vector2(wp.X - truckPos.X, wp.Z - truckPos.Z);
-            bool reached = flat.Length() < reachDistance;
-            // Passing the waypoint's plane (facing along the route) counts too, so a wide line does not stall.
-            if (!reached && nextPoint + 1 < route.Count)
-            {
-                var next = route.WorldPoint(nextPoint + 1);
-                var along = new Vector2(next.X - wp.X, next.Z - wp.Z);
-                reached = Vector2.Dot(-flat, along) > 0f && flat.Length() < reachDistance * 3f;
-            }
-            if (!reached) break;
-            nextPoint++;
+            var a = Flat(segment);
+            var b = Flat(segment + 1);
+            var ab = b - a;
+            float len2 = ab.LengthSquared();
+            if (len2 > 1e-6f && Vector2.Dot(p - a, ab) / len2 < 1f) break;
+            segment++;
         }
+    }
+
+    int NearestSegment(Vector3 position)
+    {
+        var p = Flat(position);
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < route!.Count - 1; i++)
+        {
+            var a = Flat(i);
+            var ab = Flat(i + 1) - a;
+            float len2 = ab.LengthSquared();
+            float u = len2 > 1e-6f ? Mathf.Clamp01(Vector2.Dot(p - a, ab) / len2) : 0f;
+            float d = Vector2.Distance(p, a + ab * u);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>The route point <paramref name="distance"/> metres on from the truck's place on the current segment.</summary>
+    Vector3 PointAhead(Vector3 position, float distance)
+    {
+        var p = Flat(position);
+        var a = Flat(segment);
+        var b = Flat(segment + 1);
+        var ab = b - a;
+        float len = ab.Length();
+        float u = len > 1e-3f ? Mathf.Clamp01(Vector2.Dot(p - a, ab) / (len * len)) : 1f;
+        float left = distance + u * len;
+        int i = segment;
+        while (i < route!.Count - 1)
+        {
+            float seg = Vector2.Distance(Flat(i), Flat(i + 1));
+            if (left <= seg && seg > 1e-3f)
+            {
+                var r = Vector3.Lerp(route.WorldPoint(i), route.WorldPoint(i + 1), left / seg);
+                return r;
+            }
+            left -= seg;
+            i++;
+        }
+        return route.WorldPoint(route.Count - 1);
+    }
+
+    /// <summary>Slower before a bend: the sharper the turn over the next stretch, the lower the speed.</summary>
+    float WantedSpeed(Vector3 position)
+    {
+        var here = PointAhead(position, 2f);
+        var near = PointAhead(position, 16f);
+        var far = PointAhead(position, 34f);
+        var d1 = Flat(near) - Flat(here);
+        var d2 = Flat(far) - Flat(near);
+        if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) return straightSpeed;
+        float turn = MathF.Abs(Mathf.DeltaAngle(MathF.Atan2(d1.X, d1.Y) * Mathf.Rad2Deg, MathF.Atan2(d2.X, d2.Y) * Mathf.Rad2Deg));
+        return Mathf.Lerp(straightSpeed, bendSpeed, turn / 25f);
     }
 
     /// <summary>Signed yaw from the truck's heading to the target, degrees; positive means the target is to the right.</summary>

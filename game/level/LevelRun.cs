@@ -35,8 +35,17 @@ public class LevelRun : Behaviour
     public bool LevelFailed => failedPanel is { ActiveInHierarchy: true };
     public bool IsOver => rewardPaid || LevelFailed;
 
+    /// <summary>When MT_TRACE is set, a line twice a second with the truck's place, for tuning courses and the autopilot.</summary>
+    static readonly bool Tracing = Environment.GetEnvironmentVariable("MT_TRACE") is not null;
+
     protected override void Update()
     {
+        if (Tracing && Time.FrameCount % 30 == 0 && GameObject.FindWithTag("Truck") is { } traced)
+        {
+            var body = traced.GetComponent<Rigidbody>();
+            Log.Info($"TRACE t={Time.GameTime:F1} pos={VectorMath.Format(traced.Transform.Position)} up={traced.Transform.Up.Y:F2} " +
+                $"speed={body?.velocity.Length() ?? 0f:F1} progress={GetComponent<Autopilot>()?.Progress ?? 0f:F2}");
+        }
         if (lives is null || lives.IsDestroyed)
         {
             var truck = GameObject.FindWithTag("Truck");

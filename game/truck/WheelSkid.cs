@@ -38,7 +38,7 @@ public class WheelSkid : Behaviour
         float sideways = MathF.Abs(Vector3.Dot(velocity, axle));
         var rolling = Vector3.Normalize(Vector3.Cross(axle, hit.Normal));
         float tread = Vector3.Dot(body.angularVelocity, axle) * radius;
-        float spin = MathF.Abs(tread - Vector3.Dot(velocity, -rolling));
+        float spin = MathF.Abs(tread - Vector3.Dot(velocity, rolling));
         float intensity = MathF.Max((sideways - slideThreshold) / 6f, (spin - spinThreshold) / 10f);
         if (intensity <= 0f) { lastMark = -1; return; }
         lastMark = skids.AddSkidMark(hit.Point, hit.Normal, Mathf.Clamp01(intensity), lastMark);

@@ -89,12 +89,12 @@ public partial class CourseBuilder : Behaviour
             case SegmentKind.Ramp: SmoothRamp(s.length, s.rise, w); break;
             case SegmentKind.Kicker: Road(s.length, s.rise == 0f ? 1.5f : s.rise, w, materials.Accent); break;
             case SegmentKind.Gap: cursor += Forward * s.length + new Vector3(0f, s.rise, 0f); Mark(); break;
-            case SegmentKind.Bumps: Road(s.length, 0f, w, materials.Road); Across(start, s, 0.45f, materials.Bump); break;
-            case SegmentKind.Logs: Road(s.length, 0f, w, materials.Road); Across(start, s, 0.6f, materials.Log); break;
+            case SegmentKind.Bumps: Road(s.length, 0f, w, materials.Road); Humps(start, s, w); break;
+            case SegmentKind.Logs: Road(s.length, 0f, w, materials.Road); Across(start, s, 0.45f, 0.35f, materials.Log); break;
             case SegmentKind.Bridge: Bridge(s.length, w); break;
             case SegmentKind.Turn: Turn(s.angle, s.length, w); break;
             case SegmentKind.Water: Water(s.length, w); break;
-            case SegmentKind.Hurdles: Road(s.length, 0f, w, materials.Road); Hurdles(start, s, w); break;
+            case SegmentKind.Hurdles: Hurdles(s, w); break;
             case SegmentKind.Checkpoint: Road(s.length, 0f, w, materials.Road); Place(kit!.checkpoint, start + Forward * (s.length * 0.5f), w / RoadUnit); break;
             case SegmentKind.GateShortcut: GateShortcut(s, w); break;
             case SegmentKind.Nitro: Road(s.length, 0f, w, materials.Road); Place(kit!.Nitro(s.nitro), start + Forward * (s.length * 0.5f) + Vector3.UnitY * 1.2f, 1f); break;
@@ -107,11 +107,11 @@ public partial class CourseBuilder : Behaviour
     }
 
     /// <summary>A straight slab from the cursor, rising by <paramref name="rise"/>; the cursor moves to its far end.</summary>
-    void Road(float length, float rise, float width, Material material, bool slippery = false)
+    void Road(float length, float rise, float width, Material material, bool slippery = false, float extraOverlap = 0f)
     {
         var from = cursor;
         var to = cursor + Forward * length + new Vector3(0f, rise, 0f);
-        Slab(from, to, width, material, slippery);
+        Slab(from, to, width, material, slippery, extraOverlap);
         cursor = to;
         Mark();
     }
@@ -132,17 +132,19 @@ public partial class CourseBuilder : Behaviour
 
     void Turn(float angle, float length, float width)
     {
-        int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(angle) / 10f));
+        int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(angle) / 6f));
         float step = angle / n;
+        // Each piece reaches past its neighbours far enough to close the wedge on the outside of the bend.
+        float extra = width * MathF.Tan(MathF.Abs(step) * 0.5f * Mathf.Deg2Rad) * 2f;
         for (int i = 0; i < n; i++)
         {
             yaw += step * 0.5f;
-            Road(length / n, 0f, width, materials.Road);
+            Road(length / n, 0f, width, materials.Road, extraOverlap: extra);
             yaw += step * 0.5f;
         }
     }
 
-    void Slab(Vector3 from, Vector3 to, float width, Material material, bool slippery = false)
+    void Slab(Vector3 from, Vector3 to, float width, Material material, bool slippery = false, float extraOverlap = 0f)
     {
         var dir = to - from;
         float len = dir.Length();
@@ -150,7 +152,7 @@ public partial class CourseBuilder : Behaviour
         var rot = VectorMath.LookRotation(dir / len, VectorMath.Up);
         var up = Vector3.Transform(VectorMath.Up, rot);
         var centre = (from + to) * 0.5f - up * (SlabThickness * 0.5f);
-        var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap), material, solid: true);
+        var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap + extraOverlap), material, solid: true);
         if (slippery) slab.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = 0.35f, staticFriction = 0.4f };
         // Bright kerbs along both edges make the road's limits readable at speed.
         foreach (float side in new[] { -1f, 1f })
@@ -196,12 +198,39 @@ public partial class CourseBuilder : Behaviour
         sand.Tag = "sand";
     }
 
-    void Across(Vector3 start, CourseSegment s, float radius, Material material)
+    /// <summary>Low humps across the road: two gentle slopes each, so a truck rocks over them at speed.</summary>
+    void Humps(Vector3 start, CourseSegment s, float width)
+    {
+        const float length = 5f, height = 0.3f;
+        var dir = cursor - start;
+        var along = Vector3.Normalize(dir);
+        for (int i = 0; i < s.count; i++)
+        {
+            var middle = start + dir * ((i + 1f) / (s.count + 1f));
+            var a = middle - along * (length * 0.5f);
+            var top = middle + Vector3.UnitY * height;
+            var b = middle + along * (length * 0.5f);
+            HumpSide(a, top, width);
+            HumpSide(top, b, width);
+        }
+    }
+
+    void HumpSide(Vector3 from, Vector3 to, float width)
+    {
+        var d = to - from;
+        float len = d.Length();
+        var rot = VectorMath.LookRotation(d / len, VectorMath.Up);
+        var up = Vector3.Transform(VectorMath.Up, rot);
+        Box("Hump", (from + to) * 0.5f - up * 0.25f, rot, new Vector3(width, 0.5f, len + 0.1f), materials.Bump, solid: true);
+    }
+
+    /// <summary>Round bumps or logs lying across the road, each standing <paramref name="height"/> above it.</summary>
+    void Across(Vector3 start, CourseSegment s, float radius, float height, Material material)
     {
         var dir = cursor - start;
         for (int i = 0; i < s.count; i++)
         {
-            var p = start + dir * ((i + 1f) / (s.count + 1f)) + Vector3.UnitY * (radius * 0.35f);
+            var p = start + dir * ((i + 1f) / (s.count + 1f)) + Vector3.UnitY * (height - radius);
             var go = MakeObject("Bump", p, Heading * Euler.ToRotation(0f, 0f, 90f), new Vector3(radius * 2f, WidthOf(s), radius * 2f));
             Render(go, "cylinder", material);
             var c = go.AddComponent<CylinderCollider>();
@@ -210,15 +239,23 @@ public partial class CourseBuilder : Behaviour
         }
     }
 
-    void Hurdles(Vector3 start, CourseSegment s, float width)
+    /// <summary>Hurdles on alternate halves of the road; the driving line weaves through the free halves.</summary>
+    void Hurdles(CourseSegment s, float width)
     {
-        var dir = cursor - start;
+        var start = cursor;
+        var dir = Forward * s.length;
+        var right = Right;
+        Road(s.length, 0f, width, materials.Road);
+        var end = line[^1];
+        line.RemoveAt(line.Count - 1);
         for (int i = 0; i < s.count; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            var p = start + dir * ((i + 1f) / (s.count + 1f)) + Right * (side * width * 0.25f);
-            Place(kit!.hurdlePair, p, width * 0.5f / LaneUnit);
+            var at = start + dir * ((i + 1f) / (s.count + 1f));
+            Place(kit!.hurdlePair, at + right * (side * width * 0.25f), width * 0.5f / LaneUnit);
+            line.Add(at - right * (side * width * 0.25f));
         }
+        line.Add(end);
     }
 
     void GateShortcut(CourseSegment s, float width)
