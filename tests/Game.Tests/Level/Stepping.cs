@@ -44,4 +44,17 @@ public static class Stepping
         volume.SetActive(true);
         f.Frames(2);
     }
+
+    /// <summary>
+    /// A truck reduced to its chassis: one box body tagged "Truck", floating without gravity, so that its pose
+    /// and velocity change only through the component under test.
+    /// </summary>
+    public static GameObject BareTruck(Vector3 at, Quaternion rotation)
+    {
+        var truck = new GameObject("Truck") { Tag = "Truck" };
+        truck.Transform.SetPositionAndRotation(at, rotation);
+        truck.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 4f);
+        truck.AddComponent<Rigidbody>().useGravity = false;
+        return truck;
+    }
 }

@@ -1,0 +1,70 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Level;
+
+/// <summary>The "rotate truck" action: half a second about the roll axis to upside down or back, then 5 m up.</summary>
+public sealed class RotateActionTests : IDisposable
+{
+    readonly GameFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(5f, 0f, 180f)]
+    [InlineData(0f, 30f, 180f)]
+    [InlineData(9.9f, 200f, 180f)]
+    [InlineData(10.01f, 0f, 0f)] // 10 itself can read back a hair below after the physics round trip
+    [InlineData(180f, 30f, 0f)]
+    [InlineData(350f, 0f, 0f)] // tipped 10 degrees the other way counts as "not upright"
+    public void Roll_below_10_turns_to_180_and_any_other_to_0_then_the_truck_is_5_m_higher_at_the_same_speed(float roll, float yaw, float target)
+    {
+        var truck = Stepping.BareTruck(new Vector3(1, 2, 3), Euler.ToRotation(0f, yaw, roll));
+        var body = truck.GetComponent<Rigidbody>()!;
+        var action = truck.AddComponent<GameOver>();
+        f.Frames(2);
+        body.velocity = new Vector3(0, 0, 2);
+        f.Frames(1);
+        using var log = Log.Capture();
+
+        action.RotateTruckSmooth();
+        f.Frames(29);
+        Assert.Equal(2f, truck.Transform.Position.Y, 4); // still turning, not lifted yet
+        f.Frames(2);
+
+        Assert.True(VectorMath.Angle(Euler.ToRotation(0f, yaw, target), truck.Transform.Rotation) < 0.05f);
+        Assert.Equal(7f, truck.Transform.Position.Y, 4);
+        Assert.Equal(new Vector3(0, 0, 2), body.velocity);
+        Assert.Equal(target == 180f ? "180" : "0", log.Infos.First());
+    }
+
+    [Fact]
+    public void The_action_logs_its_target_then_the_sampled_angles_and_the_pivot_without_the_lift()
+    {
+        var truck = Stepping.BareTruck(new Vector3(1, 2, 3), Euler.ToRotation(0f, 0f, 5f));
+        var action = truck.AddComponent<GameOver>();
+        f.Frames(2);
+        using var log = Log.Capture();
+        action.RotateTruckSmooth();
+        f.Frames(32);
+        Assert.Equal(new[]
+        {
+            "180",
+            "Truck Rotated Smoothly - X: 0, Y: 0, Z: 180",
+            "Pivot Point After Rotation - X: 1, Y: 2, Z: 3",
+        }, log.Infos);
+        Assert.Equal(new Vector3(1, 7, 3), truck.Transform.Position);
+    }
+
+    [Fact]
+    public void A_second_call_during_a_turn_starts_another_that_also_lifts_the_truck()
+    {
+        var truck = Stepping.BareTruck(new Vector3(1, 2, 3), Quaternion.Identity);
+        var action = truck.AddComponent<GameOver>();
+        f.Frames(2);
+        action.RotateTruckSmooth();
+        f.Frames(10);
+        action.RotateTruckSmooth();
+        f.Frames(40);
+        // The first ends at 7 m; the second lifts from where the truck was at the last frame, so 12 m.
+        Assert.Equal(12f, truck.Transform.Position.Y, 3);
+    }
+}
