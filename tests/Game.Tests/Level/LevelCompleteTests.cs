@@ -1,3 +1,4 @@
+using System.Globalization;
 using MonsterTruck.Engine;
 
 namespace MonsterTruck.Game.Tests.Level;
@@ -79,16 +80,16 @@ public sealed class LevelCompleteTests : IDisposable
         Truck();
         Collect(coins);
         Assert.Equal(5 * coins, reward.CoinValueCollected);
-        Assert.Equal(coins == 0 ? "" : (5 * coins).ToString(System.Globalization.CultureInfo.InvariantCulture), runningCoins.text);
+        Assert.Equal(coins == 0 ? "" : (5 * coins).ToString(CultureInfo.InvariantCulture), runningCoins.text);
         Touch("LevelFinish");
         var (collectedFigures, levelFigures, totalFigures) = CountUp();
 
-        Assert.Equal(Enumerable.Range(1, collected).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), collectedFigures);
+        Assert.Equal(Enumerable.Range(1, collected).Select(i => i.ToString(CultureInfo.InvariantCulture)), collectedFigures);
         Assert.Equal(firstReward, levelFigures[0]);
         if (thirdReward is not null) Assert.Equal(thirdReward, levelFigures[2]);
         Assert.Equal("500", levelReward.text);
 
-        var totals = totalFigures.Select(int.Parse).ToList();
+        var totals = totalFigures.Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(steps, totals.Count);
         Assert.Equal(step, totals[0]);
         Assert.All(totals.Zip(totals.Skip(1)).SkipLast(1), p => Assert.Equal(step, p.Second - p.First));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MonsterTruck.Engine;
 
 namespace MonsterTruck.Game.Tests.Level;
@@ -134,7 +135,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(new[] { true, false }, scene.Trucks.Select(t => On(t.Root)));
         Assert.Equal(5f, scene.Truck(0).Root.Transform.Position.X, 2);
         Assert.Equal(errors, log.Errors.Count());
-        if (level != 0) Assert.Contains(log.Errors, e => e.Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        if (truck != 0) Assert.Contains(log.Errors, e => e.Contains(truck.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (level != 0) Assert.Contains(log.Errors, e => e.Contains(level.ToString(CultureInfo.InvariantCulture)));
+        if (truck != 0) Assert.Contains(log.Errors, e => e.Contains(truck.ToString(CultureInfo.InvariantCulture)));
     }
 }
