@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     readonly FocusWatch focus = new();
     readonly RaylibAudioOutput? audio;
     readonly List<double> frameTimes;
+    readonly List<long> frameAllocations;
     bool drawing;
     bool disposed;
 
@@ -32,6 +33,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Each frame's duration in milliseconds (with <see cref="WindowOptions.RecordFrameTimes"/>).</summary>
     public IReadOnlyList<double> FrameTimes => frameTimes;
 
+    /// <summary>Bytes the main thread allocated in each frame (with <see cref="WindowOptions.RecordFrameTimes"/>).</summary>
+    public IReadOnlyList<long> FrameAllocations => frameAllocations;
+
+    /// <summary>Meshes the renderer drew in the last frame.</summary>
+    public int DrawnMeshes => renderer.DrawnMeshes;
+
     /// <summary>Whether a sound device is playing the game's audio.</summary>
     public bool HasAudio => audio is not null;
 
@@ -40,6 +47,7 @@ public sealed class WindowHost : IDisposable
         this.options = options ?? new WindowOptions();
         session = new HostSession(dataDir, this.options.LogFile);
         frameTimes = new List<double>(this.options.RecordFrameTimes ? 4096 : 0);
+        frameAllocations = new List<long>(this.options.RecordFrameTimes ? 4096 : 0);
         if (this.options.InitialQualityLevel?.Invoke(Prefs) is int q) QualitySettings.SetQualityLevel(q);
 
         OpenWindow();
@@ -86,6 +94,7 @@ public sealed class WindowHost : IDisposable
         while (true)
         {
             long startTicks = Stopwatch.GetTimestamp();
+            long startBytes = GC.GetAllocatedBytesForCurrentThread();
             World.RunFrame(dt);
             FramesRun++;
             bool end = ShouldEnd();
@@ -94,7 +103,11 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             drawing = false;
             DebugDraw.EndFrame();
-            if (options.RecordFrameTimes) frameTimes.Add(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds);
+            if (options.RecordFrameTimes)
+            {
+                frameTimes.Add(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds);
+                frameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - startBytes);
+            }
             if (end) break;
             if (Raylib.IsWindowMinimized()) Thread.Sleep(20);
 

@@ -16,9 +16,10 @@ internal sealed unsafe class LitShader : IDisposable
     readonly int texTransform, emission, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogColor, fogRange,
         shadowsOn, softShadows, receiveShadows, shadowStrength, shadowTexel, unlit, doubleSided, lightVP;
 
-    public LitShader()
+    /// <param name="withShadows">Build the variant that samples the shadow map.</param>
+    public LitShader(bool withShadows)
     {
-        Shader = ShaderSource.Load("lit");
+        Shader = withShadows ? ShaderSource.Load("lit", "WITH_SHADOWS") : ShaderSource.Load("lit");
         texTransform = Loc("texTransform"); emission = Loc("emission"); sunDir = Loc("sunDir"); sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); viewPos = Loc("viewPos");
         fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); shadowsOn = Loc("shadowsOn"); softShadows = Loc("softShadows");

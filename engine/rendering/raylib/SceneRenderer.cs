@@ -16,7 +16,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
     public GpuTextures Textures => textures;
-    readonly LitShader lit = new();
+    readonly LitShader litShadowed = new(withShadows: true);
+    readonly LitShader litPlain = new(withShadows: false);
+    LitShader lit;
     readonly SkyPainter sky = new();
     readonly ShadowMap shadow = new();
     readonly Shader depthShader = ShaderSource.Load("depth");
@@ -35,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         effects = new EffectsPainter(textures);
+        lit = litPlain;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
     }
@@ -64,7 +67,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var skyMat = RenderSettings.skybox;
         Raylib.ClearBackground(LitShader.ToRl(skyMat?.skyHorizonColor ?? cam.backgroundColor));
-        if (skyMat is not null) sky.Draw(viewProj, eye, skyMat, -sunDir, sunRgb, Time.UnscaledTime);
 
         Begin3D(view, proj);
         var fogColor = RenderSettings.EffectiveFogColor(cam);
@@ -84,10 +86,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShadowTexel = shadow.Size > 0 ? 1f / shadow.Size : 0f,
             LightViewProjection = shadows ? shadow.ViewProjection : Matrix4x4.Identity,
         };
+        lit = shadows ? litShadowed : litPlain;
         lit.SetFrame(frame);
         lit.SetShadowMap(shadows ? shadow.Depth : default);
 
         DrawOpaque(frustum, eye);
+        // The sky goes in after the opaque scene, at the far plane, so that only the pixels it shows are shaded.
+        if (skyMat is not null) sky.Draw(viewProj, eye, skyMat, -sunDir, sunRgb, Time.UnscaledTime, behindScene: true, CloudTexture);
         DrawSkidMarks();
         DrawBlended();
         EffectsPainter.DrawTrails(eye);
@@ -97,6 +102,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    uint CloudTexture => textures.Get(TextureLibrary.Get("noise")).Id;
 
     /// <summary>A scene without a camera (a boot or loading screen) shows its sky from a level view instead of a flat colour.</summary>
     void DrawSkyOnly(float aspect)
@@ -108,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProj = CameraMath.View(Vector3.Zero, rot) * CameraMath.Perspective(60f, aspect, 0.3f, 1000f);
         var sun = Light.Sun;
         var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.4f, -0.5f, 0.75f));
-        sky.Draw(viewProj, Vector3.Zero, skyMat, -sunDir, new Vector3(1f, 0.97f, 0.9f), Time.UnscaledTime);
+        sky.Draw(viewProj, Vector3.Zero, skyMat, -sunDir, new Vector3(1f, 0.97f, 0.9f), Time.UnscaledTime, behindScene: false, CloudTexture);
     }
 
     static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
@@ -230,7 +237,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        lit.Dispose();
+        litShadowed.Dispose();
+        litPlain.Dispose();
         sky.Dispose();
         shadow.Dispose();
         Raylib.UnloadShader(depthShader);

@@ -14,9 +14,18 @@ internal static class ShaderSource
         return r.ReadToEnd();
     }
 
-    public static Shader Load(string name)
+    /// <param name="defines">Names to #define in the fragment stage (build variants of one program).</param>
+    public static Shader Load(string name, params string[] defines)
     {
-        var shader = Raylib.LoadShaderFromMemory(Read(name + ".vs.glsl"), Read(name + ".fs.glsl"));
+        string fragment = Read(name + ".fs.glsl");
+        if (defines.Length > 0)
+        {
+            // The defines go right after the #version line, which must stay first.
+            int eol = fragment.IndexOf('\n');
+            var head = string.Concat(defines.Select(d => "#define " + d + "\n"));
+            fragment = fragment[..(eol + 1)] + head + fragment[(eol + 1)..];
+        }
+        var shader = Raylib.LoadShaderFromMemory(Read(name + ".vs.glsl"), fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"the {name} shader did not compile on this OpenGL driver");
         return shader;
     }

@@ -22,7 +22,8 @@ internal sealed class SkyPainter : IDisposable
         time = Raylib.GetShaderLocation(shader, "time");
     }
 
-    public void Draw(in Matrix4x4 viewProjection, Vector3 eye, Material sky, Vector3 towardsSun, Vector3 sunRgb, float seconds)
+    /// <param name="behindScene">Depth-test against what was drawn (the sky fills only the empty pixels).</param>
+    public void Draw(in Matrix4x4 viewProjection, Vector3 eye, Material sky, Vector3 towardsSun, Vector3 sunRgb, float seconds, bool behindScene, uint noiseTexture)
     {
         if (!Matrix4x4.Invert(viewProjection, out var inv)) return;
         Raylib.SetShaderValueMatrix(shader, invViewProj, Matrix4x4.Transpose(inv));
@@ -35,10 +36,13 @@ internal sealed class SkyPainter : IDisposable
         Raylib.SetShaderValue(shader, sunSize, sky.sunSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
 
-        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        if (behindScene) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(shader);
+        Rlgl.SetTexture(noiseTexture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(-1f, -1f, 0f);
@@ -46,9 +50,11 @@ internal sealed class SkyPainter : IDisposable
         Rlgl.Vertex3f(1f, 1f, 0f);
         Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        if (behindScene) Rlgl.EnableDepthTest();
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -1,5 +1,7 @@
 #version 330
 // Sun (Lambert with a soft wrap and a touch of specular), hemisphere ambient, shadow map, distance fog.
+// Built twice: with WITH_SHADOWS defined (shadow map sampling) and without. Software OpenGL runs the
+// shadowless frames twice as slow when the unused shadow branch is merely present, hence the two builds.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -38,12 +40,12 @@ float shadowLight(vec3 n)
     {
         for (int x = -1; x <= 1; x++)
             for (int y = -1; y <= 1; y++)
-                lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+                lit += (p.z - bias > textureLod(shadowMap, p.xy + vec2(x, y) * shadowTexel, 0.0).r) ? 0.0 : 1.0;
         lit /= 9.0;
     }
     else
     {
-        lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+        lit = (p.z - bias > textureLod(shadowMap, p.xy, 0.0).r) ? 0.0 : 1.0;
     }
     // Fade out towards the edge of the shadowed area so its border does not show.
     vec2 edge = min(p.xy, 1.0 - p.xy);
@@ -68,7 +70,9 @@ void main()
         float ndl = dot(n, sunDir);
         float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0) * step(0.0, ndl + 0.18);
         float light = 1.0;
+#ifdef WITH_SHADOWS
         if (shadowsOn == 1 && receiveShadows == 1 && ndl > 0.0) light = shadowLight(n);
+#endif
         light = mix(1.0, light, shadowStrength);
         vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         vec3 h = normalize(sunDir + toEye);

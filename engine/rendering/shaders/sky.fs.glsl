@@ -11,23 +11,16 @@ uniform vec3 sunDir;      // towards the sun
 uniform vec3 sunColor;
 uniform float sunSize;
 uniform float time;
+uniform sampler2D texture0;   // the noise pattern
 
 out vec4 finalColor;
 
-float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-float noise(vec2 p)
-{
-    vec2 i = floor(p), f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-}
-
+// Clouds come from the tileable "noise" texture at two scales: far cheaper than noise maths per pixel.
 float clouds(vec2 p)
 {
-    float v = 0.0, a = 0.55;
-    for (int i = 0; i < 4; i++) { v += a * noise(p); p *= 2.1; a *= 0.5; }
-    return v;
+    // The pattern holds 0.7 + 0.3 * noise; undo that to get the noise back in 0..1.
+    float n = texture(texture0, p * 0.25).r * 0.65 + texture(texture0, p * 0.61 + vec2(0.37, 0.11)).r * 0.35;
+    return (n - 0.7) / 0.3;
 }
 
 void main()
@@ -42,7 +35,7 @@ void main()
     if (h > 0.02)
     {
         vec2 uv = dir.xz / (h + 0.08) * 0.9 + vec2(time * 0.006, time * 0.002);
-        float c = smoothstep(0.52, 0.85, clouds(uv));
+        float c = smoothstep(0.5, 0.72, clouds(uv));
         color = mix(color, mix(vec3(1.0), horizonColor, 0.15), c * smoothstep(0.02, 0.25, h) * 0.85);
     }
 
