@@ -16,12 +16,12 @@ TRUCKS = ["ThunderHooves", "RoosterRage", "FalconFury", "FrostCharger", "Rampage
 def S(l, coins=0): return ("Straight", l, dict(coins=coins))
 def R(l, rise, coins=0): return ("Ramp", l, dict(rise=rise, coins=coins))
 def K(l=8, rise=1.2): return ("Kicker", l, dict(rise=rise))
-def G(l, rise=-1.2, coins=3): return ("Gap", l, dict(rise=rise, coins=coins))
+def G(l, rise=-1.2, coins=3): return ("Gap", round(l * 0.65, 1), dict(rise=rise, coins=coins))  # kept within a slow truck's reach
 def B(l, count=4, coins=0): return ("Bumps", l, dict(count=count, coins=coins))
-def BR(l, width=6, coins=0): return ("Bridge", l, dict(width=width, coins=coins))
-def T(l, angle, coins=0): return ("Turn", l, dict(angle=angle, coins=coins))
+def BR(l, width=6, coins=0): return ("Bridge", l, dict(width=max(width, 7), coins=coins))
+def T(l, angle, coins=0): return ("Turn", max(l, abs(angle) * 1.2), dict(angle=angle, coins=coins))  # bends a truck can hold
 def W(l=30): return ("Water", l, {})
-def H(l, count=2): return ("Hurdles", l, dict(count=count))
+def H(l, count=2): return ("Hurdles", max(l, 30 * count), dict(count=count))  # room to weave between them
 def C(): return ("Checkpoint", 10, {})
 def GS(l=40, coins=6, nitro="NitroFast"): return ("GateShortcut", l, dict(coins=coins, nitro=nitro, count=2))
 def N(kind="Nitro"): return ("Nitro", 20, dict(nitro=kind))

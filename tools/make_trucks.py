@@ -125,7 +125,7 @@ def truck(t):
         s += "      - type: Rigidbody\n        mass: 30\n"
         s += "      - type: SphereCollider\n        radius: 0.2\n"
         s += f"      - type: HingeJoint\n        id: steer{name}\n        connectedBody: {{ ref: chassis }}\n"
-        s += "        axis: [0, 1, 0]\n        useSpring: true\n        spring: { spring: 9000, damper: 2200, targetPosition: 0 }\n"
+        s += "        axis: [0, 1, 0]\n        useSpring: true\n        spring: { spring: 100000, damper: 3000, targetPosition: 0 }\n"
         s += f"        useLimits: true\n        limits: {{ min: -{t['turn'] + 10}, max: {t['turn'] + 10} }}\n"
         s += f"  - name: Wheel{name}\n    position: {v(*pos)}\n    components:\n"
         s += "      - type: Rigidbody\n        mass: 60\n        angularDrag: 0.05\n"

@@ -17,14 +17,15 @@ public class Autopilot : Behaviour
     public float lookAheadMetres = 7f;
     public float lookAheadSeconds = 0.6f;
     /// <summary>Speeds for straight road and for the sharpest bend, metres per second.</summary>
-    public float straightSpeed = 30f;
-    public float bendSpeed = 8f;
+    public float straightSpeed = 16f;
+    public float bendSpeed = 7f;
     /// <summary>Speed while the truck points well away from the route (after a spin), metres per second.</summary>
     public float recoverSpeed = 4f;
 
     GameManager? level;
     LevelRoute? route;
     int segment;
+    bool finished;
     float upsideDownTime;
     float stuckTime;
     float reverseTime;
@@ -36,10 +37,10 @@ public class Autopilot : Behaviour
     enum Steer { Straight, Left, Right }
     enum Pedal { None, Forward, Reverse }
 
-    /// <summary>Share of the route's waypoints passed so far, 0 to 1.</summary>
-    public float Progress => route is null || route.Count == 0 ? 0f : Math.Min(segment, route.Count) / (float)route.Count;
+    /// <summary>Share of the route's waypoints passed so far, 0 to 1 (1 once past the last, at the finish).</summary>
+    public float Progress => route is null || route.Count == 0 ? 0f : finished ? 1f : Math.Min(segment + 1, route.Count) / (float)route.Count;
 
-    public bool RouteFinished => route is not null && segment >= route.Count;
+    public bool RouteFinished => finished;
 
     protected override void Start()
     {
@@ -52,16 +53,16 @@ public class Autopilot : Behaviour
     {
         if (level is null || route is null || route.Count < 2) return;
         var truck = GameObject.FindWithTag("Truck");
-        bool controlsShown = level.Controls is { } c && c.ActiveInHierarchy;
-        if (truck is null || !controlsShown) { Release(); return; }
-
+        if (truck is null) { Release(); return; }
         var t = truck.Transform;
         var position = t.Position;
         // A truck put back at a checkpoint or the start continues from the nearest part of the route.
-        if (Vector3.Distance(position, lastTruckPosition) > 15f) segment = NearestSegment(position);
+        if (Vector3.Distance(position, lastTruckPosition) > 15f && !finished) segment = NearestSegment(position);
         lastTruckPosition = position;
+        // The route counts even while the controls are hidden (rolling through the finish).
         AdvanceAlongRoute(position);
-        if (segment >= route.Count - 1) { Release(); return; }
+        bool controlsShown = level.Controls is { } c && c.ActiveInHierarchy;
+        if (finished || !controlsShown) { Release(); return; }
 
         float dt = Time.DeltaTime;
         HandleUpsideDown(t, dt);
@@ -72,6 +73,9 @@ public class Autopilot : Behaviour
 
         float reach = lookAheadMetres + MathF.Max(0f, speed) * lookAheadSeconds;
         float heading = HeadingError(t, PointAhead(position, reach));
+        // Knocked sideways near the edge, pointing further out: turning forward would leave the road, so back up.
+        if (reverseTime <= 0f && MathF.Abs(heading) > 55f && OffLine(position) > 2.5f && MathF.Abs(speed) < 6f)
+            reverseTime = 1.2f;
         if (reverseTime > 0f)
         {
             SetPedal(Pedal.Reverse);
@@ -110,15 +114,27 @@ public class Autopilot : Behaviour
     void AdvanceAlongRoute(Vector3 position)
     {
         var p = Flat(position);
-        while (segment < route!.Count - 1)
+        while (!finished)
         {
             var a = Flat(segment);
             var b = Flat(segment + 1);
             var ab = b - a;
             float len2 = ab.LengthSquared();
             if (len2 > 1e-6f && Vector2.Dot(p - a, ab) / len2 < 1f) break;
-            segment++;
+            if (segment + 1 >= route!.Count - 1) finished = true;
+            else segment++;
         }
+    }
+
+    /// <summary>Sideways distance from the current route segment, metres.</summary>
+    float OffLine(Vector3 position)
+    {
+        var p = Flat(position);
+        var a = Flat(segment);
+        var ab = Flat(segment + 1) - a;
+        float len = ab.Length();
+        if (len < 1e-3f) return Vector2.Distance(p, a);
+        return MathF.Abs(ab.X * (p.Y - a.Y) - ab.Y * (p.X - a.X)) / len;
     }
 
     int NearestSegment(Vector3 position)
@@ -173,7 +189,7 @@ public class Autopilot : Behaviour
         var d2 = Flat(far) - Flat(near);
         if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) return straightSpeed;
         float turn = MathF.Abs(Mathf.DeltaAngle(MathF.Atan2(d1.X, d1.Y) * Mathf.Rad2Deg, MathF.Atan2(d2.X, d2.Y) * Mathf.Rad2Deg));
-        return Mathf.Lerp(straightSpeed, bendSpeed, turn / 25f);
+        return Mathf.Lerp(straightSpeed, bendSpeed, turn / 20f);
     }
 
     /// <summary>Signed yaw from the truck's heading to the target, degrees; positive means the target is to the right.</summary>

@@ -129,6 +129,7 @@ public partial class CourseBuilder
         copy.Transform.LocalScale *= scale;
         // Scenery stays out of the physics: only the course itself is solid.
         foreach (var c in copy.GetComponentsInChildren<Collider>(includeInactive: true)) Destroy(c);
+        foreach (var b in copy.GetComponentsInChildren<Rigidbody>(includeInactive: true)) Destroy(b);
     }
 
     void BuildSkyTraffic()
@@ -154,7 +155,8 @@ public partial class CourseBuilder
         var route = GetComponent<LevelRoute>();
         if (route is null || route.points.Length > 0) return;
         var pts = new List<Vector3>();
-        for (int i = 1; i < line.Count; i++)
+        int end = finishPoint > 0 ? finishPoint : line.Count;
+        for (int i = 1; i < end; i++)
             if (pts.Count == 0 || Vector3.Distance(pts[^1], line[i]) > 4f) pts.Add(line[i] + Vector3.UnitY);
         route.points = pts.ToArray();
     }

@@ -36,6 +36,8 @@ public partial class CourseBuilder : Behaviour
     readonly List<Vector3> line = new();
     Vector3 min, max;
     readonly CourseMaterials materials = new();
+    /// <summary>How many driving-line points lead up to the finish (the run-out beyond is not part of the route).</summary>
+    int finishPoint = -1;
 
     /// <summary>The driving line's points, local to this object, as built.</summary>
     public IReadOnlyList<Vector3> DrivingLine => line;
@@ -55,6 +57,7 @@ public partial class CourseBuilder : Behaviour
         yaw = 0f;
         min = max = Vector3.Zero;
         line.Clear();
+        finishPoint = -1;
         Mark();
 
         foreach (var s in segments) Lay(s);
@@ -90,7 +93,7 @@ public partial class CourseBuilder : Behaviour
             case SegmentKind.Kicker: Road(s.length, s.rise == 0f ? 1.5f : s.rise, w, materials.Accent); break;
             case SegmentKind.Gap: cursor += Forward * s.length + new Vector3(0f, s.rise, 0f); Mark(); break;
             case SegmentKind.Bumps: Road(s.length, 0f, w, materials.Road); Humps(start, s, w); break;
-            case SegmentKind.Logs: Road(s.length, 0f, w, materials.Road); Across(start, s, 0.45f, 0.35f, materials.Log); break;
+            case SegmentKind.Logs: Road(s.length, 0f, w, materials.Road); Logs(start, s, w); break;
             case SegmentKind.Bridge: Bridge(s.length, w); break;
             case SegmentKind.Turn: Turn(s.angle, s.length, w); break;
             case SegmentKind.Water: Water(s.length, w); break;
@@ -201,42 +204,43 @@ public partial class CourseBuilder : Behaviour
     /// <summary>Low humps across the road: two gentle slopes each, so a truck rocks over them at speed.</summary>
     void Humps(Vector3 start, CourseSegment s, float width)
     {
-        const float length = 5f, height = 0.3f;
+        var dir = cursor - start;
+        for (int i = 0; i < s.count; i++) Hump(start + dir * ((i + 1f) / (s.count + 1f)), Vector3.Normalize(dir), width, 5f, 0.3f, materials.Bump);
+    }
+
+    /// <summary>
+    /// Logs lying across the road. Each rests in a low earth hump that the wheels ride over; a round
+    /// collider would knock a truck sideways.
+    /// </summary>
+    void Logs(Vector3 start, CourseSegment s, float width)
+    {
         var dir = cursor - start;
         var along = Vector3.Normalize(dir);
         for (int i = 0; i < s.count; i++)
         {
             var middle = start + dir * ((i + 1f) / (s.count + 1f));
-            var a = middle - along * (length * 0.5f);
-            var top = middle + Vector3.UnitY * height;
-            var b = middle + along * (length * 0.5f);
-            HumpSide(a, top, width);
-            HumpSide(top, b, width);
+            Hump(middle, along, width, 4f, 0.25f, materials.Mud);
+            var log = MakeObject("Log", middle + Vector3.UnitY * 0.12f, Heading * Euler.ToRotation(0f, 0f, 90f), new Vector3(0.7f, width + 0.6f, 0.7f));
+            Render(log, "cylinder", materials.Log);
         }
     }
 
-    void HumpSide(Vector3 from, Vector3 to, float width)
+    void Hump(Vector3 middle, Vector3 along, float width, float length, float height, Material material)
+    {
+        var a = middle - along * (length * 0.5f);
+        var top = middle + Vector3.UnitY * height;
+        var b = middle + along * (length * 0.5f);
+        HumpSide(a, top, width, material);
+        HumpSide(top, b, width, material);
+    }
+
+    void HumpSide(Vector3 from, Vector3 to, float width, Material material)
     {
         var d = to - from;
         float len = d.Length();
         var rot = VectorMath.LookRotation(d / len, VectorMath.Up);
         var up = Vector3.Transform(VectorMath.Up, rot);
-        Box("Hump", (from + to) * 0.5f - up * 0.25f, rot, new Vector3(width, 0.5f, len + 0.1f), materials.Bump, solid: true);
-    }
-
-    /// <summary>Round bumps or logs lying across the road, each standing <paramref name="height"/> above it.</summary>
-    void Across(Vector3 start, CourseSegment s, float radius, float height, Material material)
-    {
-        var dir = cursor - start;
-        for (int i = 0; i < s.count; i++)
-        {
-            var p = start + dir * ((i + 1f) / (s.count + 1f)) + Vector3.UnitY * (height - radius);
-            var go = MakeObject("Bump", p, Heading * Euler.ToRotation(0f, 0f, 90f), new Vector3(radius * 2f, WidthOf(s), radius * 2f));
-            Render(go, "cylinder", material);
-            var c = go.AddComponent<CylinderCollider>();
-            c.radius = 0.5f;
-            c.height = 1f;
-        }
+        Box("Hump", (from + to) * 0.5f - up * 0.25f, rot, new Vector3(width, 0.5f, len + 0.1f), material, solid: true);
     }
 
     /// <summary>Hurdles on alternate halves of the road; the driving line weaves through the free halves.</summary>
@@ -252,8 +256,12 @@ public partial class CourseBuilder : Behaviour
         {
             float side = i % 2 == 0 ? -1f : 1f;
             var at = start + dir * ((i + 1f) / (s.count + 1f));
-            Place(kit!.hurdlePair, at + right * (side * width * 0.25f), width * 0.5f / LaneUnit);
-            line.Add(at - right * (side * width * 0.25f));
+            // The hurdle stands in the outer part of its half; the line holds the free lane past it.
+            Place(kit!.hurdlePair, at + right * (side * (width * 0.25f + 0.3f)), (width * 0.5f - 0.6f) / LaneUnit);
+            var lane = -right * (side * width * 0.25f);
+            var along = Vector3.Normalize(dir);
+            line.Add(at + lane - along * 5f);
+            line.Add(at + lane + along * 4f);
         }
         line.Add(end);
     }
@@ -293,7 +301,9 @@ public partial class CourseBuilder : Behaviour
         Road(s.length, 0f, width, materials.Road);
         var gateAt = cursor;
         Place(kit!.finishGate, gateAt, width / RoadUnit);
-        // A long run-out, so a truck braking from full speed stays on the road.
+        // The driving line ends at the gate; a long run-out follows, so a truck braking from full speed
+        // stays on the road.
+        finishPoint = line.Count;
         Road(60f, 0f, width, materials.Road);
     }
 
