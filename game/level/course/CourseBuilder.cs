@@ -60,6 +60,8 @@ public partial class CourseBuilder : Behaviour
         finishPoint = -1;
         Mark();
 
+        // A stretch of road behind the start, so backing up at the start does not drop the truck off.
+        Slab(cursor - Forward * 12f, cursor, roadWidth, materials.Road);
         foreach (var s in segments) Lay(s);
 
         BuildGround();
@@ -269,9 +271,11 @@ public partial class CourseBuilder : Behaviour
     void GateShortcut(CourseSegment s, float width)
     {
         var start = cursor;
-        // The switch pad sits on the right, before the lanes split.
+        // The switch pad sits on the right, before the lanes split; the line runs over it.
+        var switchAt = start + Forward * 4f + Right * (width * 0.25f);
         Road(8f, 0f, width, materials.Road);
-        Place(kit!.gateSwitch, start + Forward * 4f + Right * (width * 0.25f), 1f);
+        Place(kit!.gateSwitch, switchAt, 1f);
+        line.Insert(line.Count - 1, switchAt);
         var split = cursor;
         Road(s.length, 0f, width, materials.Road);
         // The dividing wall, the secret gate across the right lane, hurdles in the left lane.
