@@ -35,7 +35,14 @@ public static class GameLauncher
     static int RunWindow(HostOptions options)
     {
         var window = new WindowOptions { Frames = options.Frames, Seconds = options.Seconds, Screenshot = options.Screenshot };
-        using var host = new WindowHost(DataFolder.Resolve(options.DataDir), window);
+        WindowHost host;
+        try { host = new WindowHost(DataFolder.Resolve(options.DataDir), window); }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine($"cannot open the game window: {ex.Message}; run with --headless to play without one");
+            return 3;
+        }
+        using var _ = host;
         OpenFirstScene(host.World, options);
         host.Run();
         return 0;

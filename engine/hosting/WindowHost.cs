@@ -50,7 +50,12 @@ public sealed class WindowHost : IDisposable
         frameAllocations = new List<long>(this.options.RecordFrameTimes ? 4096 : 0);
         if (this.options.InitialQualityLevel?.Invoke(Prefs) is int q) QualitySettings.SetQualityLevel(q);
 
-        OpenWindow();
+        try { OpenWindow(); }
+        catch
+        {
+            session.End();
+            throw;
+        }
         renderer = new SceneRenderer();
         painter = new RaylibUiPainter(renderer.Textures);
 
@@ -67,6 +72,10 @@ public sealed class WindowHost : IDisposable
 
     void OpenWindow()
     {
+        // Raylib crashes rather than fails when there is no display at all: look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display (DISPLAY is not set)");
         var flags = (ConfigFlags)0;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

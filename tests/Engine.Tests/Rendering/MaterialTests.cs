@@ -76,4 +76,37 @@ public class MaterialTests
         Assert.Single(log.Errors);
         Assert.Equal(TexturePatterns.Generate("white")!.Pixels, missing!.Pixels);
     }
+
+    [Fact]
+    public void A_png_in_the_textures_folder_is_a_texture_of_its_size_and_a_broken_one_is_an_error()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "mt-textures", Guid.NewGuid().ToString("N"));
+        string previous = ContentPaths.Root;
+        Directory.CreateDirectory(Path.Combine(root, "assets", "textures"));
+        try
+        {
+            ContentPaths.Root = root;
+            // The signature and the header chunk are all the size needs.
+            var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 1, 0x2C, 0, 0, 0, 0x40, 8, 6, 0, 0, 0 };
+            string name = "logo-" + Guid.NewGuid().ToString("N");
+            File.WriteAllBytes(Path.Combine(root, "assets", "textures", name + ".png"), png);
+            File.WriteAllText(Path.Combine(root, "assets", "textures", name + "-broken.png"), "not a picture");
+
+            var t = TextureLibrary.Get(name)!;
+            Assert.Equal((300, 64), (t.Width, t.Height));
+            Assert.EndsWith(name + ".png", t.FilePath);
+            Assert.Null(t.Pixels);
+
+            using var log = Log.Capture();
+            var broken = TextureLibrary.Get(name + "-broken")!;
+            Assert.Equal(2, log.Errors.Count());
+            Assert.Contains(log.Errors, e => e.Contains("is not a PNG image"));
+            Assert.NotNull(broken.Pixels);
+        }
+        finally
+        {
+            ContentPaths.Root = previous;
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
