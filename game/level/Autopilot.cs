@@ -13,6 +13,8 @@ public class Autopilot : Behaviour
 {
     /// <summary>Heading error below which the wheels are kept straight, degrees.</summary>
     public float steerDeadZone = 2.5f;
+    /// <summary>Heading error from which the wheels stay at full lock, degrees.</summary>
+    public float fullLockError = 20f;
     /// <summary>How far ahead on the route the driver aims: a base distance plus seconds of travel.</summary>
     public float lookAheadMetres = 7f;
     public float lookAheadSeconds = 0.6f;
@@ -85,7 +87,23 @@ public class Autopilot : Behaviour
         }
         float wanted = MathF.Abs(heading) > 40f ? recoverSpeed : WantedSpeed(position);
         SetPedal(speed > wanted + 4f ? Pedal.Reverse : speed > wanted ? Pedal.None : Pedal.Forward);
-        SetSteer(heading > steerDeadZone ? Steer.Right : heading < -steerDeadZone ? Steer.Left : Steer.Straight);
+        SetSteer(SteerFor(heading, dt));
+    }
+
+    float steerPhase;
+
+    /// <summary>
+    /// The buttons steer fully or not at all: small heading errors get short taps (a share of each eighth of a
+    /// second that grows with the error), large ones the full lock, so the truck does not weave.
+    /// </summary>
+    Steer SteerFor(float heading, float dt)
+    {
+        float error = MathF.Abs(heading);
+        if (error < steerDeadZone) return Steer.Straight;
+        steerPhase = (steerPhase + dt * 8f) % 1f;
+        float duty = Mathf.Clamp01(error / fullLockError);
+        if (steerPhase > duty) return Steer.Straight;
+        return heading > 0f ? Steer.Right : Steer.Left;
     }
 
     void HandleUpsideDown(Transform t, float dt)

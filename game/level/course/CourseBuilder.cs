@@ -21,6 +21,7 @@ public partial class CourseBuilder : Behaviour
     public float sceneryDensity = 1f;
 
     const float SlabThickness = 1.2f;
+    const float KerbHeight = 0.35f;
     const float Overlap = 0.6f;
     /// <summary>Road width the arch-like prefabs (checkpoint, finish gate) are made for.</summary>
     const float RoadUnit = 10f;
@@ -159,11 +160,12 @@ public partial class CourseBuilder : Behaviour
         var centre = (from + to) * 0.5f - up * (SlabThickness * 0.5f);
         var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap + extraOverlap), material, solid: true);
         if (slippery) slab.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = 0.35f, staticFriction = 0.4f };
-        // Bright kerbs along both edges make the road's limits readable at speed.
+        // Bright kerbs along both edges show the road's limits and turn back a truck that only grazes them;
+        // a truck that hits them hard still goes over.
         foreach (float side in new[] { -1f, 1f })
         {
-            var kerbCentre = (from + to) * 0.5f + Vector3.Transform(new Vector3(side * (width * 0.5f - 0.25f), 0.03f, 0f), rot);
-            Box("Kerb", kerbCentre, rot, new Vector3(0.5f, 0.08f, len + Overlap), materials.Kerb, solid: false);
+            var kerbCentre = (from + to) * 0.5f + Vector3.Transform(new Vector3(side * (width * 0.5f - 0.25f), KerbHeight * 0.5f, 0f), rot);
+            Box("Kerb", kerbCentre, rot, new Vector3(0.5f, KerbHeight, len + Overlap + extraOverlap), materials.Kerb, solid: true);
         }
     }
 
