@@ -1,25 +1,32 @@
-using Raylib_cs;
-
 namespace MonsterTruck.Engine;
 
-/// <summary>The debug view's corner: frame rate, frame time, drawn meshes, quality level and the scene.</summary>
+/// <summary>The debug view's status line: frame rate, frame time, drawn meshes, quality level and the scene.</summary>
 internal static class DebugOverlay
 {
     static string text = "";
     static int shownFrame = -1;
+    static float seconds;
+    static int frames;
 
     public static void Draw(SceneRenderer renderer, IUiPainter painter)
     {
         // Rebuilt twice a second, so the overlay does not make a string every frame.
         int frame = Time.FrameCount;
+        seconds += Time.UnscaledDeltaTime;
+        frames++;
         if (shownFrame < 0 || frame - shownFrame >= 30)
         {
             shownFrame = frame;
-            int fps = Raylib.GetFPS();
+            float ms = frames > 0 ? seconds / frames * 1000f : 0f;
             text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{fps} fps  {Raylib.GetFrameTime() * 1000f:F1} ms  meshes {renderer.DrawnMeshes}  quality {QualitySettings.GetQualityLevel()}  {SceneManager.GetActiveScene().Name}");
+                $"{(ms > 0f ? 1000f / ms : 0f):F0} fps  {ms:F1} ms  meshes {renderer.DrawnMeshes}  quality {QualitySettings.GetQualityLevel()}  {SceneManager.GetActiveScene().Name}");
+            seconds = 0f;
+            frames = 0;
         }
-        painter.FillRect(new Rect(8, 8, 560, 30), new Color(0, 0, 0, 0.6f));
-        painter.DrawText("DejaVuSans-Bold", text, new Vector2(16, 12), 22, Color.White);
+        // Bottom centre: the game's own corners hold its HUD.
+        var size = painter.MeasureText("DejaVuSans-Bold", text, 22);
+        var box = new Rect((Screen.Width - size.X) * 0.5f - 10, Screen.Height - 40, size.X + 20, 32);
+        painter.FillRect(box, new Color(0, 0, 0, 0.6f));
+        painter.DrawText("DejaVuSans-Bold", text, new Vector2(box.X + 10, box.Y + 5), 22, Color.White);
     }
 }
