@@ -22,6 +22,7 @@ public sealed class WindowHost : IDisposable
     readonly List<long> frameAllocations;
     bool drawing;
     bool disposed;
+    bool polled;
 
     public World World => session.World;
     public PreferenceStore Prefs => session.Prefs;
@@ -144,7 +145,8 @@ public sealed class WindowHost : IDisposable
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugDraw.Visible = !DebugDraw.Visible;
         focus.Poll(World.Input);
-        RaylibInput.Poll(World.Input);
+        RaylibInput.Poll(World.Input, first: !polled);
+        polled = true;
     }
 
     void DrawScene()

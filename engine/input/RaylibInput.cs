@@ -48,7 +48,8 @@ internal static class RaylibInput
     /// <summary>The raylib key for one of ours (Null for <see cref="KeyCode.None"/>).</summary>
     public static KeyboardKey ToRaylib(KeyCode key) => (uint)key < (uint)Map.Length ? Map[(int)key] : KeyboardKey.Null;
 
-    public static void Poll(InputState input)
+    /// <param name="first">The first poll of the window: the pointer's jump from the corner is no movement.</param>
+    public static void Poll(InputState input, bool first = false)
     {
         for (int i = 1; i < Map.Length; i++)
         {
@@ -61,7 +62,9 @@ internal static class RaylibInput
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle));
-        input.SetMousePosition(Raylib.GetMousePosition());
+        var pointer = Raylib.GetMousePosition();
+        input.SetMousePosition(pointer);
+        if (first) input.AddMouseDelta(-pointer);
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
         if (Raylib.IsGamepadAvailable(0))
         {
