@@ -31,6 +31,8 @@ public class Autopilot : Behaviour
     float upsideDownTime;
     float stuckTime;
     float reverseTime;
+    float idleTime;
+    Vector3 idleFrom;
     float rotateCooldown;
     Vector3 lastTruckPosition;
     Steer steering;
@@ -72,6 +74,7 @@ public class Autopilot : Behaviour
         var velocity = body?.velocity ?? Vector3.Zero;
         float speed = Vector3.Dot(velocity, t.Forward);
         HandleStuck(speed, dt);
+        HandleHungUp(position, dt);
 
         float reach = lookAheadMetres + MathF.Max(0f, speed) * lookAheadSeconds;
         float heading = HeadingError(t, PointAhead(position, reach));
@@ -114,6 +117,20 @@ public class Autopilot : Behaviour
         level!.StartRotate();
         rotateCooldown = 3f;
         upsideDownTime = 0f;
+    }
+
+    /// <summary>
+    /// Hung up on something with the wheels off the ground: neither pedal moves the truck, so do what a player
+    /// would and use the rotate button, which lifts the truck clear (twice when it first turns it over).
+    /// </summary>
+    void HandleHungUp(Vector3 position, float dt)
+    {
+        if (Vector3.Distance(position, idleFrom) > 2f) { idleFrom = position; idleTime = 0f; return; }
+        idleTime += dt;
+        if (idleTime < 8f || rotateCooldown > 0f) return;
+        level!.StartRotate();
+        rotateCooldown = 3f;
+        idleTime = 0f;
     }
 
     void HandleStuck(float speed, float dt)

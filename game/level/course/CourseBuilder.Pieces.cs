@@ -63,12 +63,13 @@ public partial class CourseBuilder
     void BuildGround()
     {
         const float margin = 70f;
-        groundY = min.Y - groundDepth;
+        float rough = palette.GroundRoughness;
+        // The ground's highest hills stay groundDepth below the lowest road.
+        groundY = min.Y - groundDepth - rough * 0.5f;
         groundOrigin = new Vector3(min.X - margin, groundY, min.Z - margin);
         float sizeX = max.X - min.X + 2 * margin, sizeZ = max.Z - min.Z + 2 * margin;
         float cell = MathF.Max(4f, MathF.Max(sizeX, sizeZ) / 100f);
         int nx = Math.Min(160, (int)(sizeX / cell) + 2), nz = Math.Min(160, (int)(sizeZ / cell) + 2);
-        float rough = palette.GroundRoughness;
         float phase = seed * 17.3f;
         groundField = HeightField.FromFunction(nx, nz, cell, (x, z) =>
             rough * (MathF.Sin((x + phase) * 0.045f) * MathF.Cos((z - phase) * 0.038f) + 0.5f * MathF.Sin((x + z) * 0.11f + phase)) - rough);
@@ -79,9 +80,11 @@ public partial class CourseBuilder
         r.SharedMesh = HeightFieldMesh.Build("Ground", groundField.Heights, nx, nz, new Vector3(groundField.SizeX, 1f, groundField.SizeZ));
         r.material = materials.Ground;
 
-        // The volume sits over the whole ground, up to 2 m above its highest point and well below the road.
-        var centre = groundOrigin + new Vector3(groundField.SizeX * 0.5f, rough * 0.5f + 1f, groundField.SizeZ * 0.5f);
-        GroundVolume = Trigger("LevelGround", centre, Quaternion.Identity, new Vector3(groundField.SizeX, rough + 3f, groundField.SizeZ));
+        // The volume covers the whole ground, from below its deepest dip to 2.5 m under the lowest road, so a
+        // truck that leaves the course meets it before (or as) it lands, and one on the road never does.
+        float bottom = groundY - rough * 2.5f - 1f, top = min.Y - 2.5f;
+        var centre = new Vector3(groundOrigin.X + groundField.SizeX * 0.5f, (bottom + top) * 0.5f, groundOrigin.Z + groundField.SizeZ * 0.5f);
+        GroundVolume = Trigger("LevelGround", centre, Quaternion.Identity, new Vector3(groundField.SizeX, top - bottom, groundField.SizeZ));
     }
 
     float GroundHeightAt(Vector3 local)

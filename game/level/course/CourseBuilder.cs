@@ -277,7 +277,8 @@ public partial class CourseBuilder : Behaviour
         var switchAt = start + Forward * 4f + Right * (width * 0.25f);
         Road(8f, 0f, width, materials.Road);
         Place(kit!.gateSwitch, switchAt, 1f);
-        line.Insert(line.Count - 1, switchAt);
+        // The line keeps to the right lane from the switch on, clear of the dividing wall's end.
+        line[^1] = switchAt;
         var split = cursor;
         Road(s.length, 0f, width, materials.Road);
         // The dividing wall, the secret gate across the right lane, hurdles in the left lane.
@@ -289,7 +290,7 @@ public partial class CourseBuilder : Behaviour
         Place(kit.Nitro(s.nitro), split + Forward * (s.length * 0.6f) + Right * (width * 0.25f) + Vector3.UnitY * 1.2f, 1f);
         // The route takes the shortcut: over the switch, then through the opened gate.
         line.Insert(line.Count - 1, split + Right * (width * 0.25f) + Forward * 3f);
-        line.Insert(line.Count - 1, cursor - Forward * 3f + Right * (width * 0.25f));
+        line.Insert(line.Count - 1, cursor + Right * (width * 0.25f));
     }
 
     void Wrecks(Vector3 start, CourseSegment s, float width)
@@ -297,7 +298,7 @@ public partial class CourseBuilder : Behaviour
         var dir = cursor - start;
         for (int i = 0; i < s.count; i++)
         {
-            var p = start + dir * ((i + 1f) / (s.count + 1f)) + Right * ((i % 3 - 1) * width * 0.28f);
+            var p = start + dir * ((i + 1f) / (s.count + 1f)) + Right * ((i % 3 - 1) * width * 0.2f);
             Place(kit!.wreck, p, 1f, yawOffset: (float)rng!.NextDouble() * 40f - 20f);
         }
     }
