@@ -21,7 +21,7 @@ public static class GameLauncher
     /// Installs the scene library in the world and opens the first scene (the option's, or the build list's
     /// first). A level run gets its watcher (and the autopilot when asked), whose figures end the summary.
     /// </summary>
-    static LevelRun? OpenFirstScene(World world, HostOptions options)
+    internal static LevelRun? OpenFirstScene(World world, HostOptions options)
     {
         LevelRun.ApplyChoices(options);
         var library = CreateLibrary();
