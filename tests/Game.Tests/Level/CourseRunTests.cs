@@ -44,11 +44,7 @@ public class CourseRunTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [MemberData(nameof(Levels.Trucks), MemberType = typeof(Levels))]
     public void Every_truck_reaches_the_finish_of_the_first_level_within_90_seconds(int truck)
     {
         var o = FirstSuccess(a => Drive(0, truck, 90f, completedBefore: 0, a), o => o.RouteDone);
@@ -56,16 +52,7 @@ public class CourseRunTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void Every_level_can_be_finished_and_pays_its_reward(int level)
     {
         // The highest open level is the one played, so finishing it opens the next.

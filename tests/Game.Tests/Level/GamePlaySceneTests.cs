@@ -47,16 +47,7 @@ public class GamePlaySceneTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void Every_level_has_its_course_pieces_and_a_finish_camera(int index)
     {
         var (f, level) = Open(index);
