@@ -15,7 +15,7 @@ public static class GameLauncher
     public static int Run(HostOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
 
     /// <summary>The scene every level is played in.</summary>
-    public const string GamePlayScene = "GamePlay";
+    public const string GamePlayScene = GameManager.GamePlayScene;
 
     /// <summary>
     /// Installs the scene library in the world and opens the first scene (the option's, or the build list's

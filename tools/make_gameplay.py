@@ -174,7 +174,7 @@ def pop_animator(ind, state="count"):
     w(f"{p}        - {{ property: Alpha, from: [1, 0, 0], to: [0, 0, 0], ease: EaseIn, delay: 0.6, duration: 0.4 }}")
 
 
-def panel(ind, name, id, title, color, rows=(), active=False):
+def panel(ind, name, id, title, color, rows=(), active=False, buttons=()):
     obj(ind, name, id=id, active=active)
     w(" " * (ind + 2) + "components:")
     rect(ind + 4, (0, 0), (1, 1), size=(0, 0))
@@ -199,6 +199,9 @@ def panel(ind, name, id, title, color, rows=(), active=False):
         w(" " * (ind + 10) + "components:")
         rect(ind + 12, (0.5, 0.5), (0.5, 0.5), (260, y), (300, 90))
         text(ind + 12, start, 64, color="#FFD21F", align="MiddleRight")
+    for i, (label, call, color) in enumerate(buttons):
+        x = (i - (len(buttons) - 1) / 2) * 340
+        click_button(ind + 8, f"{label.title()}Button", None, (0.5, 0), (x, 90), (300, 110), color, label, call=call)
 
 
 def main():
@@ -380,6 +383,7 @@ def main():
         w(" " * (ind + 6) + "components:")
         rect(ind + 8, (0, 0), (1, 1), size=(0, 0))
         text(ind + 8, "♥", 58, font="DejaVuSans-Bold")
+    click_button(ind, "Pause", "pause", (0.5, 1), (0, -80), (120, 100), "#1B1D21C0", "II", call="SetPausedPanel", label_size=48)
     # on-screen controls
     obj(ind, "Controls", id="controls", tag="GameController")
     w(" " * (ind + 2) + "components:")
@@ -412,10 +416,13 @@ def main():
     w(" " * (ind + 8) + "- name: pop")
     w(" " * (ind + 10) + "duration: 0.6")
     w(" " * (ind + 10) + "tweens: [{ property: Scale, from: [0.3, 0.3, 0], to: [1, 1, 0], ease: ElasticOut, duration: 0.6 }]")
-    panel(ind, "LevelFailedPanel", "failedPanel", "LEVEL FAILED", "#C8283CF0")
+    replay = ("REPLAY", "ReplayBtn", "#2ED16BF0")
+    panel(ind, "LevelFailedPanel", "failedPanel", "LEVEL FAILED", "#C8283CF0", buttons=[replay])
     panel(ind, "LevelCompletePanel", "completePanel", "LEVEL COMPLETE!", "#1F6BFFF0",
-          rows=[("Coins", "levelCoins", "0"), ("Level Reward", "rewardCoins", "0"), ("Total", "totalCoins", "0")])
-    panel(ind, "PausedPanel", "pausedPanel", "PAUSED", "#1F6BFFF0")
+          rows=[("Coins", "levelCoins", "0"), ("Level Reward", "rewardCoins", "0"), ("Total", "totalCoins", "0")],
+          buttons=[replay])
+    panel(ind, "PausedPanel", "pausedPanel", "PAUSED", "#1F6BFFF0",
+          buttons=[("RESUME", "ResumeBtn", "#2ED16BF0"), replay])
     panel(ind, "SettingsPanel", "settingsPanel", "SETTINGS", "#1F6BFFF0")
     panel(ind, "QuitPanel", "quitPanel", "QUIT LEVEL?", "#1F6BFFF0")
     panel(ind, "LoadingPanel", "loadingPanel", "LOADING...", "#1B1D21F0")
