@@ -29,6 +29,10 @@ internal sealed class BodyRecord
     public bool ShapesDirty = true;
     public bool Removed;
     public bool HasMesh;
+    /// <summary>A static trigger that game code keeps moving: its shapes stay in the tree's moving set.</summary>
+    public bool InMovingSet;
+    /// <summary>The physics step in which game code last moved this static body.</summary>
+    public int MovedAtStep;
 
     /// <summary>Centre of mass in the body's axes, metres from the object's origin.</summary>
     public Vector3 Com;

@@ -22,6 +22,9 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         var ra = ca.Owner;
         var rb = cb.Owner;
         if (ra is null || rb is null || ra == rb) return false;
+        // Two static colliders never touch, and a static trigger reports only bodies: every road piece joining
+        // next to another leaves such pairs in Jitter's table for a few seconds.
+        if (ra.IsStatic && rb.IsStatic) return false;
         if (!world.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
         bool triggerA = ca.AppliedParams.Trigger, triggerB = cb.AppliedParams.Trigger;
         if (triggerA || triggerB)

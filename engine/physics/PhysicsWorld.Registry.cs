@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld
             {
                 // Moved, rescaled or edited: rebuild when the scale or shape changed, else just move it.
                 if (c.Transform.LossyScale != current.BuiltScale || !c.ParamsValid || !c.ReadParams().Equals(c.AppliedParams)) MarkDirty(current);
-                else PlaceStatic(current);
+                else MoveStatic(current);
                 return;
             }
             if (current is not null) Detach(c);

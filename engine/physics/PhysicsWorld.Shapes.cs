@@ -95,6 +95,11 @@ public sealed partial class PhysicsWorld
         if (r.Body is { IsValid: true }) TryRemoveBody(r);
         r.Body = Jitter.CreateRigidBody();
         r.Body.Tag = r;
+        r.Body.MotionType = MotionType.Static;
+        r.Com = Vector3.Zero;
+        // Placed before the shapes join: each pose setter re-files every shape in the collision tree, and shapes
+        // filed at the origin first would pair up with every other new body there (a course is built at once).
+        r.PlaceAtTransform();
         var shapes = shapeBuffer;
         shapes.Clear();
         c.AppliedParams = c.ReadParams();
@@ -107,10 +112,8 @@ public sealed partial class PhysicsWorld
         shapes.Clear();
         r.BuiltScale = scale;
         r.HasMesh = c.IsMesh;
-        r.Com = Vector3.Zero;
-        r.Body.MotionType = MotionType.Static;
         PrewarmContacts(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
-        PlaceStatic(r);
+        LeaveMovingSet(r);
         ApplyMaterial(r);
         r.ShapesDirty = false;
     }
@@ -123,10 +126,16 @@ public sealed partial class PhysicsWorld
     void PlaceStatic(BodyRecord r)
     {
         r.PlaceAtTransform();
+        LeaveMovingSet(r);
+    }
+
+    void LeaveMovingSet(BodyRecord r)
+    {
         var tree = Jitter.DynamicTree;
         var shapes = r.Body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
             if (tree.IsActive(shapes[i])) tree.DeactivateProxy(shapes[i]);
+        r.InMovingSet = false;
     }
 
     static ShapeFrame FrameOf(Collider c, Vector3 bodyPosition, Quaternion inverseBodyRotation)

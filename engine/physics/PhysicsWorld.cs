@@ -87,11 +87,26 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>Bodies in the world (rigid bodies and static colliders), for tests and the benchmark.</summary>
     public int BodyCount => records.Count;
 
+    /// <summary>
+    /// Receives each step's duration in <see cref="System.Diagnostics.Stopwatch"/> ticks, for the benchmark. Unset, it
+    /// costs one null check per step.
+    /// </summary>
+    internal Action<long>? StepTimed;
+
     /// <summary>Advances the simulation by one fixed step.</summary>
     public void Step(float fixedDeltaTime)
     {
         if (disposed || !(fixedDeltaTime > 0f)) return;
+        if (StepTimed is not { } timed) { StepOnce(fixedDeltaTime); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepOnce(fixedDeltaTime);
+        timed(System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    void StepOnce(float fixedDeltaTime)
+    {
         lastDt = fixedDeltaTime;
+        stepCount++;
         // Each phase is guarded on its own (without delegates: the step allocates nothing).
         try { Flush(); }
         catch (Exception ex) { LogFailureOnce(ex, "applying physics changes"); }
@@ -101,6 +116,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         try { Jitter.Step(fixedDeltaTime, false); }
         catch (Exception ex) { LogFailureOnce(ex, "the physics step"); }
         finally { inJitterStep = false; }
+        try { SettleMovingStatics(); }
+        catch (Exception ex) { LogFailureOnce(ex, "settling moved static colliders"); }
         try { FinishStep(); }
         catch (Exception ex) { LogFailureOnce(ex, "writing body poses"); }
         delivering = true;
