@@ -40,6 +40,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Meshes the renderer drew in the last frame.</summary>
     public int DrawnMeshes => renderer.DrawnMeshes;
 
+    /// <summary>The scene renderer, for the benchmark's draw recording and replay.</summary>
+    internal SceneRenderer Renderer => renderer;
+
     /// <summary>Whether a sound device is playing the game's audio.</summary>
     public bool HasAudio => audio is not null;
 

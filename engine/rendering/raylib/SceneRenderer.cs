@@ -34,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn last frame (for the benchmark's summary).</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>When set (by the benchmark), every frame's draws are recorded for a bare replay.</summary>
+    internal DrawRecording? Recording { get; set; }
+
     public SceneRenderer()
     {
         effects = new EffectsPainter(textures);
@@ -63,6 +66,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
         var sunRgb = sun is not null ? Rgb(sun.color) * sun.intensity : new Vector3(0.6f);
         bool shadows = sun is not null && sun.shadows != LightShadows.None && QualitySettings.ShadowsEnabled;
+        Recording?.BeginFrame(new DrawRecording.Frame
+        {
+            View = view, Projection = proj, Shadows = shadows, Clear = RenderSettings.skybox?.skyHorizonColor ?? cam.backgroundColor,
+            Sky = RenderSettings.skybox, SkyViewProjection = viewProj, Eye = eye, TowardsSun = -sunDir, SunRgb = sunRgb, Seconds = Time.UnscaledTime,
+            CloudTexture = CloudTexture,
+        });
         if (shadows) RenderShadowMap(eye, Vector3.Transform(Vector3.UnitZ, rot), sunDir);
 
         var skyMat = RenderSettings.skybox;
@@ -88,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         lit = shadows ? litShadowed : litPlain;
         lit.SetFrame(frame);
+        Recording?.SetLighting(frame, shadows ? shadow.View : Matrix4x4.Identity, shadows ? shadow.Projection : Matrix4x4.Identity, shadow.Size);
         lit.SetShadowMap(shadows ? shadow.Depth : default);
 
         DrawOpaque(frustum, eye);
@@ -151,7 +161,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.castShadows || (r.material?.IsTransparent ?? false)) continue;
             var mesh = r.SharedMesh;
             if (mesh is null || !Visible(r, mesh, lightFrustum, out var world)) continue;
-            Raylib.DrawMesh(meshes.Get(mesh), depthMaterial, Matrix4x4.Transpose(world));
+            ref var gpu = ref meshes.Get(mesh);
+            Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(world));
+            Recording?.Add(gpu, shadowPass: true, r.material ?? MaterialLibrary.Default, 0, false, false, world);
         }
         Rlgl.EnableBackfaceCulling();
         ShadowMap.End();
@@ -191,12 +203,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = drawn;
     }
 
-    void DrawOne(Mesh mesh, Material m, bool receiveShadows, in Matrix4x4 world)
+    void DrawOne(Mesh mesh, Material m, bool receiveShadows, in Matrix4x4 world, bool blended = false)
     {
-        lit.SetSurface(m, textures.Get(m.MainTexture), receiveShadows, Color.White);
+        var texture = textures.Get(m.MainTexture);
+        lit.SetSurface(m, texture, receiveShadows, Color.White);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes.Get(mesh), lit.Material, Matrix4x4.Transpose(world));
+        ref var gpu = ref meshes.Get(mesh);
+        Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(world));
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+        Recording?.Add(gpu, shadowPass: false, m, texture.Id, receiveShadows, blended, world);
     }
 
     void DrawBlended()
@@ -209,7 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < blendedCount; i++)
         {
             var r = blended[i].Renderer;
-            DrawOne(r.SharedMesh!, r.material ?? fallback, r.receiveShadows, r.Transform.LocalToWorldMatrix);
+            DrawOne(r.SharedMesh!, r.material ?? fallback, r.receiveShadows, r.Transform.LocalToWorldMatrix, blended: true);
             blended[i].Renderer = null!;
         }
         Raylib.EndBlendMode();
@@ -228,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = skidMesh.Update(marks);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        DrawOne(mesh, skidMaterial, false, Matrix4x4.Identity);
+        DrawOne(mesh, skidMaterial, false, Matrix4x4.Identity, blended: true);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
