@@ -4,8 +4,11 @@ using System.Text.Json;
 using MonsterTruck.Bench;
 
 // Usage: dotnet run -c Release --project bench -- [section ...] [--quick] [--list]
-// With no section named, every section runs. The run ends with one line: BENCH {json}.
+// With no section named, every section runs. The run ends with the game-wide figures against their targets
+// and one line: BENCH {json} (those figures as top-level keys, then each section's own metrics).
 // A section is any IBenchmark in this assembly (add a class to add a section); they run in name order.
+// "--child ..." is the runner started again as a measured child process (start-up, memory, window runs).
+if (args.Length > 0 && args[0] == "--child") return ChildRuns.Run(args.AsSpan(1).ToArray());
 IBenchmark[] sections = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
@@ -27,19 +30,49 @@ if (unknown.Count > 0)
 }
 var chosen = named.Count == 0 ? sections : sections.Where(s => named.Contains(s.Name)).ToArray();
 
-var summary = new Dictionary<string, object> { ["quick"] = quick };
+var sectionMetrics = new Dictionary<string, object>();
+var headlines = new List<Headline>();
 bool allMet = true;
 foreach (var section in chosen)
 {
     Console.WriteLine($"== {section.Name}: {section.Description}{(quick ? " (quick)" : "")}");
-    var result = section.Run(new BenchmarkOptions(quick));
-    Console.Write(Table.Format(result.Rows));
+    BenchmarkResult result;
+    try { result = section.Run(new BenchmarkOptions(quick)); }
+    catch (Exception ex)
+    {
+        // One broken section must not cost the figures of the others.
+        Console.WriteLine($"  FAILED: {ex.GetType().Name}: {ex.Message}");
+        Console.WriteLine();
+        sectionMetrics[section.Name] = new Dictionary<string, object> { ["failed"] = ex.Message };
+        allMet = false;
+        continue;
+    }
+    if (result.Rows.Count > 0) Console.Write(Table.Format(result.Rows));
     foreach (var note in result.Notes) Console.WriteLine("  " + note);
     Console.WriteLine();
-    summary[section.Name] = result.Metrics;
-    allMet &= result.Rows.All(r => r.MeetsTarget != false);
+    sectionMetrics[section.Name] = result.Metrics;
+    headlines.AddRange(result.Headlines);
+    allMet &= result.Rows.All(r => r.MeetsTarget != false) && result.Headlines.All(h => h.MeetsTarget != false);
 }
+
+var summary = new Dictionary<string, object?>();
+foreach (var h in headlines) summary[h.Key] = h.Value;
+summary["quick"] = quick;
 summary["targetsMet"] = allMet;
+summary["targets"] = headlines.ToDictionary(h => h.Key, h => (object?)new Dictionary<string, object?>
+{
+    ["target"] = h.Target,
+    ["lowerIsBetter"] = h.LowerIsBetter,
+    ["met"] = h.MeetsTarget,
+    ["skipped"] = h.Value is null,
+});
+foreach (var kv in sectionMetrics) summary[kv.Key] = kv.Value;
+if (headlines.Count > 0)
+{
+    Console.WriteLine("== game-wide figures");
+    Console.Write(Table.FormatHeadlines(headlines));
+    Console.WriteLine();
+}
 Console.WriteLine("BENCH " + JsonSerializer.Serialize(summary));
 return 0;
 
@@ -58,6 +91,24 @@ static class Table
             string target = r.Target is { } t ? (r.LowerIsBetter ? "<= " : ">= ") + t.ToString("0.###", culture) : "";
             string mark = r.MeetsTarget switch { true => "  ok", false => "  MISSED", _ => "" };
             sb.Append(culture, $"  {r.Measure.PadRight(width)}  {r.Value.ToString("0.###", culture),12}  {r.Unit,-8}  {target,10}{mark}\n");
+        }
+        return sb.ToString();
+    }
+
+    public static string FormatHeadlines(IReadOnlyList<Headline> rows)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        int width = Math.Max(6, rows.Max(r => r.Key.Length));
+        var sb = new StringBuilder();
+        sb.Append(culture, $"  {"figure".PadRight(width)}  {"value",12}  {"unit",-8}  {"target",10}\n");
+        sb.Append("  ").Append('-', width + 48).Append('\n');
+        foreach (var r in rows)
+        {
+            string target = r.Target is { } t ? (r.LowerIsBetter ? "<= " : ">= ") + t.ToString("0.###", culture) : "";
+            string value = r.Value is { } v ? v.ToString("0.###", culture) : "-";
+            string mark = r.Value is null ? "  skipped" : r.MeetsTarget switch { true => "  ok", false => "  MISSED", _ => "" };
+            string note = r.Note is null ? "" : "  (" + r.Note + ")";
+            sb.Append(culture, $"  {r.Key.PadRight(width)}  {value,12}  {r.Unit,-8}  {target,10}{mark}{note}\n");
         }
         return sb.ToString();
     }

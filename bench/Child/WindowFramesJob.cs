@@ -1,0 +1,72 @@
+using MonsterTruck.Engine;
+using MonsterTruck.Game;
+
+namespace MonsterTruck.Bench;
+
+/// <summary>
+/// The child side of the window measure: GamePlay at one level and quality level in a 1280x720 window without
+/// vsync, the autopilot driving, every frame timed whole (game, physics, drawing, buffer swap) and its
+/// allocations counted; the first frames (loading, the JIT's first calls, the countdown) are left out.
+/// </summary>
+static class WindowFramesJob
+{
+    public static int Run(int level, int quality, int warmUpFrames, int measuredFrames)
+    {
+        using var dir = new TempDataDir();
+        using var quiet = Quiet.Log();
+        var options = new WindowOptions
+        {
+            VSync = false,
+            Resizable = false,
+            Frames = warmUpFrames + measuredFrames,
+            RecordFrameTimes = true,
+            LogFile = false,
+            InitialQualityLevel = _ => quality,
+        };
+        double[] times;
+        long[] bytes;
+        int meshes;
+        var replayTimes = new List<double>();
+        int replayedFrames, replayedDraws;
+        using (var host = new WindowHost(dir.Path, options))
+        {
+            QualitySettings.SetQualityLevel(quality);
+            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
+            GameLauncher.CreateLibrary().Install(host.World);
+            if (!host.LoadScene(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
+            LevelRun.Attach(autopilot: true);
+            // The measured frames' draws are recorded for the bare replay (room made before they start).
+            var recording = new DrawRecording(measuredFrames, drawsPerFrame: 1536);
+            host.World.FrameStartStages.Add(() => { if (host.FramesRun == warmUpFrames) host.Renderer.Recording = recording; });
+            host.Run();
+            host.Renderer.Recording = null;
+            times = host.FrameTimes.Skip(warmUpFrames).ToArray();
+            bytes = host.FrameAllocations.Skip(warmUpFrames).ToArray();
+            meshes = host.DrawnMeshes;
+            // The reference: the same draw calls from a bare loop, twice over (the first pass settles the driver).
+            using var replay = new DrawReplay();
+            replay.Replay(recording);
+            replayTimes.AddRange(replay.Replay(recording));
+            replayedFrames = recording.Frames.Count;
+            replayedDraws = recording.Draws.Count;
+        }
+        int allocating = bytes.Count(b => b > 0);
+        ChildProcess.Report(new()
+        {
+            ["frames"] = times.Length,
+            ["frameMsMedian"] = Stats.Round(Stats.Median(times), 3),
+            ["frameMsP95"] = Stats.Round(Stats.Percentile(times, 0.95), 3),
+            ["frameMsP99"] = Stats.Round(Stats.Percentile(times, 0.99), 3),
+            ["frameMsMean"] = Stats.Round(Stats.Mean(times), 3),
+            ["bytesPerFrame"] = Stats.Round(bytes.Length == 0 ? 0 : bytes.Average(), 1),
+            ["allocatingFrames"] = allocating,
+            ["meshesDrawn"] = meshes,
+            ["replayFrames"] = replayedFrames,
+            ["replayDrawsPerFrame"] = Stats.Round(replayedFrames == 0 ? 0 : (double)replayedDraws / replayedFrames, 1),
+            ["replayMsMedian"] = Stats.Round(Stats.Median(replayTimes), 3),
+            ["replayMsP99"] = Stats.Round(Stats.Percentile(replayTimes, 0.99), 3),
+            ["overheadRatio"] = Stats.Round(Stats.Median(replayTimes) > 0 ? Stats.Median(times) / Stats.Median(replayTimes) : 0, 3),
+        });
+        return 0;
+    }
+}

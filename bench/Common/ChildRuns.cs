@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace MonsterTruck.Bench;
+
+/// <summary>
+/// The runner started again as a child process for one measured job; it ends with a CHILD {json} line.
+/// Jobs: startup window|headless; levels SECONDS_PER_LEVEL; window-frames LEVEL QUALITY WARMUP FRAMES;
+/// phases [parked] (a profiling aid: Jitter's own stage timings per 5 s of level 0).
+/// </summary>
+public static class ChildRuns
+{
+    public static int Run(string[] args)
+    {
+        string job = args.Length > 0 ? args[0] : "";
+        int Int(int i) => int.Parse(args[i], CultureInfo.InvariantCulture);
+        switch (job)
+        {
+            case "startup" when args.Length == 2: return StartupJob.Run(args[1] == "window");
+            case "levels" when args.Length == 2: return LevelsJob.Run(float.Parse(args[1], CultureInfo.InvariantCulture));
+            case "window-frames" when args.Length == 5: return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4));
+            case "phases": return StepPhases.Run(parked: args.Length > 1 && args[1] == "parked");
+            default:
+                Console.Error.WriteLine("unknown child job: " + string.Join(' ', args));
+                return 2;
+        }
+    }
+}

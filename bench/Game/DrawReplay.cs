@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using MonsterTruck.Engine;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace MonsterTruck.Bench;
+
+/// <summary>
+/// The reference for the engine's overhead: the draw calls the scene renderer made in recorded frames, issued
+/// again by a bare loop straight to raylib (the shadow pass, the lit meshes with their uniforms, the sky, the
+/// blended meshes, the buffer swap), with no game, physics, culling, sorting or UI. It uses the engine's own shader
+/// programs (the same GPU work) but none of its frame code.
+/// </summary>
+internal sealed class DrawReplay : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly LitShader litShadowed = new(withShadows: true);
+    readonly LitShader litPlain = new(withShadows: false);
+    readonly Shader depthShader = ShaderSource.Load("depth");
+    readonly SkyPainter sky = new();
+    readonly ShadowMap shadow = new();
+    Raylib_cs.Material depthMaterial;
+
+    public DrawReplay()
+    {
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+    }
+
+    /// <summary>Replays every recorded frame once; returns each frame's duration in milliseconds.</summary>
+    public double[] Replay(DrawRecording recording)
+    {
+        var times = new double[recording.Frames.Count];
+        for (int i = 0; i < times.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            DrawFrame(recording, recording.Frames[i]);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        return times;
+    }
+
+    void DrawFrame(DrawRecording rec, in DrawRecording.Frame f)
+    {
+        var draws = rec.Draws;
+        int end = f.FirstDraw + f.DrawCount;
+        Raylib.BeginDrawing();
+        if (f.Shadows)
+        {
+            shadow.EnsureSize(f.ShadowMapSize);
+            shadow.Begin();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.ShadowProjection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.ShadowView));
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            for (int i = f.FirstDraw; i < end; i++)
+                if (draws[i].ShadowPass) Raylib.DrawMesh(rec.Meshes[draws[i].Mesh], depthMaterial, Matrix4x4.Transpose(draws[i].World));
+            Rlgl.EnableBackfaceCulling();
+            ShadowMap.End();
+        }
+        Raylib.ClearBackground(LitShader.ToRl(f.Clear));
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
+        Rlgl.SetCullFace(CullFront);
+        var lit = f.Shadows ? litShadowed : litPlain;
+        lit.SetFrame(f.Lighting);
+        lit.SetShadowMap(f.Shadows ? shadow.Depth : default);
+        for (int i = f.FirstDraw; i < end; i++)
+            if (!draws[i].ShadowPass && !draws[i].Blended) Lit(rec, lit, draws[i]);
+        if (f.Sky is not null) sky.Draw(f.SkyViewProjection, f.Eye, f.Sky, f.TowardsSun, f.SunRgb, f.Seconds, behindScene: true, f.CloudTexture);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = f.FirstDraw; i < end; i++)
+            if (draws[i].Blended) Lit(rec, lit, draws[i]);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndDrawing();
+    }
+
+    static void Lit(DrawRecording rec, LitShader lit, in DrawRecording.Draw d)
+    {
+        lit.SetSurface(d.Surface, new RlTexture { Id = d.Texture, Width = 1, Height = 1, Mipmaps = 1 }, d.ReceiveShadows, Engine.Color.White);
+        if (d.Surface.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(rec.Meshes[d.Mesh], lit.Material, Matrix4x4.Transpose(d.World));
+        if (d.Surface.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    public unsafe void Dispose()
+    {
+        litShadowed.Dispose();
+        litPlain.Dispose();
+        sky.Dispose();
+        shadow.Dispose();
+        Raylib.UnloadShader(depthShader);
+        Raylib.MemFree(depthMaterial.Maps);
+    }
+}

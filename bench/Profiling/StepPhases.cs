@@ -1,0 +1,59 @@
+using MonsterTruck.Engine;
+using MonsterTruck.Game;
+
+namespace MonsterTruck.Bench;
+
+/// <summary>
+/// A profiling aid, not a benchmark: level 0 for a minute (driven, or with the truck parked), printing per 5 s the
+/// mean physics step and Jitter's own timings of its stages and of its collision tree, and the size of its pair
+/// table. A first pass warms the JIT. Run: dotnet run -c Release --project bench -- --child phases [parked]
+/// </summary>
+static class StepPhases
+{
+    public static int Run(bool parked)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            using var dir = new TempDataDir();
+            using var quiet = Quiet.Log();
+            using var host = new HeadlessHost(dir.Path, logFile: false);
+            LevelRun.ApplyChoices(new HostOptions { Level = 0, Truck = 0 });
+            GameLauncher.CreateLibrary().Install(host.World);
+            host.World.Scenes.LoadNow(GameLauncher.GamePlayScene);
+            LevelRun.Attach(!parked);
+            host.RunFrames(2);
+            var physics = (PhysicsWorld)host.World.Physics!;
+            var jitter = physics.Jitter;
+            var world = new double[(int)Jitter2.World.Timings.Last];
+            var tree = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
+            double total = 0;
+            int steps = 0;
+            physics.StepTimed = ticks =>
+            {
+                total += ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                steps++;
+                for (int i = 0; i < world.Length; i++) world[i] += jitter.DebugTimings[i];
+                for (int i = 0; i < tree.Length; i++) tree[i] += jitter.DynamicTree.DebugTimings[i];
+            };
+            for (int block = 0; block < 12; block++)
+            {
+                Array.Clear(world);
+                Array.Clear(tree);
+                total = 0;
+                steps = 0;
+                host.RunFrames(300);
+                if (pass == 0 || steps == 0) continue;
+                var (slots, pairs) = jitter.DynamicTree.HashSetInfo;
+                var line = FormattableString.Invariant($"t={block * 5,3}s step {total / steps:0.000} ms; pairs {pairs}/{slots};");
+                for (int i = 0; i < world.Length; i++)
+                    if (world[i] / steps > 0.003) line += FormattableString.Invariant($" {(Jitter2.World.Timings)i}={world[i] / steps:0.000}");
+                line += " | tree";
+                for (int i = 0; i < tree.Length; i++)
+                    if (tree[i] / steps > 0.003) line += FormattableString.Invariant($" {(Jitter2.Collision.DynamicTree.Timings)i}={tree[i] / steps:0.000}");
+                Console.WriteLine(line);
+            }
+            physics.StepTimed = null;
+        }
+        return 0;
+    }
+}
