@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld
             }
             dirtyRecords.Clear();
             if (staticShapesAdded >= TreeOptimizeThreshold) OptimizeTree();
+            if (staticShapesAdded > prunedAtStaticShapes) PrunePairTable();
             for (int i = 0; i < pendingJoints.Count; i++) pendingJoints[i].Rebuild(this);
             pendingJoints.Clear();
             if (recordsUnsorted) SortRecords();
@@ -237,9 +238,28 @@ public sealed partial class PhysicsWorld
     /// Regroups the tree once many static shapes joined: a 20,000-triangle ground inserted shape by shape makes a
     /// tree four times as costly to search (ray casts 3.6 us instead of 1 us). Two sweeps take about 35 ms there.
     /// </summary>
+    /// <summary>
+    /// Shapes filed in the tree pair up with every shape whose bounds they overlap, static neighbours included
+    /// (a course's road pieces, a ground's adjacent triangles: 7,500 pairs for a level). Jitter drops pairs of
+    /// resting shapes by sweeping a 128th of its table per tree update, and calls the collision filter for each
+    /// pair still there, so a new course cost half a millisecond a step for its first two seconds. Running the
+    /// tree's update 128 times over after static shapes joined sweeps the whole table at once (under a millisecond;
+    /// nothing moves between these updates).
+    /// </summary>
+    void PrunePairTable()
+    {
+        prunedAtStaticShapes = staticShapesAdded;
+        var tree = Jitter.DynamicTree;
+        try { for (int i = 0; i < Jitter2.Collision.DynamicTree.PruningFraction; i++) tree.Update(false, lastDt); }
+        catch (Exception ex) { LogFailureOnce(ex, "pruning the collision pairs"); }
+    }
+
+    int prunedAtStaticShapes;
+
     void OptimizeTree()
     {
         staticShapesAdded = 0;
+        prunedAtStaticShapes = -1;
         nextTreeRandom ??= treeRandom.NextDouble;
         try { Jitter.DynamicTree.Optimize(nextTreeRandom, 2, 0.5f, false); }
         catch (Exception ex) { LogFailureOnce(ex, "regrouping the collision tree"); }

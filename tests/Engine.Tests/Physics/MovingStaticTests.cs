@@ -3,7 +3,7 @@ namespace MonsterTruck.Engine.Tests.PhysicsTests;
 /// <summary>
 /// Static colliders that game code moves (spinning, bobbing pick-ups): a trigger follows its transform without
 /// being re-filed in the collision tree every step, keeps reporting what it meets, and is seen by ray casts where
-/// it is; static against static never reports.
+/// it is; static against static never reports, and static pieces that join leave no pairs behind.
 /// </summary>
 public sealed class MovingStaticTests : IDisposable
 {
@@ -94,5 +94,15 @@ public sealed class MovingStaticTests : IDisposable
         PhysicsFixture.Box("Truck", new Vector3(0f, 0.5f, 0f), gravity: false);
         f.Steps(2);
         Assert.Equal(new[] { "Truck" }, counter.Entered);
+    }
+
+    [Fact]
+    public void Touching_static_pieces_leave_no_pairs_in_the_collision_table_once_joined()
+    {
+        for (int i = 0; i < 100; i++) PhysicsFixture.StaticBox($"Slab {i}", new Vector3(i * 1.9f, 0f, 0f), new Vector3(2f, 0.5f, 4f));
+        PhysicsFixture.Box("Crate", new Vector3(0f, 0.6f, 0f), gravity: false);
+        f.Steps(1);
+        // Only the body's pair with the slab it rests in remains.
+        Assert.Equal(1, f.Physics.Jitter.DynamicTree.HashSetInfo.Count);
     }
 }
