@@ -47,7 +47,13 @@ public sealed partial class World
     static readonly Action<Component> HookUnregistered = c => c.OnUnregistered();
 
     /// <summary>Brings an object tree (new, or a fresh copy of a template) into the world.</summary>
-    internal void Register(GameObject root) => Register(new[] { root });
+    internal void Register(GameObject root)
+    {
+        var roots = RentObjects();
+        roots.Add(root);
+        try { Register(roots); }
+        finally { Return(roots); }
+    }
 
     /// <summary>
     /// Brings several object trees into the world together (a scene's roots): every object is part of the world
@@ -55,23 +61,34 @@ public sealed partial class World
     /// </summary>
     internal void Register(IReadOnlyList<GameObject> roots)
     {
-        var tree = new List<GameObject>();
-        foreach (var root in roots)
-            if (!root.InWorld) CollectTree(root, tree);
-        if (tree.Count == 0) return;
-        foreach (var go in tree)
+        var tree = RentObjects();
+        var active = RentObjects();
+        try
         {
-            go.InWorld = true;
-            go.SceneHandle = sceneHandle;
-            go.ActiveInHierarchyCached = go.ComputeActiveInHierarchy();
-            objects.Add(go);
+            for (int i = 0; i < roots.Count; i++)
+                if (!roots[i].InWorld) CollectTree(roots[i], tree);
+            if (tree.Count == 0) return;
+            foreach (var go in tree)
+            {
+                go.InWorld = true;
+                go.SceneHandle = sceneHandle;
+                go.ActiveInHierarchyCached = go.ComputeActiveInHierarchy();
+                objects.Add(go);
+            }
+            foreach (var go in tree)
+            {
+                var components = SnapshotComponents(go);
+                foreach (var c in components) CallHook(c, HookRegistered, "registration");
+                Return(components);
+            }
+            foreach (var go in tree) if (go.ActiveInHierarchyCached) active.Add(go);
+            Activate(active);
         }
-        foreach (var go in tree)
-            foreach (var c in go.Components.ToArray())
-                CallHook(c, HookRegistered, "registration");
-        var active = new List<GameObject>();
-        foreach (var go in tree) if (go.ActiveInHierarchyCached) active.Add(go);
-        Activate(active);
+        finally
+        {
+            Return(tree);
+            Return(active);
+        }
     }
 
     /// <summary>A component added at run time to an object of the world.</summary>
@@ -86,22 +103,31 @@ public sealed partial class World
     static void CollectTree(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        foreach (var child in go.Transform.Children) CollectTree(child.GameObject, into);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectTree(children[i].GameObject, into);
     }
 
     void Activate(List<GameObject> became)
     {
         // Platform parts (bodies, colliders, sounds) first, so behaviours see them in Awake.
         foreach (var go in became)
-            foreach (var c in go.Components.ToArray())
+        {
+            var components = SnapshotComponents(go);
+            foreach (var c in components)
                 if (!c.IsDestroyed) CallHook(c, HookActivated, "activation");
+            Return(components);
+        }
         foreach (var go in became)
-            foreach (var c in go.Components.ToArray())
+        {
+            var components = SnapshotComponents(go);
+            foreach (var c in components)
             {
                 if (c is not Behaviour b || b.IsDestroyed) continue;
                 if (!go.ActiveInHierarchyCached) break; // a call before this one hid the object again
                 AwakeAndEnable(b);
             }
+            Return(components);
+        }
     }
 
     void AwakeAndEnable(Behaviour b)
@@ -127,7 +153,9 @@ public sealed partial class World
     void Deactivate(List<GameObject> became)
     {
         foreach (var go in became)
-            foreach (var c in go.Components.ToArray())
+        {
+            var components = SnapshotComponents(go);
+            foreach (var c in components)
             {
                 if (c is Behaviour b)
                 {
@@ -135,19 +163,28 @@ public sealed partial class World
                     Coroutines.StopAll(b);
                 }
             }
+            Return(components);
+        }
         foreach (var go in became)
-            foreach (var c in go.Components.ToArray())
-                CallHook(c, HookDeactivated, "deactivation");
+        {
+            var components = SnapshotComponents(go);
+            foreach (var c in components) CallHook(c, HookDeactivated, "deactivation");
+            Return(components);
+        }
     }
 
     /// <summary>An object's own active flag changed: update its tree and run the enable and disable calls.</summary>
     internal void RefreshActive(GameObject go)
     {
-        var changed = new List<GameObject>();
-        CollectChanged(go, changed);
-        if (changed.Count == 0) return;
-        if (changed[0].ActiveInHierarchyCached) Activate(changed);
-        else Deactivate(changed);
+        var changed = RentObjects();
+        try
+        {
+            CollectChanged(go, changed);
+            if (changed.Count == 0) return;
+            if (changed[0].ActiveInHierarchyCached) Activate(changed);
+            else Deactivate(changed);
+        }
+        finally { Return(changed); }
     }
 
     internal void OnParentChanged(GameObject go) => RefreshActive(go);
@@ -158,8 +195,9 @@ public sealed partial class World
         if (now == go.ActiveInHierarchyCached) return;
         go.ActiveInHierarchyCached = now;
         into.Add(go);
-        foreach (var child in go.Transform.Children)
-            if (child.GameObject.ActiveSelf) CollectChanged(child.GameObject, into);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) CollectChanged(children[i].GameObject, into);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -203,16 +241,28 @@ public sealed partial class World
 
     void DestroyTree(GameObject root)
     {
-        var tree = new List<GameObject>();
-        CollectTree(root, tree);
-        var active = tree.Where(g => g.ActiveInHierarchyCached && g.InWorld).ToList();
-        Deactivate(active);
-        foreach (var go in tree)
-            foreach (var c in go.Components.ToArray())
-                FinishComponent(c);
-        foreach (var go in tree) { go.IsDestroyed = true; go.InWorld = false; }
-        root.Transform.DetachRaw();
-        objectsDirty = true;
+        var tree = RentObjects();
+        var active = RentObjects();
+        try
+        {
+            CollectTree(root, tree);
+            foreach (var go in tree) if (go.ActiveInHierarchyCached && go.InWorld) active.Add(go);
+            Deactivate(active);
+            foreach (var go in tree)
+            {
+                var components = SnapshotComponents(go);
+                foreach (var c in components) FinishComponent(c);
+                Return(components);
+            }
+            foreach (var go in tree) { go.IsDestroyed = true; go.InWorld = false; }
+            root.Transform.DetachRaw();
+            objectsDirty = true;
+        }
+        finally
+        {
+            Return(tree);
+            Return(active);
+        }
     }
 
     void DestroyComponent(Component c)

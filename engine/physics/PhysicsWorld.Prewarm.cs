@@ -1,4 +1,6 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace MonsterTruck.Engine;
@@ -26,9 +28,36 @@ public sealed partial class PhysicsWorld
             Jitter.Step(Clock.DefaultFixedDeltaTime, false);
             RemovePlaceholders();
             Jitter.Remove(scratch);
+            PrewarmTree();
         }
         catch (Exception ex) { LogFailureOnce(ex, "sizing the contact pools"); }
     }
+
+    /// <summary>Shapes the collision tree makes room for up front.</summary>
+    const int TreeShapes = 1024;
+
+    /// <summary>
+    /// The collision tree keeps the nodes of removed shapes on a free list that grows as they come back: without
+    /// this, the first few hundred pick-ups destroyed in a run allocated now and then (56 to 600 bytes a time).
+    /// Filing and removing placeholder shapes and bodies once sizes the free lists.
+    /// </summary>
+    void PrewarmTree()
+    {
+        var scratch = Jitter.CreateRigidBody();
+        scratch.MotionType = MotionType.Static;
+        var shapes = new List<RigidBodyShape>(TreeShapes);
+        var ball = new SphereShape(0.5f);
+        for (int i = 0; i < TreeShapes; i++) shapes.Add(new TransformedShape(ball, new JVector(i * 2f, -1000f, 0f)));
+        scratch.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        Jitter.Remove(scratch);
+        // Removed bodies' slots go on a free list too.
+        var bodies = new List<JBody>(TreeBodies);
+        for (int i = 0; i < TreeBodies; i++) bodies.Add(Jitter.CreateRigidBody());
+        foreach (var b in bodies) Jitter.Remove(b);
+    }
+
+    /// <summary>Bodies Jitter makes room for up front.</summary>
+    const int TreeBodies = 512;
 
     void RemovePlaceholders()
     {

@@ -1,0 +1,87 @@
+using MonsterTruck.Engine.Tests.PhysicsTests;
+
+namespace MonsterTruck.Engine.Tests.Core;
+
+/// <summary>
+/// Mid-game lifecycle events allocate nothing once the world has run a while: pick-ups (an object with a
+/// behaviour, a trigger collider and a child) destroyed one after another at the end of a frame (the physics'
+/// free lists included), a panel hidden and shown again.
+/// </summary>
+public sealed class LifecycleAllocationTests : IDisposable
+{
+    readonly WorldFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    sealed class Pickup : Behaviour
+    {
+        public int Disabled;
+        protected internal override void Update() { }
+        protected internal override void OnDisable() => Disabled++;
+    }
+
+    static GameObject MakePickup(int i, bool trigger = true)
+    {
+        var go = new GameObject($"Pickup {i}");
+        go.Transform.Position = new Vector3(i * 3f, 0f, 0f);
+        go.AddComponent<Pickup>();
+        if (trigger) go.AddComponent<SphereCollider>().isTrigger = true;
+        var child = new GameObject("Glow");
+        child.Transform.SetParent(go.Transform, false);
+        child.AddComponent<Pickup>();
+        return go;
+    }
+
+    static long AllocatedBy(Action action)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Destroying_pickups_mid_game_allocates_nothing()
+    {
+        var pickups = new List<GameObject>();
+        for (int i = 0; i < 20; i++) pickups.Add(MakePickup(i));
+        f.Frames(5);
+        // The first destruction sizes the engine's buffers.
+        SceneObject.Destroy(pickups[0]);
+        f.Frames(2);
+        var seen = new List<long>();
+        for (int i = 1; i < pickups.Count; i++)
+        {
+            var doomed = pickups[i];
+            long bytes = AllocatedBy(() =>
+            {
+                SceneObject.Destroy(doomed);
+                f.Frames(1);
+            });
+            Assert.True(doomed.IsDestroyed);
+            seen.Add(bytes);
+        }
+        Assert.All(seen, bytes => Assert.Equal(0, bytes));
+    }
+
+    [Fact]
+    public void Hiding_and_showing_an_object_tree_allocates_nothing()
+    {
+        var panel = MakePickup(0, trigger: false);
+        var behaviour = panel.GetComponent<Pickup>()!;
+        f.Frames(3);
+        panel.SetActive(false);
+        panel.SetActive(true);
+        f.Frames(1);
+        long bytes = AllocatedBy(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                panel.SetActive(false);
+                f.Frames(1);
+                panel.SetActive(true);
+                f.Frames(1);
+            }
+        });
+        Assert.Equal(11, behaviour.Disabled);
+        Assert.Equal(0, bytes);
+    }
+}
