@@ -99,6 +99,8 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         RenderRegistry.Add(RenderRegistry.ParticleSystems, this);
+        // Storage is made when the system is shown, not at its first emission (a pick-up's burst mid-run).
+        EnsureStorage();
         if (playOnAwake) Play();
     }
 
