@@ -239,8 +239,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var all = RenderRegistry.SkidMarks;
         if (all.Count == 0) return;
         var marks = all[0];
-        if (marks.markCount == 0) return;
+        // The mesh is sized on the first frame the marks exist (the scene's first), not at the first tyre mark of the run.
         var mesh = skidMesh.Update(marks);
+        if (marks.markCount == 0) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawOne(mesh, skidMaterial, false, Matrix4x4.Identity, blended: true);
