@@ -19,6 +19,7 @@ public static class ChildRuns
             case "levels" when args.Length == 2: return LevelsJob.Run(float.Parse(args[1], CultureInfo.InvariantCulture));
             case "window-frames" when args.Length == 5: return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4));
             case "phases": return StepPhases.Run(parked: args.Length > 1 && args[1] == "parked");
+            case "frames" when args.Length >= 2: return FrameDump.Run(Int(1), parked: args.Length > 2 && args[2] == "parked");
             default:
                 Console.Error.WriteLine("unknown child job: " + string.Join(' ', args));
                 return 2;

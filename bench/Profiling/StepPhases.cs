@@ -4,9 +4,9 @@ using MonsterTruck.Game;
 namespace MonsterTruck.Bench;
 
 /// <summary>
-/// A profiling aid, not a benchmark: level 0 for a minute (driven, or with the truck parked), printing per 5 s the
-/// mean physics step and Jitter's own timings of its stages and of its collision tree, and the size of its pair
-/// table. A first pass warms the JIT. Run: dotnet run -c Release --project bench -- --child phases [parked]
+/// A profiling aid, not a benchmark: level 0 for a minute (driven, or with the truck parked), printing the first
+/// 40 steps one by one, then per 5 s the mean physics step, Jitter's own timings of its stages and of its collision
+/// tree, and the size of its pair table. A first pass warms the JIT. Run: dotnet run -c Release --project bench -- --child phases [parked]
 /// </summary>
 static class StepPhases
 {
@@ -27,6 +27,7 @@ static class StepPhases
             var world = new double[(int)Jitter2.World.Timings.Last];
             var tree = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
             double total = 0;
+            int firstSteps = 40;
             int steps = 0;
             physics.StepTimed = ticks =>
             {
@@ -34,6 +35,13 @@ static class StepPhases
                 steps++;
                 for (int i = 0; i < world.Length; i++) world[i] += jitter.DebugTimings[i];
                 for (int i = 0; i < tree.Length; i++) tree[i] += jitter.DynamicTree.DebugTimings[i];
+                if (pass == 1 && firstSteps-- > 0)
+                {
+                    var line = FormattableString.Invariant($"  step {ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.000} ms, pairs {jitter.DynamicTree.HashSetInfo.Count}, moved {jitter.DynamicTree.UpdatedProxyCount}:");
+                    for (int i = 0; i < world.Length; i++)
+                        if (jitter.DebugTimings[i] > 0.01) line += FormattableString.Invariant($" {(Jitter2.World.Timings)i}={jitter.DebugTimings[i]:0.000}");
+                    Console.WriteLine(line);
+                }
             };
             for (int block = 0; block < 12; block++)
             {
