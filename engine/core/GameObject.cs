@@ -16,7 +16,6 @@ public sealed class GameObject : SceneObject
     /// <summary>Part of the running world (a loaded scene or a survivor), as opposed to a template.</summary>
     internal bool InWorld;
     internal bool IsSurvivor;
-    internal int SceneHandle;
 
     public Transform Transform { get; }
     public int Layer { get; set; }

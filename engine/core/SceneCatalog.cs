@@ -62,7 +62,6 @@ public sealed class SceneCatalog
         return true;
     }
 
-    public bool HasPendingLoad => pending is not null;
 
     internal void ApplyPendingLoad()
     {
@@ -87,7 +86,6 @@ public sealed class SceneCatalog
             return false;
         }
         world.UnloadSceneObjects();
-        world.NewSceneHandle();
         Active = new Scene(name, IndexOf(name));
         // One copy for all roots, so references between root objects point into the new scene.
         world.Register(Cloner.CloneTrees(template.Roots));

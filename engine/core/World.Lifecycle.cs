@@ -71,7 +71,6 @@ public sealed partial class World
             foreach (var go in tree)
             {
                 go.InWorld = true;
-                go.SceneHandle = sceneHandle;
                 go.ActiveInHierarchyCached = go.ComputeActiveInHierarchy();
                 objects.Add(go);
             }

@@ -31,7 +31,6 @@ public sealed partial class World
     readonly List<(SceneObject obj, float due)> delayedDestroys = new();
     int nextOrder;
     bool objectsDirty;
-    int sceneHandle;
 
     public World()
     {
@@ -58,9 +57,6 @@ public sealed partial class World
         }
         finally { current = prev == this ? null : prev; }
     }
-
-    internal int CurrentSceneHandle => sceneHandle;
-    internal int NewSceneHandle() => ++sceneHandle;
 
     /// <summary>Every object in the world (loaded scene and survivors), in scene order; destroyed ones excluded.</summary>
     public IEnumerable<GameObject> Objects

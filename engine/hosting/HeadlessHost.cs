@@ -93,6 +93,4 @@ public class HeadlessHost : IDisposable
         session.End();
         GC.SuppressFinalize(this);
     }
-
-    internal static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }
