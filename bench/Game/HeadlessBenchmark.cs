@@ -26,8 +26,13 @@ public sealed class HeadlessBenchmark : IBenchmark
         var result = new BenchmarkResult();
         var culture = CultureInfo.InvariantCulture;
 
-        var cold = LevelDrive.Run(0, 0, autopilot: true, options.Quick ? 20f : 40f);
+        var cold = LevelDrive.Run(0, 0, autopilot: true, 20f);
         double coldLoad = cold.LoadMs + cold.FirstFrameMs;
+        // The JIT keeps promoting hot methods for a couple of wall seconds (call counting starts late and compiles
+        // in the background): warm up by wall time, or the figures move with whatever happened to be promoted.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        double warmUpSeconds = options.Quick ? 2 : 4;
+        for (int i = 0; warm.Elapsed.TotalSeconds < warmUpSeconds; i++) LevelDrive.Run(i % 2 == 0 ? 5 : 0, 0, autopilot: true, 30f);
 
         var steps = new List<double>();
         var loads = new List<double>();
