@@ -28,7 +28,8 @@ public sealed class GameWindowBenchmark : IBenchmark
                     key switch { "frameMsP99" => FrameP99TargetMs, "overheadRatio" => OverheadTarget, "allocBytesPerFrameWindow" => 0, _ => null }, Note: "no display"));
             return result;
         }
-        int warmUp = options.Quick ? 240 : 300;
+        // Past the countdown (about 5 s), whose end shows the controls for the first time.
+        int warmUp = 360;
         int measured = options.Quick ? 240 : 900;
         var runs = options.Quick ? new[] { (0, 3) } : new[] { (0, 3), (0, 5), (5, 3), (5, 5) };
         System.Text.Json.JsonElement? headline = null;
