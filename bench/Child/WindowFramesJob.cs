@@ -10,6 +10,9 @@ namespace MonsterTruck.Bench;
 /// </summary>
 static class WindowFramesJob
 {
+    /// <summary>Frames of game between passes of the reference.</summary>
+    const int Stretch = 60;
+
     public static int Run(int level, int quality, int warmUpFrames, int measuredFrames)
     {
         using var dir = new TempDataDir();
@@ -18,7 +21,6 @@ static class WindowFramesJob
         {
             VSync = false,
             Resizable = false,
-            Frames = warmUpFrames + measuredFrames,
             RecordFrameTimes = true,
             LogFile = false,
             InitialQualityLevel = _ => quality,
@@ -35,20 +37,26 @@ static class WindowFramesJob
             GameLauncher.CreateLibrary().Install(host.World);
             if (!host.LoadScene(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
             LevelRun.Attach(autopilot: true);
-            // The measured frames' draws are recorded for the bare replay (room made before they start).
-            var recording = new DrawRecording(measuredFrames, drawsPerFrame: 1536);
-            host.World.FrameStartStages.Add(() => { if (host.FramesRun == warmUpFrames) host.Renderer.Recording = recording; });
-            host.Run();
-            host.Renderer.Recording = null;
+            host.RunUntil(warmUpFrames);
+            // The game and its reference take turns in stretches, so that a slow spell of the machine lands on both:
+            // each stretch's draws are recorded (room made before they start), then replayed by the bare loop.
+            var recording = new DrawRecording(Stretch, drawsPerFrame: 1536);
+            using var replay = new DrawReplay();
+            replayedFrames = replayedDraws = 0;
+            for (int done = 0; done < measuredFrames; done += Stretch)
+            {
+                recording.Clear();
+                host.Renderer.Recording = recording;
+                host.RunUntil(warmUpFrames + Math.Min(measuredFrames, done + Stretch));
+                host.Renderer.Recording = null;
+                if (done == 0) replay.Replay(recording); // settles the driver on the replay's programs
+                replayTimes.AddRange(replay.Replay(recording));
+                replayedFrames += recording.Frames.Count;
+                replayedDraws += recording.Draws.Count;
+            }
             times = host.FrameTimes.Skip(warmUpFrames).ToArray();
             bytes = host.FrameAllocations.Skip(warmUpFrames).ToArray();
             meshes = host.DrawnMeshes;
-            // The reference: the same draw calls from a bare loop, twice over (the first pass settles the driver).
-            using var replay = new DrawReplay();
-            replay.Replay(recording);
-            replayTimes.AddRange(replay.Replay(recording));
-            replayedFrames = recording.Frames.Count;
-            replayedDraws = recording.Draws.Count;
         }
         int allocating = bytes.Count(b => b > 0);
         ChildProcess.Report(new()

@@ -86,18 +86,19 @@ public sealed class HeadlessBenchmark : IBenchmark
         result.Rows.Add(new BenchmarkRow("parked: simulation speed", parked.SimSpeed, "x real", LowerIsBetter: false));
 
         double load = Stats.Median(loads);
-        result.Rows.Add(new BenchmarkRow("GamePlay load + course build (warm)", load, "ms", LoadTargetMs));
-        result.Rows.Add(new BenchmarkRow("GamePlay load + course build (first in process)", coldLoad, "ms"));
+        // The first load is what a player waits for; later loads in the same process find the assets cached.
+        result.Rows.Add(new BenchmarkRow("GamePlay load + course build (first in process)", coldLoad, "ms", LoadTargetMs));
+        result.Rows.Add(new BenchmarkRow("GamePlay load + course build (again, warm)", load, "ms"));
         result.Notes.Add(string.Create(culture, $"load = SceneCatalog.LoadNow(\"GamePlay\") {cold.LoadMs:0.0} ms + first frame (level objects wake, course built) {cold.FirstFrameMs:0.0} ms on the first run"));
         result.Metrics["parkedFrameMs"] = Stats.Round(parkedFrameMs, 4);
         result.Metrics["parkedPhysicsMsPerFrame"] = Stats.Round(parkedStepMs * stepsPerFrame, 4);
-        result.Metrics["gameplayLoadMsCold"] = Stats.Round(coldLoad, 1);
+        result.Metrics["gameplayLoadMsWarm"] = Stats.Round(load, 1);
 
         result.Headlines.Add(new Headline("simSpeed", Stats.Round(slowest, 1), "x real", SimSpeedTarget, LowerIsBetter: false, "slower of levels 0 and 5"));
         result.Headlines.Add(new Headline("physicsStepMsMedian", Stats.Round(Stats.Median(steps), 4), "ms", StepMedianTargetMs));
         result.Headlines.Add(new Headline("physicsStepMsP99", Stats.Round(Stats.Percentile(steps, 0.99), 4), "ms", StepP99TargetMs));
         result.Headlines.Add(new Headline("allocBytesPerFrameHeadless", Stats.Round(worstBytes, 1), "bytes", 0, Note: "worse of levels 0 and 5"));
-        result.Headlines.Add(new Headline("gameplayLoadMs", Stats.Round(load, 1), "ms", LoadTargetMs, Note: "warm JIT"));
+        result.Headlines.Add(new Headline("gameplayLoadMs", Stats.Round(coldLoad, 1), "ms", LoadTargetMs, Note: "first load in the process"));
         return result;
     }
 }

@@ -99,7 +99,13 @@ public sealed class WindowHost : IDisposable
     public bool LoadScene(string name) => World.Scenes.LoadNow(name);
 
     /// <summary>Runs frames until the window closes, the game quits, or the options' frame or time limit is reached.</summary>
-    public void Run()
+    public void Run() => RunUntil(null);
+
+    /// <summary>
+    /// Runs as <see cref="Run"/> does, but also stops once <paramref name="pauseAtFrame"/> frames in all have run; a
+    /// later call goes on from there (the benchmark runs the game in stretches between passes of its reference).
+    /// </summary>
+    internal void RunUntil(int? pauseAtFrame)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -121,7 +127,7 @@ public sealed class WindowHost : IDisposable
                 frameTimes.Add(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds);
                 frameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - startBytes);
             }
-            if (end) break;
+            if (end || FramesRun >= pauseAtFrame) break;
             if (Raylib.IsWindowMinimized()) Thread.Sleep(20);
 
             double now = clock.Elapsed.TotalSeconds;

@@ -51,6 +51,14 @@ internal sealed class DrawRecording
 
     public bool Full => Frames.Count >= MaxFrames;
 
+    /// <summary>Forgets the recorded frames, keeping the room made for them.</summary>
+    public void Clear()
+    {
+        Frames.Clear();
+        Draws.Clear();
+        open = false;
+    }
+
     internal void BeginFrame(in Frame frame)
     {
         open = !Full;
