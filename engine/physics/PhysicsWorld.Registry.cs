@@ -250,8 +250,12 @@ public sealed partial class PhysicsWorld
     {
         prunedAtStaticShapes = staticShapesAdded;
         var tree = Jitter.DynamicTree;
+        // Each update also spends a budget on regrouping the tree; the sweep needs none of that.
+        bool regroup = tree.EnableAutomaticOptimization;
+        tree.EnableAutomaticOptimization = false;
         try { for (int i = 0; i < Jitter2.Collision.DynamicTree.PruningFraction; i++) tree.Update(false, lastDt); }
         catch (Exception ex) { LogFailureOnce(ex, "pruning the collision pairs"); }
+        finally { tree.EnableAutomaticOptimization = regroup; }
     }
 
     int prunedAtStaticShapes;
