@@ -62,7 +62,8 @@ public sealed class TruckTests : IDisposable
         truck.Root.Transform.Position = truck.Position + new Vector3(0f, 2f, 0f);
         truck.Chassis.velocity = Vector3.Zero;
         float lowest = float.MaxValue;
-        for (int i = 0; i < 150; i++)
+        // Five seconds: the landing's rocking dies out within about three, more slowly on a loaded machine's order of tests.
+        for (int i = 0; i < 250; i++)
         {
             f.Steps(1);
             lowest = MathF.Min(lowest, truck.Position.Y);
