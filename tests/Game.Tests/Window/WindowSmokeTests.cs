@@ -18,8 +18,11 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     GameProcess RunScene(string scene, int frames, string shot, bool withAudioDevice) =>
+        Run(scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), shot, withAudioDevice);
+
+    GameProcess Run(string scene, string lengthOption, string length, string shot, bool withAudioDevice) =>
         GameProcess.Run(
-            new[] { "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(dir, "data-" + scene) },
+            new[] { "--scene", scene, lengthOption, length, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data-" + scene) },
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = GameProcess.AlsaConfig(dir, withAudioDevice) });
 
     static string Describe(GameProcess p) => $"exit {p.ExitCode}\nstdout:\n{p.Output}\nstderr:\n{p.Errors}";
@@ -64,7 +67,8 @@ public sealed class WindowSmokeTests : IDisposable
     public void Every_scene_of_the_build_list_draws_a_picture(string scene)
     {
         string shot = Path.Combine(dir, scene + ".png");
-        var p = RunScene(scene, 30, shot, withAudioDevice: false);
+        // Game time, not frames: a level opens under a one-second fade from black, however fast frames come.
+        var p = Run(scene, "--seconds", "2.5", shot, withAudioDevice: false);
         Assert.True(p.ExitCode == 0, Describe(p));
         Assert.True(File.Exists(shot), "no screenshot\n" + Describe(p));
         var png = PngImage.Read(shot);
