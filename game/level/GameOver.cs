@@ -50,9 +50,12 @@ public class GameOver : Behaviour
         currentRotation = Transform.EulerAngles;
     }
 
+    // Every volume touched logs the lives left; the usual texts are made once.
+    static readonly string[] LifeTexts = { "life0", "life1", "life2", "life3" };
+
     protected override void OnTriggerEnter(Collider other)
     {
-        Log.Info("life" + LifeCount.ToString(CultureInfo.InvariantCulture));
+        Log.Info(LifeCount is >= 0 and <= 3 ? LifeTexts[LifeCount] : "life" + LifeCount.ToString(CultureInfo.InvariantCulture));
         var hit = other.GameObject;
         if (hit.CompareTag("checkpoint"))
         {
