@@ -34,7 +34,14 @@ public static class GameLauncher
 
     static int RunWindow(HostOptions options)
     {
-        var window = new WindowOptions { Frames = options.Frames, Seconds = options.Seconds, Screenshot = options.Screenshot };
+        var window = new WindowOptions
+        {
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            Screenshot = options.Screenshot,
+            // The graphics quality the player chose (medium on a fresh install), before the window is made.
+            InitialQualityLevel = _ => PlayerPrefManager.GraphicPref,
+        };
         WindowHost host;
         try { host = new WindowHost(DataFolder.Resolve(options.DataDir), window); }
         catch (InvalidOperationException ex)
