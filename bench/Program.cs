@@ -79,6 +79,11 @@ return 0;
 /// <summary>The readable table: measure, value, unit, target and whether it was met.</summary>
 static class Table
 {
+    static string TargetText(double? target, bool lowerIsBetter) =>
+        target is { } t ? (lowerIsBetter ? "<= " : ">= ") + t.ToString("0.###", CultureInfo.InvariantCulture) : "";
+
+    static string Mark(bool? met) => met switch { true => "  ok", false => "  MISSED", _ => "" };
+
     public static string Format(IReadOnlyList<BenchmarkRow> rows)
     {
         var culture = CultureInfo.InvariantCulture;
@@ -88,8 +93,8 @@ static class Table
         sb.Append("  ").Append('-', width + 38).Append('\n');
         foreach (var r in rows)
         {
-            string target = r.Target is { } t ? (r.LowerIsBetter ? "<= " : ">= ") + t.ToString("0.###", culture) : "";
-            string mark = r.MeetsTarget switch { true => "  ok", false => "  MISSED", _ => "" };
+            string target = TargetText(r.Target, r.LowerIsBetter);
+            string mark = Mark(r.MeetsTarget);
             sb.Append(culture, $"  {r.Measure.PadRight(width)}  {r.Value.ToString("0.###", culture),12}  {r.Unit,-8}  {target,10}{mark}\n");
         }
         return sb.ToString();
@@ -104,9 +109,9 @@ static class Table
         sb.Append("  ").Append('-', width + 48).Append('\n');
         foreach (var r in rows)
         {
-            string target = r.Target is { } t ? (r.LowerIsBetter ? "<= " : ">= ") + t.ToString("0.###", culture) : "";
+            string target = TargetText(r.Target, r.LowerIsBetter);
             string value = r.Value is { } v ? v.ToString("0.###", culture) : "-";
-            string mark = r.Value is null ? "  skipped" : r.MeetsTarget switch { true => "  ok", false => "  MISSED", _ => "" };
+            string mark = r.Value is null ? "  skipped" : Mark(r.MeetsTarget);
             string note = r.Note is null ? "" : "  (" + r.Note + ")";
             sb.Append(culture, $"  {r.Key.PadRight(width)}  {value,12}  {r.Unit,-8}  {target,10}{mark}{note}\n");
         }

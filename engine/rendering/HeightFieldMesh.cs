@@ -45,6 +45,10 @@ public static class HeightFieldMesh
         return mesh;
     }
 
+    /// <summary>The drawn surface of a physics height field (the same samples its collider is made from).</summary>
+    public static Mesh Build(string name, HeightField field, Color[]? colors = null) =>
+        Build(name, field.Heights, field.SamplesX, field.SamplesZ, new Vector3(field.SizeX, 1f, field.SizeZ), colors);
+
     /// <summary>The height under a point of the field's local X and Z (bilinear between samples).</summary>
     public static float SampleHeight(float[] heights, int columns, int rows, Vector3 size, float localX, float localZ)
     {

@@ -77,7 +77,7 @@ public partial class CourseBuilder
         var ground = MakeObject("Ground", groundOrigin, Quaternion.Identity, Vector3.One);
         MeshCollider.FromHeightField(ground, groundField);
         var r = ground.AddComponent<MeshRenderer>();
-        r.SharedMesh = HeightFieldMesh.Build("Ground", groundField.Heights, nx, nz, new Vector3(groundField.SizeX, 1f, groundField.SizeZ));
+        r.SharedMesh = HeightFieldMesh.Build("Ground", groundField);
         r.material = materials.Ground;
 
         // The volume covers the whole ground, from below its deepest dip to 2.5 m under the lowest road, so a
@@ -91,8 +91,7 @@ public partial class CourseBuilder
     {
         if (groundField is null) return groundY;
         var p = local - groundOrigin;
-        return groundY + HeightFieldMesh.SampleHeight(groundField.Heights, groundField.SamplesX, groundField.SamplesZ,
-            new Vector3(groundField.SizeX, 1f, groundField.SizeZ), p.X, p.Z);
+        return groundY + groundField.HeightAt(p.X, p.Z);
     }
 
     /// <summary>Trees, rocks or cacti on the ground beside the line; for the look only, so they have no colliders.</summary>
