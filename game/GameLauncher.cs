@@ -12,7 +12,34 @@ public static class GameLauncher
     public static SceneLibrary CreateLibrary(string? contentRoot = null) =>
         new(contentRoot ?? ContentRoot, new[] { typeof(GameLauncher).Assembly, typeof(World).Assembly });
 
-    public static int Run(HostOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
+    /// <summary>Exit status of a run whose command line was wrong (nothing was started).</summary>
+    public const int ExitBadCommandLine = 2;
+
+    /// <summary>Exit status of a window run when no window could be opened.</summary>
+    public const int ExitNoWindow = 3;
+
+    /// <summary>Exit status of a run whose first scene could not be opened.</summary>
+    public const int ExitSceneFailed = 4;
+
+    public static int Run(HostOptions options)
+    {
+        if (ChoiceProblem(options) is string problem)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitBadCommandLine;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>Why --level or --truck names something the gameplay scene does not have, or null.</summary>
+    public static string? ChoiceProblem(HostOptions options)
+    {
+        if (options.Level is int level && (level < 0 || level >= PlayerPrefManager.LevelCount))
+            return $"--level {level} is not a level of the game: levels are 0 to {PlayerPrefManager.LevelCount - 1}";
+        if (options.Truck is int truck && (truck < 0 || truck >= PlayerPrefManager.TruckCount))
+            return $"--truck {truck} is not a truck of the garage: trucks are 0 to {PlayerPrefManager.TruckCount - 1}";
+        return null;
+    }
 
     /// <summary>The scene every level is played in.</summary>
     public const string GamePlayScene = GameManager.GamePlayScene;
@@ -23,13 +50,22 @@ public static class GameLauncher
     /// </summary>
     internal static LevelRun? OpenFirstScene(World world, HostOptions options)
     {
+        TryOpenFirstScene(world, options, out var run);
+        return run;
+    }
+
+    /// <summary>As <see cref="OpenFirstScene"/>; false when no scene could be opened.</summary>
+    internal static bool TryOpenFirstScene(World world, HostOptions options, out LevelRun? run)
+    {
+        run = null;
         LevelRun.ApplyChoices(options);
         var library = CreateLibrary();
         library.Install(world);
         string? scene = options.Scene ?? (library.BuildList.Count > 0 ? library.BuildList[0] : null);
-        if (scene is null) { Log.Error("no scene to open: the build list is empty"); return null; }
-        if (!world.Scenes.LoadNow(scene)) return null;
-        return scene == GamePlayScene ? LevelRun.Attach(options.Autopilot) : null;
+        if (scene is null) { Log.Error("no scene to open: the build list is empty"); return false; }
+        if (!world.Scenes.LoadNow(scene)) return false;
+        if (scene == GamePlayScene) run = LevelRun.Attach(options.Autopilot);
+        return true;
     }
 
     static int RunWindow(HostOptions options)
@@ -47,10 +83,14 @@ public static class GameLauncher
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"cannot open the game window: {ex.Message}; run with --headless to play without one");
-            return 3;
+            return ExitNoWindow;
         }
-        using var _ = host;
-        OpenFirstScene(host.World, options);
+        using var owned = host;
+        if (!TryOpenFirstScene(host.World, options, out _))
+        {
+            Console.Error.WriteLine("the first scene could not be opened; see the error above");
+            return ExitSceneFailed;
+        }
         host.Run();
         return 0;
     }
@@ -58,7 +98,11 @@ public static class GameLauncher
     static int RunHeadless(HostOptions options)
     {
         using var host = new HeadlessHost(DataFolder.Resolve(options.DataDir));
-        var run = OpenFirstScene(host.World, options);
+        if (!TryOpenFirstScene(host.World, options, out var run))
+        {
+            Console.Out.WriteLine(host.SummaryLine());
+            return ExitSceneFailed;
+        }
         if (run is not null) host.SummaryContributors.Add(run.AddToSummary);
 
         int frames = options.Frames ?? (int)MathF.Ceiling((options.Seconds ?? 10f) / HeadlessHost.FrameDelta - 1e-4f);

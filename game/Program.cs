@@ -9,8 +9,13 @@ public static class Program
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
+            Console.Error.Write(HostOptions.Usage);
+            return GameLauncher.ExitBadCommandLine;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(HostOptions.Usage);
+            return 0;
         }
         return GameLauncher.Run(options);
     }

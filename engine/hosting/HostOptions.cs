@@ -1,8 +1,12 @@
 using System.Globalization;
+using System.Text;
 
 namespace MonsterTruck.Engine;
 
-/// <summary>The command line shared by players, testers, bots and benchmarks.</summary>
+/// <summary>
+/// The command line shared by players, testers, bots and benchmarks. Every option is one row of
+/// <see cref="All"/>; each takes its value as <c>--name VALUE</c> or <c>--name=VALUE</c>.
+/// </summary>
 public sealed class HostOptions
 {
     public string? Scene { get; set; }
@@ -15,56 +19,138 @@ public sealed class HostOptions
     public bool Offline { get; set; }
     public int? Level { get; set; }
     public int? Truck { get; set; }
+    public bool Help { get; set; }
 
-    /// <summary>Parses the options; an unknown option or a bad value gives an error message.</summary>
+    /// <summary>
+    /// One option: its name, the placeholder of its value (null for a switch), a line of help, and what it
+    /// does with its value (for a switch, the empty string); <c>Apply</c> returns an error or null.
+    /// </summary>
+    public sealed record Option(string Name, string? Value, string Description, Func<HostOptions, string, string?> Apply);
+
+    /// <summary>Every option, in the order <c>--help</c> lists them. A new option is a property above and a row here.</summary>
+    public static readonly IReadOnlyList<Option> All =
+    [
+        Text("--scene", "NAME", "the first scene to open (default: the first of the build list)", (o, v) => o.Scene = v),
+        Switch("--headless", "no window or audio; fixed 1/60 s frames as fast as possible", o => o.Headless = true),
+        new("--seconds", "S", "quit after S seconds (game seconds when headless; default 10 headless)", (o, v) => ParseSeconds(v, s => o.Seconds = s)),
+        new("--frames", "N", "quit after N frames", (o, v) => Whole("--frames", v, 1, n => o.Frames = n)),
+        Text("--data-dir", "DIR", "the folder for preferences and the log", (o, v) => o.DataDir = v),
+        Text("--screenshot", "FILE", "save a PNG of the last frame (window only)", (o, v) => o.Screenshot = v),
+        Switch("--autopilot", "a bot drives the level; a headless run ends when the level is over", o => o.Autopilot = true),
+        Switch("--offline", "behave as if there were no network", o => o.Offline = true),
+        new("--level", "N", "store level N as the chosen level before the first scene", (o, v) => Whole("--level", v, 0, n => o.Level = n)),
+        new("--truck", "N", "store truck N as the chosen truck before the first scene", (o, v) => Whole("--truck", v, 0, n => o.Truck = n)),
+        Switch("--help", "list the options and quit", o => o.Help = true),
+    ];
+
+    /// <summary>Parses the options; an unknown option, a missing or bad value, or a pair that cannot go together gives an error.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
     {
         options = new HostOptions();
-        error = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string? Next()
+            string arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            string name = equals < 0 ? arg : arg[..equals];
+            var option = Find(name);
+            if (option is null)
             {
-                if (i + 1 >= args.Count) return null;
-                return args[++i];
+                error = $"unknown option \"{name}\"";
+                return false;
             }
-            switch (a)
+            string value;
+            if (option.Value is null)
             {
-                case "--headless": options.Headless = true; break;
-                case "--autopilot": options.Autopilot = true; break;
-                case "--offline": options.Offline = true; break;
-                case "--scene": options.Scene = Next() ?? Missing(a, ref error); break;
-                case "--data-dir": options.DataDir = Next() ?? Missing(a, ref error); break;
-                case "--screenshot": options.Screenshot = Next() ?? Missing(a, ref error); break;
-                case "--seconds":
-                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0) options.Seconds = s;
-                    else error = "--seconds needs a number of seconds (for example --seconds 10)";
-                    break;
-                case "--frames": options.Frames = ParseInt(a, Next(), ref error); break;
-                case "--level": options.Level = ParseInt(a, Next(), ref error); break;
-                case "--truck": options.Truck = ParseInt(a, Next(), ref error); break;
-                default: error = $"unknown option \"{a}\""; break;
+                if (equals >= 0) { error = $"{name} takes no value"; return false; }
+                value = "";
             }
+            else if (equals >= 0)
+            {
+                value = arg[(equals + 1)..];
+            }
+            else
+            {
+                // Another option after a name is a forgotten value, not the value: "--scene --autopilot".
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value: {name} {option.Value}";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (option.Value is not null && value.Length == 0)
+            {
+                error = $"{name} needs a value: {name} {option.Value} (it was empty)";
+                return false;
+            }
+            error = option.Apply(options, value);
             if (error is not null) return false;
         }
-        return true;
+        error = options.Conflict();
+        return error is null;
     }
 
-    static string? Missing(string option, ref string? error)
+    /// <summary>Pairs of options a run cannot honour together.</summary>
+    string? Conflict()
     {
-        error = $"{option} needs a value";
+        if (Headless && Screenshot is not null)
+            return "--screenshot needs the window: it cannot be used with --headless";
+        if (Seconds is not null && Frames is not null)
+            return "--seconds and --frames both say when to quit: give one of them";
         return null;
     }
 
-    static int? ParseInt(string option, string? text, ref string? error)
+    static Option? Find(string name)
     {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 0) return v;
-        error = $"{option} needs a whole number of 0 or more";
+        foreach (var o in All)
+            if (o.Name == name) return o;
         return null;
     }
 
-    public const string Usage =
-        "options: --scene NAME  --headless  --seconds S | --frames N  --data-dir DIR  --screenshot FILE  " +
-        "--autopilot  --offline  --level N  --truck N";
+    /// <summary>The help text: one line per option.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder("usage: MonsterTruck [options]   (a value may also be given as --name=VALUE)\n");
+            foreach (var o in All)
+            {
+                string left = o.Value is null ? o.Name : o.Name + " " + o.Value;
+                sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Description).Append('\n');
+            }
+            return sb.ToString();
+        }
+    }
+
+    static Option Switch(string name, string description, Action<HostOptions> set) =>
+        new(name, null, description, (o, _) => { set(o); return null; });
+
+    static Option Text(string name, string value, string description, Action<HostOptions, string> set) =>
+        new(name, value, description, (o, v) => { set(o, v); return null; });
+
+    /// <summary>A whole number of at least <paramref name="min"/>.</summary>
+    public static string? Whole(string name, string text, int min, Action<int> set)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min)
+        {
+            set(v);
+            return null;
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number of {min} or more, not \"{text}\"");
+    }
+
+    /// <summary>Longest run a frame count can hold at 60 frames a second (about 414 days).</summary>
+    const float MaxSeconds = int.MaxValue / 60f;
+
+    static string? ParseSeconds(string text, Action<float> set)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s)
+            && float.IsFinite(s) && s > 0 && s <= MaxSeconds)
+        {
+            set(s);
+            return null;
+        }
+        return $"--seconds needs a number of seconds above 0 (for example --seconds 10), not \"{text}\"";
+    }
 }

@@ -22,6 +22,12 @@ public static class PlayerPrefManager
     const string SoundPrefKey = "SoundPref";
     const string MusicPrefKey = "MusicPref";
 
+    /// <summary>Levels of the gameplay scene (0 to 4 normal mode, 5 to 9 forest mode).</summary>
+    public const int LevelCount = 10;
+
+    /// <summary>Trucks of the garage.</summary>
+    public const int TruckCount = 5;
+
     /// <summary>Only the first truck is unlocked on a new save.</summary>
     const string DefaultUnlockedTruck = "1,0,0,0,0";
 
