@@ -73,10 +73,37 @@ public sealed class InputState
         Array.Clear(rawMouse);
         rawStick = Vector2.Zero;
         scriptedAxes.Clear();
+        foreach (var axis in axes) axis.Reset();
+    }
+
+    // The key axes the truck and the menus read; their ramps are tuned here (full steering in 0.4 s, back to
+    // straight in 0.25 s; full throttle in a third of a second).
+    readonly List<InputAxis> axes = new()
+    {
+        new InputAxis("Horizontal", KeyCode.D, KeyCode.A)
+        {
+            altPositive = KeyCode.RightArrow, altNegative = KeyCode.LeftArrow, stick = StickAxis.X,
+            sensitivity = 2.5f, gravity = 4f,
+        },
+        new InputAxis("Vertical", KeyCode.W, KeyCode.S)
+        {
+            altPositive = KeyCode.UpArrow, altNegative = KeyCode.DownArrow, stick = StickAxis.Y,
+            sensitivity = 3f, gravity = 3f,
+        },
+    };
+
+    /// <summary>The key axes by name (to tune their ramps), or null for a name that is not one.</summary>
+    public InputAxis? Axis(string name)
+    {
+        foreach (var axis in axes) if (axis.name == name) return axis;
+        return null;
     }
 
     /// <summary>Turns what the back end reported since the last frame into this frame's state.</summary>
-    public void BeginFrame()
+    public void BeginFrame() => BeginFrame(World.HasCurrent ? Time.UnscaledDeltaTime : 0f);
+
+    /// <summary>As <see cref="BeginFrame()"/>, ramping the key axes by <paramref name="dt"/> seconds of real time.</summary>
+    public void BeginFrame(float dt)
     {
         for (int i = 0; i < KeyCount; i++)
         {
@@ -96,6 +123,9 @@ public sealed class InputState
         MouseWheel = rawWheel;
         rawWheel = 0f;
         GamepadStick = rawStick;
+        // A long hitch does not swing the axes all the way in one frame.
+        float step = Mathf.Clamp(dt, 0f, 0.1f);
+        foreach (var axis in axes) axis.Step(this, step);
     }
 
     // ---- game side ----
@@ -109,31 +139,26 @@ public sealed class InputState
 
     /// <summary>
     /// The named axes: "Horizontal" (A/D, left/right arrows, stick X) and "Vertical" (S/W, down/up arrows,
-    /// stick Y), each -1 to 1; "Mouse X" and "Mouse Y", the mouse movement of the frame scaled like the
-    /// familiar engines (0.1 per pixel, up positive). An unknown name is an error and reads 0.
+    /// stick Y), each -1 to 1, the keys ramping in and out (<see cref="InputAxis"/>); "Mouse X" and "Mouse Y",
+    /// the mouse movement of the frame scaled like the familiar engines (0.1 per pixel, up positive). An
+    /// unknown name is an error and reads 0.
     /// </summary>
-    public float GetAxis(string name)
+    public float GetAxis(string name) => ReadAxis(name, raw: false);
+
+    /// <summary>As <see cref="GetAxis"/>, but the keys read -1, 0 or 1 at once, without the ramp.</summary>
+    public float GetAxisRaw(string name) => ReadAxis(name, raw: true);
+
+    float ReadAxis(string name, bool raw)
     {
         if (scriptedAxes.Count > 0 && scriptedAxes.TryGetValue(name, out float scripted)) return scripted;
         switch (name)
         {
-            case "Horizontal": return Combine(Pair(KeyCode.D, KeyCode.A) + Pair(KeyCode.RightArrow, KeyCode.LeftArrow), GamepadStick.X);
-            case "Vertical": return Combine(Pair(KeyCode.W, KeyCode.S) + Pair(KeyCode.UpArrow, KeyCode.DownArrow), GamepadStick.Y);
             case "Mouse X": return MouseDelta.X * 0.1f;
             case "Mouse Y": return -MouseDelta.Y * 0.1f;
-            default:
-                Log.Error($"Input axis {name} is not set up");
-                return 0f;
         }
-    }
-
-    float Pair(KeyCode positive, KeyCode negative) => (GetKey(positive) ? 1f : 0f) - (GetKey(negative) ? 1f : 0f);
-
-    static float Combine(float keys, float stick)
-    {
-        // Dead zone on the stick; keys and stick together never exceed full deflection.
-        if (MathF.Abs(stick) < 0.15f) stick = 0f;
-        return Mathf.Clamp(keys + stick, -1f, 1f);
+        if (Axis(name) is { } axis) return raw ? axis.RawValue(this) : axis.Value(this);
+        Log.Error($"Input axis {name} is not set up");
+        return 0f;
     }
 }
 
@@ -150,5 +175,6 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
     public static float GetAxis(string name) => State.GetAxis(name);
+    public static float GetAxisRaw(string name) => State.GetAxisRaw(name);
     public static Vector2 MousePosition => State.MousePosition;
 }

@@ -24,6 +24,13 @@ public partial class MonsterTruckController : Behaviour
     public Transform? centerOfMass; // kept for the scene data: the body's centre of mass is its origin
     public HingeJoint?[] steeringJoint = new HingeJoint?[4];
     public HingeJoint?[] wheelJoints = new HingeJoint?[4];
+    /// <summary>
+    /// Below this speed (m/s), with no drive input and the handbrake off, the wheel motors hold the wheels
+    /// still instead of letting them roll: a truck left alone stands where it is rather than creeping away.
+    /// </summary>
+    public float holdSpeed = 0.5f;
+    /// <summary>The share of <see cref="torque"/> the motors hold with.</summary>
+    public float holdForceShare = 0.5f;
 
     // ---- nitro ----
     float nitroBoostAmount = 1000f;
@@ -136,12 +143,14 @@ public partial class MonsterTruckController : Behaviour
 
     void accelarationLogic()
     {
-        bool drive = MathF.Abs(verticalInput) > 0.05f && !isHandbrakeActive;
+        bool noInput = MathF.Abs(verticalInput) <= 0.05f;
+        bool drive = !noInput && !isHandbrakeActive;
+        bool hold = noInput && !isHandbrakeActive && rb!.velocity.LengthSquared() < holdSpeed * holdSpeed;
         foreach (var joint in wheelJoints)
         {
             var motor = joint!.motor;
-            motor.targetVelocity = angularSpeed * verticalInput;
-            motor.force = drive ? torque : 0f;
+            motor.targetVelocity = hold ? 0f : angularSpeed * verticalInput;
+            motor.force = drive ? torque : hold ? torque * holdForceShare : 0f;
             joint.motor = motor;
         }
     }

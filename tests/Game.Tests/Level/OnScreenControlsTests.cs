@@ -69,7 +69,7 @@ public class OnScreenControlsTests : IDisposable
         f.World.Input.ReleaseAll();
         f.World.Input.SetKey(KeyCode.DownArrow, true);
         f.World.Input.SetKey(KeyCode.RightArrow, true);
-        f.Seconds(0.2f);
+        f.Seconds(0.5f); // the keys ramp the axes in
         Assert.Equal(-1f, truck.VerticalInput);
         Assert.Equal(1f, truck.HorizontalInput);
     }

@@ -9,15 +9,17 @@ public class DriveModelTests : IDisposable
 
     public static TheoryData<string, float?, float, float, float> Controls => new()
     {
-        // flags pressed, scripted vertical axis, expected steering target, motor target velocity, motor force
-        { "", null, 0f, 0f, 0f },
+        // flags pressed, scripted vertical axis, expected steering target, motor target velocity, motor force.
+        // A truck at rest with no drive input holds its wheels with half the torque.
+        { "", null, 0f, 0f, TruckRig.Torque * 0.5f },
         { "accelerate", null, 0f, TruckRig.AngularSpeed, TruckRig.Torque },
         { "accelerate brake", null, 0f, TruckRig.AngularSpeed, TruckRig.Torque },
         { "brake", null, 0f, -TruckRig.AngularSpeed, TruckRig.Torque },
-        { "left right", null, -TruckRig.MaxTurn, 0f, 0f },
-        { "right", null, TruckRig.MaxTurn, 0f, 0f },
+        { "left right", null, -TruckRig.MaxTurn, 0f, TruckRig.Torque * 0.5f },
+        { "right", null, TruckRig.MaxTurn, 0f, TruckRig.Torque * 0.5f },
         { "handbrake accelerate", null, 0f, TruckRig.AngularSpeed, 0f },
-        { "", 0.05f, 0f, TruckRig.AngularSpeed * 0.05f, 0f },
+        { "handbrake", null, 0f, 0f, 0f },
+        { "", 0.05f, 0f, 0f, TruckRig.Torque * 0.5f },
         { "", 0.051f, 0f, TruckRig.AngularSpeed * 0.051f, TruckRig.Torque },
         { "", -0.051f, 0f, -TruckRig.AngularSpeed * 0.051f, TruckRig.Torque },
     };
@@ -153,5 +155,21 @@ public class DriveModelTests : IDisposable
         UiTestDriver.Click(pedal);
         f.Frames(5);
         Assert.True(rig.Controller.IsAccelerating);
+    }
+
+    [Fact]
+    public void Left_alone_on_a_slope_the_truck_stands_but_once_moving_it_rolls_free()
+    {
+        var slope = GameFixture.Box("Slope", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        slope.Transform.Rotation = Euler.ToRotation(4f, 0f, 0f);
+        var rig = new TruckRig(ground: false, at: new Vector3(0, 1.2f, 0));
+        f.Seconds(1f);
+        var settled = rig.Root.Transform.Position;
+        f.Seconds(4f);
+        Assert.InRange(Vector3.Distance(settled, rig.Root.Transform.Position), 0f, 0.05f);
+
+        rig.Chassis.velocity = rig.Root.Transform.Forward * 6f;
+        f.Frames(2);
+        Assert.All(rig.Wheels, w => Assert.Equal(0f, w.motor.force));
     }
 }
