@@ -5,7 +5,9 @@ namespace MonsterTruck.Engine;
 /// stage: it hit-tests the canvases from the top, then raises exit and enter when the object under the
 /// pointer changes, down when the button goes down over an object, drag while it is held and moves, and
 /// up (to the object it went down on) when it is released, followed by click if it is still over that
-/// object. One per world, installed when the first canvas is enabled.
+/// object. A pressed widget that is hidden (or destroyed) before the release still gets its up event at
+/// once, so a held pedal whose controls disappear lets go instead of staying pressed. One per world,
+/// installed when the first canvas is enabled.
 /// </summary>
 public sealed class EventSystem
 {
@@ -42,7 +44,14 @@ public sealed class EventSystem
 
         PointerHit = UiRaycaster.Raycast(ui, pos);
         var target = PointerHit is null ? null : UiRaycaster.HandlerFor(PointerHit);
-        if (PressedObject is not null && !Usable(PressedObject)) PressedObject = null;
+        if (PressedObject is not null && !Usable(PressedObject))
+        {
+            // Hidden while held: the release goes to it now (no click), whatever its shown state.
+            var hidden = PressedObject;
+            PressedObject = null;
+            data.PointerPress = null;
+            if (!hidden.IsDestroyed) Send(hidden, Kind.Up, evenIfHidden: true);
+        }
         if (HoveredObject is not null && !Usable(HoveredObject)) HoveredObject = null;
 
         if (target != HoveredObject)
@@ -81,14 +90,15 @@ public sealed class EventSystem
 
     static bool Usable(GameObject go) => !go.IsDestroyed && go.ActiveInHierarchy;
 
-    void Send(GameObject go, Kind kind)
+    void Send(GameObject go, Kind kind, bool evenIfHidden = false)
     {
         var components = go.Components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (c is not IPointerEventHandler h || !UiRaycaster.IsLive(c)) continue;
+            if (c is not IPointerEventHandler h || c.IsDestroyed) continue;
+            if (!evenIfHidden && !UiRaycaster.IsLive(c)) continue;
             try
             {
                 switch (kind)

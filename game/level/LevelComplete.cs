@@ -6,7 +6,9 @@ namespace MonsterTruck.Game;
 /// <summary>
 /// Ends a run as won and pays the reward, on the player's truck. Counts the coins picked up; at the finish
 /// volume it hides the controls, records the progress, brakes the truck, switches to the finish camera and
-/// finally counts the reward up on the level-complete panel and adds it to the coin balance.
+/// finally shows the level-complete panel, pays the reward into the coin balance (saved at once) and counts
+/// the figures up. The count-up only displays what has been paid, so leaving the panel early (a replay, the
+/// menu) keeps the reward.
 /// </summary>
 public class LevelComplete : Behaviour
 {
@@ -54,6 +56,8 @@ public class LevelComplete : Behaviour
             if (PlayerPrefManager.SelectedLevel >= PlayerPrefManager.CompletedLevel)
                 PlayerPrefManager.CompletedLevel = PlayerPrefManager.CompletedLevel + 1;
             Log.Info("Level Complete");
+            // The controls are gone: a pedal or key still held must not drive the truck off the run-out.
+            GetComponent<MonsterTruckController>()?.ReleaseControls();
             DeactivateLevelGroundObjects();
             StartCoroutine(SmoothStopTruck());
             StartCoroutine(levelCompletedelay());
@@ -124,6 +128,7 @@ public class LevelComplete : Behaviour
         Log.Info("Level Complete");
         levelCompletedAudio!.Enabled = true;
         if (Coin <= 0) Coin = 1;
+        PayReward(Coin + LevelReward);
 
         int i = 1;
         while (i <= Coin)
@@ -146,8 +151,22 @@ public class LevelComplete : Behaviour
             yield return Wait.Seconds(0.03f);
         }
         TotalRewardCoins!.text = Digits(totalCoins);
+        CountUpFinished = true;
+    }
+
+    /// <summary>True once the panel's figures have counted up to the reward.</summary>
+    public bool CountUpFinished { get; private set; }
+
+    /// <summary>The reward joins the balance and is written to disk as the panel opens.</summary>
+    void PayReward(int totalCoins)
+    {
         PlayerPrefManager.CoinsAmount = PlayerPrefManager.CoinsAmount + totalCoins;
+        PlayerPrefs.Save();
         RewardPaid = true;
+        PaidReward = totalCoins;
         Log.Info(Digits(PlayerPrefManager.CoinsAmount));
     }
+
+    /// <summary>The reward paid into the balance, 0 until the panel opens.</summary>
+    public int PaidReward { get; private set; }
 }

@@ -80,6 +80,19 @@ public partial class MonsterTruckController : Behaviour
     public float VerticalInput => verticalInput;
     public Rigidbody? Body => rb;
 
+    /// <summary>
+    /// Clears every control flag and ignores the keyboard from now on: the run is over (the finish, the last
+    /// life) and its controls are gone, so nothing still held may drive the truck.
+    /// </summary>
+    public void ReleaseControls()
+    {
+        isAccelerating = isBraking = isTurningLeft = isTurningRight = isHandbrakeActive = false;
+        controlsReleased = true;
+    }
+
+    bool controlsReleased;
+    public bool ControlsReleased => controlsReleased;
+
     public void StartAccelerating() => isAccelerating = true;
     public void StopAccelerating() => isAccelerating = false;
     public void StartBraking() => isBraking = true;
@@ -115,8 +128,8 @@ public partial class MonsterTruckController : Behaviour
 
     protected override void FixedUpdate()
     {
-        horizontalInput = isTurningLeft ? -1f : isTurningRight ? 1f : Input.GetAxis("Horizontal");
-        verticalInput = isAccelerating ? 1f : isBraking ? -1f : Input.GetAxis("Vertical");
+        horizontalInput = isTurningLeft ? -1f : isTurningRight ? 1f : controlsReleased ? 0f : Input.GetAxis("Horizontal");
+        verticalInput = isAccelerating ? 1f : isBraking ? -1f : controlsReleased ? 0f : Input.GetAxis("Vertical");
         turnLogic();
         accelarationLogic();
         HandbrakeLogic();
@@ -177,6 +190,7 @@ public partial class MonsterTruckController : Behaviour
     protected override void Update()
     {
         soundManager();
+        if (controlsReleased) return;
         if (Input.GetKeyDown(KeyCode.Space)) isHandbrakeActive = true;
         if (Input.GetKeyUp(KeyCode.Space)) isHandbrakeActive = false;
     }

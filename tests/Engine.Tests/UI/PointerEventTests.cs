@@ -169,4 +169,19 @@ public sealed class PointerEventTests : IDisposable
 
         Assert.Equal(new[] { "shared listener", "copy only" }, clicked);
     }
+
+    [Fact]
+    public void A_widget_hidden_while_pressed_gets_its_release_at_once_and_no_click()
+    {
+        var journal = new List<string>();
+        var gas = Pad("Gas", 400);
+        TriggerOn(gas, journal, EventTriggerType.PointerDown, EventTriggerType.PointerUp, EventTriggerType.PointerClick);
+        UiTestDriver.Press(gas);
+        gas.SetActive(false);
+        ui.Frames(1);
+        Assert.Equal(new[] { "Gas PointerDown", "Gas PointerUp" }, journal);
+        gas.SetActive(true);
+        UiTestDriver.Release(gas);
+        Assert.Equal(new[] { "Gas PointerDown", "Gas PointerUp" }, journal);
+    }
 }

@@ -65,7 +65,7 @@ public sealed class LevelCompleteTests : IDisposable
             Note(figures.Item1, levelCoins.text);
             Note(figures.Item2, levelReward.text);
             Note(figures.Item3, totalReward.text);
-            return reward.RewardPaid;
+            return reward.CountUpFinished;
         }, max: 1500);
         return figures;
     }
@@ -138,6 +138,7 @@ public sealed class LevelCompleteTests : IDisposable
             "Level Complete",
             "Activating Finish Particles. Count: 1", "Activating Parent: Confetti", "Activating Child: Left", "Activating Child: Right",
             "Level Complete",
+            "1001", // the new balance: 500 to start with and the 501 of a run without coins, paid as the panel opens
         }, log.Infos);
     }
 
@@ -208,5 +209,40 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(forCollector, collector.Count);
         Assert.Equal(forReward + forCollector > 0, coin.IsDestroyed);
         Assert.Equal(forReward > 0, coinSound.isPlaying);
+    }
+
+    [Fact]
+    public void The_reward_is_paid_and_on_disk_as_the_panel_opens_so_leaving_during_the_count_up_keeps_it()
+    {
+        Truck();
+        Collect(4);
+        int before = PlayerPrefManager.CoinsAmount;
+        Touch("LevelFinish");
+        f.Until(() => panel.ActiveSelf, max: 700);
+        Assert.Equal(before + 520, PlayerPrefManager.CoinsAmount);
+        Assert.Equal(before + 520, new PreferenceStore(f.Host.DataDir).GetInt("CoinsAmount"));
+        Assert.True(reward.RewardPaid);
+        Assert.NotEqual("520", totalReward.text); // still counting up
+
+        f.Until(() => totalReward.text == "520", max: 400);
+        Assert.Equal(before + 520, PlayerPrefManager.CoinsAmount); // the count-up pays nothing more
+    }
+
+    [Fact]
+    public void At_the_finish_a_held_pedal_or_key_no_longer_drives_the_truck()
+    {
+        var rig = new Truck.TruckRig(at: new Vector3(0, 1.2f, 0));
+        var finish = rig.Root.AddComponent<LevelComplete>();
+        finish.LevelCompletePanel = new GameObject("Panel");
+        f.Frames(2);
+        rig.Controller.StartAccelerating();
+        f.World.Input.SetKey(KeyCode.W, true);
+        f.Seconds(1f);
+        Stepping.Volume("LevelFinish", rig.Root.Transform.Position);
+        f.Frames(2);
+        Assert.False(rig.Controller.IsAccelerating);
+        f.Seconds(6f);
+        Assert.Equal(0f, rig.Controller.VerticalInput);
+        Assert.InRange(rig.Chassis.velocity.Length(), 0f, 0.2f);
     }
 }

@@ -73,4 +73,19 @@ public class OnScreenControlsTests : IDisposable
         Assert.Equal(-1f, truck.VerticalInput);
         Assert.Equal(1f, truck.HorizontalInput);
     }
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void A_control_held_while_the_controls_are_hidden_lets_go(string widget, string flag)
+    {
+        var read = typeof(MonsterTruckController).GetProperty(flag)!;
+        UiTestDriver.Press(Widget(widget));
+        Assert.True((bool)read.GetValue(truck)!);
+        controls.SetActive(false); // the finish, the last life or a panel takes the controls away
+        f.Frames(1);
+        Assert.False((bool)read.GetValue(truck)!);
+        controls.SetActive(true);
+        f.Frames(2);
+        Assert.False((bool)read.GetValue(truck)!); // still held, but the press ended with its widget
+    }
 }
