@@ -18,11 +18,35 @@ public sealed class Clock
     public bool InFixedStep { get; internal set; }
     internal float Accumulator;
 
+    /// <summary>
+    /// Everything of the clock that game time, physics steps and timed sequences follow. A run that starts from the
+    /// same state and gets the same frame times ticks the same way in any process (replays restore it).
+    /// </summary>
+    public readonly record struct State(float Time, float FixedTime, float Accumulator, float UnscaledTime, int FrameCount);
+
+    public State Save() => new(Time, FixedTime, Accumulator, UnscaledTime, FrameCount);
+
+    public void Restore(State s)
+    {
+        Time = s.Time;
+        FixedTime = s.FixedTime;
+        Accumulator = s.Accumulator;
+        UnscaledTime = s.UnscaledTime;
+        FrameCount = s.FrameCount;
+    }
+
+    /// <summary>
+    /// When set, gives each frame's real duration in place of the host's measured one (a replay plays the recorded
+    /// frame times); it receives the measured duration.
+    /// </summary>
+    public Func<float, float>? FrameTimeOverride { get; set; }
+
     /// <summary>The longest frame the game simulates; a hitch beyond it slows the game instead of stalling it.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     internal void BeginFrame(float unscaledDelta)
     {
+        if (FrameTimeOverride is { } frameTime) unscaledDelta = frameTime(unscaledDelta);
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;

@@ -86,6 +86,8 @@ public sealed class SceneCatalog
             return false;
         }
         world.UnloadSceneObjects();
+        // A scene's random choices repeat, whatever ran before it.
+        GameRandom.Seed(GameRandom.DefaultSeed);
         Active = new Scene(name, IndexOf(name));
         // One copy for all roots, so references between root objects point into the new scene.
         world.Register(Cloner.CloneTrees(template.Roots));

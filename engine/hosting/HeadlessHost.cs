@@ -74,6 +74,8 @@ public class HeadlessHost : IDisposable
             ["wallSeconds"] = Math.Round(WallSeconds, 3),
             ["errors"] = Log.ErrorCount,
         };
+        // The exact state of every body: two runs (or a run and its replay) that print the same value ended alike.
+        if (World.Physics is PhysicsWorld physics) d["stateHash"] = PhysicsWorld.FormatHash(physics.StateHash());
         foreach (var c in SummaryContributors)
         {
             try { c(d); }

@@ -10,7 +10,8 @@ namespace MonsterTruck.Engine;
 /// the world's <see cref="World.Physics"/>.
 ///
 /// A step: joins and leaves waiting from game code are applied; bodies moved by game code are teleported and
-/// the gathered forces applied; Jitter steps (single-threaded, so a run is repeatable); body poses are written
+/// the gathered forces applied; Jitter steps (single-threaded, in its deterministic solve mode, so a run repeats bit for bit
+/// in any process); body poses are written
 /// to the transforms; trigger-entered calls are delivered. Changes made by those calls wait for the end of the
 /// step. Nothing in a step throws into game code: a failure is logged once per kind and the game goes on.
 /// </summary>
@@ -35,6 +36,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         this.world = world;
         Jitter = new JWorld();
         Jitter.AllowDeactivation = false; // sleeping bodies stop reporting trigger overlaps
+        // A stable order of contacts and constraints: the same steps give the same state in every process.
+        Jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         Jitter.SubstepCount = DefaultSubsteps;
         Jitter.SolverIterations = (DefaultSolverIterations, DefaultRelaxationIterations);
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
