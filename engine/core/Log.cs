@@ -10,12 +10,13 @@ public readonly record struct LogLine(LogLevel Level, string Message);
 /// <summary>
 /// The engine's log: information, warning and error lines. Every line goes to the console, to the log file
 /// of the data folder (when one is open) and to any capture a test installed. Counts error lines for the
-/// headless summary.
+/// headless summary. Writing a line never throws: a log file the disk refuses is dropped with one warning,
+/// and the console and captures carry on.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
-    static StreamWriter? file;
+    static LogFile? file;
     static readonly List<List<LogLine>> Captures = new();
 
     /// <summary>Whether lines are echoed to standard output (the headless runner turns this off in tests).</summary>
@@ -46,8 +47,25 @@ public static class Log
                 if (level == LogLevel.Info) Console.Out.WriteLine(text);
                 else Console.Error.WriteLine(text);
             }
-            file?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {text}"));
+            if (file is null) return;
+            try
+            {
+                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {text}"));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not turn every later line (the frame loop's own error reports) into a crash.
+                DropFile($"the log file stopped: {ex.Message.ReplaceLineEndings(" ")}; the log goes to the console only");
+            }
         }
+    }
+
+    static void DropFile(string why)
+    {
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        file = null;
+        Write(LogLevel.Warning, why);
     }
 
     static string Prefix(LogLevel level) => level switch
@@ -65,20 +83,37 @@ public static class Log
         return new LogCapture(list, () => { lock (Gate) Captures.Remove(list); });
     }
 
-    /// <summary>Opens (appending) the log file; lines go there until <see cref="CloseFile"/>.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Opens (appending, rotated at <see cref="LogFile.MaxBytes"/>) the log file; lines go there until
+    /// <see cref="CloseFile"/>. False, after one warning, when it cannot be written: the log then goes to the
+    /// console only.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFile();
+            try
+            {
+                file = LogFile.Open(path);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Write(LogLevel.Warning, $"the log file {path} cannot be written ({ex.Message.ReplaceLineEndings(" ")}); the log goes to the console only");
+                return false;
+            }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        lock (Gate)
+        {
+            try { file?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            file = null;
+        }
     }
 
     /// <summary>Resets the counters (a new run or test).</summary>

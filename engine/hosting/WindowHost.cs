@@ -171,6 +171,7 @@ public sealed class WindowHost : IDisposable
         try { UiSystem.Draw(painter); }
         finally { painter.ResetClips(); }
         if (DebugDraw.Visible) DebugOverlay.Draw(renderer, painter);
+        SaveNotice.Draw(painter);
     }
 
     public void Dispose()

@@ -13,26 +13,51 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs";
 
+    /// <summary>
+    /// Files above this are set aside as damaged: the game's own file is a few hundred bytes, and one this
+    /// big would be read whole at start and rewritten whole on every save.
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     readonly object gate = new();
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly Func<DateTime> utcNow;
     bool dirty;
-    // Set when a damaged file could not be moved aside: saving would overwrite the only copy.
+    // Set when saving would destroy something (a damaged file that could not be moved aside, a prefs path
+    // that is not a regular file) or cannot work (the folder is not ours to write); the player was told.
     bool saveBlocked;
+    // This run only reads the folder (another process owns it, or it cannot be written).
+    readonly bool readOnly;
+    // Whether the last save failed: a run of failures is reported once, not on every save.
+    bool lastSaveFailed;
+    readonly HashSet<string> wrongKindReported = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store kept in <paramref name="dataDirectory"/>, loading what was last saved there.</summary>
     public PreferenceStore(string dataDirectory) : this(dataDirectory, () => DateTime.UtcNow) { }
 
-    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow)
+    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow) : this(dataDirectory, utcNow, writable: true) { }
+
+    /// <summary>
+    /// Opens the store; with <paramref name="writable"/> false (another process owns the folder, or it cannot be
+    /// written) it only reads: nothing on disk is changed, leftovers included, and saves keep changes in memory.
+    /// </summary>
+    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
         this.utcNow = utcNow;
-        Load(FilePath);
+        readOnly = !writable;
+        saveBlocked = readOnly;
+        Load(FilePath, writable);
     }
+
+    /// <summary>Writes the file; tests replace it to stand for a full disk.</summary>
+    internal FileWriter Writer { get; set; } = AtomicFile.WriteAllBytes;
+
+    internal delegate void FileWriter(string path, ReadOnlySpan<byte> bytes);
 
     PreferenceStore() => utcNow = () => DateTime.UtcNow;
 
@@ -50,10 +75,11 @@ public sealed class PreferenceStore
     /// <summary>Whether something changed since the last successful save (or the load).</summary>
     public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
 
-    // A key stored with another kind reads as missing, as game code written for the familiar API expects.
-    public int GetInt(string key, int defaultValue = 0) => TryGet(key, out int v) ? v : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out float v) ? v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => TryGet<string>(key, out var v) ? v : defaultValue;
+    // A key stored with another kind reads as missing, as game code written for the familiar API expects,
+    // with one warning naming the key.
+    public int GetInt(string key, int defaultValue = 0) => TryGet(key, "int", out int v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, "float", out float v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => TryGet<string>(key, "string", out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, value);
     public void SetFloat(string key, float value) => Set(key, value);
@@ -94,13 +120,20 @@ public sealed class PreferenceStore
             if (saveBlocked) return false;
             try
             {
-                AtomicFile.WriteAllBytes(FilePath, PrefsFileFormat.Encode(values));
+                Writer(FilePath, PrefsFileFormat.Encode(values));
                 dirty = false;
+                lastSaveFailed = false;
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"PreferenceStore: could not save {FilePath}: {ex.Message}");
+                // The old file is untouched; the changes stay pending and every later save tries again.
+                if (!lastSaveFailed)
+                {
+                    Log.Error($"PreferenceStore: could not save {FilePath}: {ex.Message}");
+                    SaveStatus.Report($"{FilePath} could not be written ({ex.Message.ReplaceLineEndings(" ")})");
+                }
+                lastSaveFailed = true;
                 return false;
             }
         }
@@ -112,20 +145,27 @@ public sealed class PreferenceStore
         lock (gate) return new Dictionary<string, object>(values, StringComparer.Ordinal);
     }
 
-    bool TryGet<T>(string key, [MaybeNullWhen(false)] out T value)
+    bool TryGet<T>(string key, string kind, [MaybeNullWhen(false)] out T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (values.TryGetValue(key, out object? stored) && stored is T typed)
+            if (values.TryGetValue(key, out object? stored))
             {
-                value = typed;
-                return true;
+                if (stored is T typed)
+                {
+                    value = typed;
+                    return true;
+                }
+                if (wrongKindReported.Add(key))
+                    Log.Warning($"PreferenceStore: \"{key}\" is stored as {KindName(stored)}, not {(kind == "int" ? "an" : "a")} {kind}; using the default");
             }
         }
         value = default;
         return false;
     }
+
+    static string KindName(object stored) => stored switch { int => "an int", float => "a float", _ => "a string" };
 
     void Set(string key, object value)
     {
@@ -147,19 +187,35 @@ public sealed class PreferenceStore
         _ => false,
     };
 
-    void Load(string path)
+    void Load(string path, bool writable)
     {
         // Temporaries are only ever half of an unfinished save; the real file is still intact.
-        AtomicFile.DeleteStaleTemporaries(path);
+        if (writable) AtomicFile.DeleteStaleTemporaries(path);
+
+        switch (NativeFiles.KindOf(path))
+        {
+            case FileKind.Missing:
+                return; // first run
+            case FileKind.Folder or FileKind.Other:
+                // A FIFO or a device could block the read forever or never end; whatever it is, it is not ours to replace.
+                saveBlocked = true;
+                Log.Error($"PreferenceStore: {path} is not a regular file; not reading it, and not saving over it");
+                SaveStatus.Report($"{path} is not a regular file");
+                return;
+        }
 
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (!TryReadBounded(path, out bytes))
+            {
+                SetAside(path, $"larger than {MaxFileBytes / 1024} KB");
+                return;
+            }
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
-            return; // first run
+            return; // gone since the look
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -175,9 +231,38 @@ public sealed class PreferenceStore
         SetAside(path, problem);
     }
 
+    static bool TryReadBounded(string path, out byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        bytes = [];
+        if (stream.Length > MaxFileBytes) return false;
+        // Read at most one byte past the limit, in case the file grows while it is read.
+        var buffer = new byte[(int)stream.Length + 1];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > MaxFileBytes) return false;
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
+            }
+            int n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        if (total > MaxFileBytes) return false;
+        bytes = buffer.AsSpan(0, total).ToArray();
+        return true;
+    }
+
     void SetAside(string path, string problem)
     {
         string oneLine = problem.ReplaceLineEndings(" ");
+        if (readOnly)
+        {
+            Log.Warning($"PreferenceStore: {path} is damaged ({oneLine}); started with defaults and left it as it is");
+            return;
+        }
         try
         {
             string aside = MoveAside(path);
@@ -185,8 +270,10 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            bool alreadyBlocked = saveBlocked;
             saveBlocked = true;
             Log.Error($"PreferenceStore: {path} is damaged ({oneLine}) and could not be set aside ({ex.Message.ReplaceLineEndings(" ")}); using defaults and not saving, so the file is kept");
+            if (!alreadyBlocked) SaveStatus.Report($"{path} is damaged and could not be moved aside");
         }
     }
 

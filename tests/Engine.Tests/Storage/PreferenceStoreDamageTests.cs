@@ -32,6 +32,8 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         { "count mismatch", "monster-truck-prefs 1\nint \"a\" 1\nint \"b\" 2\nend 1\n" },
         { "text after end", "monster-truck-prefs 1\nend 0\nint \"k\" 1\n" },
         { "zeros", "\0\0\0\0\0\0\0\0" },
+        // Well formed, but far past any file the game writes: loading it would cost seconds and every save rewrite it.
+        { "over the size limit", "monster-truck-prefs 1\nstring \"k\" \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"\nend 1\n" },
     };
 
     [Theory]
@@ -124,6 +126,29 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         Assert.Equal(77, store.GetInt("coins", 0));
         Assert.Empty(folder.WarningsAbout(cap));
         Assert.Equal(["prefs"], folder.FileNames());
+    }
+
+    [Theory]
+    [InlineData("writer gone", 999_999_999, 1, false)]
+    [InlineData("writer running, recent", -1, 1, true)]
+    [InlineData("writer running, old", -1, 11, false)]
+    [InlineData("no writer in the name", 0, 1, false)]
+    public void OnlyTemporariesWhoseWriterIsGoneOrThatAreOldAreRemoved(string label, int pid, int minutesOld, bool kept)
+    {
+        _ = label;
+        string name = pid switch
+        {
+            0 => "prefs.tmp-0123456789abcdef",
+            -1 => $"prefs.tmp-{Environment.ProcessId}-0123456789abcdef",
+            _ => $"prefs.tmp-{pid}-0123456789abcdef",
+        };
+        string temp = Path.Combine(folder.Path, name);
+        File.WriteAllText(temp, "half a save");
+        File.SetLastWriteTimeUtc(temp, Now - TimeSpan.FromMinutes(minutesOld));
+
+        AtomicFile.DeleteStaleTemporaries(folder.PrefsFile, Now, pid => pid == Environment.ProcessId);
+
+        Assert.Equal(kept, File.Exists(temp));
     }
 
     [Fact]

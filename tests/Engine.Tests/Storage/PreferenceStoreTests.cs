@@ -159,13 +159,19 @@ public sealed class PreferenceStoreTests : IDisposable
 
         foreach (var s in new[] { store, Reopen() })
         {
-            switch (read)
-            {
-                case Kind.Int: Assert.Equal(-77, s.GetInt("k", -77)); break;
-                case Kind.Float: Assert.Equal(-7.5f, s.GetFloat("k", -7.5f)); break;
-                case Kind.String: Assert.Equal("dflt", s.GetString("k", "dflt")); break;
-            }
+            using var cap = Log.Capture();
+            for (int twice = 0; twice < 2; twice++)
+                switch (read)
+                {
+                    case Kind.Int: Assert.Equal(-77, s.GetInt("k", -77)); break;
+                    case Kind.Float: Assert.Equal(-7.5f, s.GetFloat("k", -7.5f)); break;
+                    case Kind.String: Assert.Equal("dflt", s.GetString("k", "dflt")); break;
+                }
             Assert.True(s.HasKey("k"));
+            // Counted as missing, but said once, with the key.
+            string warning = Assert.Single(cap.Warnings);
+            Assert.Contains("\"k\" is stored as", warning);
+            Assert.Contains(stored.ToString().ToLowerInvariant(), warning);
         }
     }
 
