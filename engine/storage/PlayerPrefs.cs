@@ -25,6 +25,7 @@ public static class PlayerPrefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
+    public static PreferenceKind? KindOf(string key) => Store.KindOf(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Writes pending changes to disk; failures are logged, not thrown.</summary>

@@ -3,6 +3,9 @@ using System.Globalization;
 
 namespace MonsterTruck.Engine;
 
+/// <summary>The kinds of value a preference holds.</summary>
+public enum PreferenceKind { Int, Float, String }
+
 /// <summary>
 /// Small per-key settings (32-bit ints, 32-bit floats, strings) kept in the <c>prefs</c> file of the data
 /// folder. Writes are seen by every later read at once but reach the disk only on <see cref="Save"/>, which
@@ -94,6 +97,16 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) return values.ContainsKey(key);
+    }
+
+    /// <summary>The kind of value stored under <paramref name="key"/>, or null when it is absent.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return values.TryGetValue(key, out object? v)
+                ? v switch { int => PreferenceKind.Int, float => PreferenceKind.Float, _ => PreferenceKind.String }
+                : null;
     }
 
     public void DeleteKey(string key)

@@ -123,6 +123,24 @@ public static class PlayerPrefManager
         set => PlayerPrefs.SetFloat(MusicPrefKey, value);
     }
 
+    /// <summary>
+    /// Adds (or, negative, takes) coins. The sum stops at the ends of the 32-bit range instead of wrapping: a
+    /// balance near the top plus a reward must not come back negative.
+    /// </summary>
+    public static void AddCoins(int amount) => CoinsAmount = SaturatingAdd(CoinsAmount, amount);
+
+    /// <summary>
+    /// Credits finishing <paramref name="levelPlayed"/> (the level the scene actually played, not a stored value
+    /// it replaced): progress moves on by one when that level was the furthest open one; a replay changes nothing.
+    /// </summary>
+    public static void CreditCompletedLevel(int levelPlayed)
+    {
+        int completed = CompletedLevel;
+        if (levelPlayed >= completed) CompletedLevel = SaturatingAdd(completed, 1);
+    }
+
+    static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     // Every piece between commas counts, empty ones included, so "1,,0" is malformed rather than [1, 0].
     static bool TryParseList(string text, out int[] values)
     {

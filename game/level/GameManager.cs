@@ -37,12 +37,15 @@ public partial class GameManager : Behaviour
         TruckController = GameObject.FindWithTag("GameController");
         TruckController?.SetActive(false);
         AudioListener.volume = PlayerPrefManager.SoundPref;
-        int level = LevelIndex();
+        int level = LevelPlayed = LevelIndex();
         RenderSettings.skybox = SkyboxMaterial[level];
         LevelActivities[level]!.SetActive(true);
         ActiveTruck()!.SetActive(true);
         SetupUIButtons();
     }
+
+    /// <summary>The level this scene plays (set at start-up): what finishing it credits.</summary>
+    public int LevelPlayed { get; private set; }
 
     /// <summary>
     /// The stored level, or level 0 when a hand-edited preference file names one the scene does not have:

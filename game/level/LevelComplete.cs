@@ -53,8 +53,7 @@ public class LevelComplete : Behaviour
             levelCompleted = true;
             StartCoroutine(FinishCamera());
             DeactivateGameControllerObjects();
-            if (PlayerPrefManager.SelectedLevel >= PlayerPrefManager.CompletedLevel)
-                PlayerPrefManager.CompletedLevel = PlayerPrefManager.CompletedLevel + 1;
+            PlayerPrefManager.CreditCompletedLevel(FindObjectOfType<GameManager>()?.LevelPlayed ?? PlayerPrefManager.SelectedLevel);
             Log.Info("Level Complete");
             // The controls are gone: a pedal or key still held must not drive the truck off the run-out.
             GetComponent<MonsterTruckController>()?.ReleaseControls();
@@ -160,7 +159,7 @@ public class LevelComplete : Behaviour
     /// <summary>The reward joins the balance and is written to disk as the panel opens.</summary>
     void PayReward(int totalCoins)
     {
-        PlayerPrefManager.CoinsAmount = PlayerPrefManager.CoinsAmount + totalCoins;
+        PlayerPrefManager.AddCoins(totalCoins);
         PlayerPrefs.Save();
         RewardPaid = true;
         PaidReward = totalCoins;

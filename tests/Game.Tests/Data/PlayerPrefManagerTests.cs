@@ -182,4 +182,30 @@ public sealed class PlayerPrefManagerTests : IDisposable
         object expected = isFloat ? 0.3f : (object)42;
         Assert.Equal(expected, Reads[property]());
     }
+
+    [Theory]
+    [InlineData(500, 645, 1145)]
+    [InlineData(int.MaxValue, 645, int.MaxValue)] // a reward on a full purse must not come back negative
+    [InlineData(int.MaxValue - 10, 5, int.MaxValue - 5)]
+    [InlineData(20000, -20000, 0)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    public void Coins_stop_at_the_ends_of_the_range_instead_of_wrapping(int balance, int change, int expected)
+    {
+        PlayerPrefManager.CoinsAmount = balance;
+        PlayerPrefManager.AddCoins(change);
+        Assert.Equal(expected, PlayerPrefManager.CoinsAmount);
+    }
+
+    [Theory]
+    [InlineData(2, 2, 3)]
+    [InlineData(1, 3, 3)] // a replay changes nothing
+    [InlineData(0, -4, -3)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void Completing_a_level_credits_it_once_without_wrapping(int played, int completed, int expected)
+    {
+        PlayerPrefManager.CompletedLevel = completed;
+        PlayerPrefManager.CreditCompletedLevel(played);
+        Assert.Equal(expected, PlayerPrefManager.CompletedLevel);
+        Assert.Equal(expected, Reopen().GetInt("CompletedLevel", -99)); // saved at once
+    }
 }

@@ -156,6 +156,23 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(expected, PlayerPrefManager.CompletedLevel);
     }
 
+    [Theory]
+    [InlineData(999, 3, 3)] // level 0 is played in its place: finishing it is a replay
+    [InlineData(-1, 0, 1)] // level 0 is played and is the highest open one
+    [InlineData(1, 1, 2)]
+    [InlineData(1, int.MaxValue, int.MaxValue)]
+    public void Finishing_credits_the_level_the_scene_played_not_the_stored_value(int stored, int completed, int expected)
+    {
+        PlayerPrefManager.SelectedLevel = stored;
+        PlayerPrefManager.CompletedLevel = completed;
+        var scene = new LevelScene(levels: 2);
+        f.Frames(2);
+        Assert.Equal(stored is >= 0 and < 2 ? stored : 0, scene.Manager.LevelPlayed);
+        Truck();
+        Touch("LevelFinish");
+        Assert.Equal(expected, PlayerPrefManager.CompletedLevel);
+    }
+
     [Fact]
     public void A_second_entry_into_the_finish_starts_nothing_again()
     {

@@ -25,6 +25,34 @@ public sealed class StartUpActionTests : IDisposable
         Assert.Equal(line is null ? Array.Empty<string>() : new[] { line }, log.Infos.Where(l => l.StartsWith("Set camera", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("0", "0 is not a usable far clip distance")]
+    [InlineData("-50", "-50 is not a usable far clip distance")]
+    [InlineData("0.1", "0.1 is not a usable far clip distance")] // inside the near plane
+    [InlineData("NaN", "NaN is not a usable far clip distance")]
+    [InlineData("Infinity", "Infinity is not a usable far clip distance")]
+    [InlineData("int", "is stored as int, not a float")]
+    [InlineData("string", "is stored as string, not a float")]
+    public void A_stored_distance_that_would_blank_the_world_is_ignored_with_one_warning(string stored, string expected)
+    {
+        const string key = PreferenceKeys.FarClipPlane;
+        switch (stored)
+        {
+            case "int": PlayerPrefs.SetInt(key, 600); break;
+            case "string": PlayerPrefs.SetString(key, "600"); break;
+            default: PlayerPrefs.SetFloat(key, float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
+        var rig = new GameObject("Level Camera");
+        var vcam = rig.AddComponent<VirtualCamera>();
+        vcam.Lens.FarClipPlane = 800f;
+        rig.AddComponent<LensrigClipPlaneAdjuster>();
+        using var log = Log.Capture();
+        f.Frames(2);
+        Assert.Equal(800f, vcam.Lens.FarClipPlane);
+        Assert.Contains(expected, Assert.Single(log.Warnings));
+        Assert.DoesNotContain(log.Infos, l => l.StartsWith("Set camera", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_a_camera_rig_the_stored_distance_is_ignored_quietly()
     {
