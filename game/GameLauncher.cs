@@ -79,7 +79,7 @@ public static class GameLauncher
             InitialQualityLevel = _ => PlayerPrefManager.GraphicPref,
         };
         WindowHost host;
-        try { host = new WindowHost(DataFolder.Resolve(options.DataDir), window); }
+        try { host = new WindowHost(DataFolder.Locate(options.DataDir), window); }
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"cannot open the game window: {ex.Message}; run with --headless to play without one");
@@ -97,7 +97,7 @@ public static class GameLauncher
 
     static int RunHeadless(HostOptions options)
     {
-        using var host = new HeadlessHost(DataFolder.Resolve(options.DataDir));
+        using var host = new HeadlessHost(DataFolder.Locate(options.DataDir));
         if (!TryOpenFirstScene(host.World, options, out var run))
         {
             Console.Out.WriteLine(host.SummaryLine());

@@ -1,14 +1,41 @@
 namespace MonsterTruck.Engine;
 
+/// <summary>The desktop families whose data-folder conventions differ.</summary>
+public enum DataPlatform { Linux, Windows, MacOS }
+
 /// <summary>
-/// Finds the user's data folder (preferences, logs) by the XDG rules: <c>$XDG_DATA_HOME/monster-truck</c>
-/// when that variable holds an absolute path, else <c>$HOME/.local/share/monster-truck</c>. The
-/// <c>--data-dir</c> command-line option overrides both.
+/// Finds the user's data folder (preferences, logs) by the platform's convention. On Linux the XDG rules:
+/// <c>$XDG_DATA_HOME/monster-truck</c> when that variable holds an absolute path, else
+/// <c>$HOME/.local/share/monster-truck</c>. On Windows <c>Monster Truck</c> in the roaming application-data
+/// folder; on macOS <c>~/Library/Application Support/Monster Truck</c>. The <c>--data-dir</c> command-line
+/// option overrides all of them.
 /// </summary>
 public static class DataFolder
 {
     public const string AppFolderName = "monster-truck";
+    /// <summary>The folder's name where the convention is a readable name (Windows, macOS).</summary>
+    public const string ProductFolderName = Application.ProductName;
     public const string CommandLineOption = "--data-dir";
+
+    public static DataPlatform CurrentPlatform =>
+        OperatingSystem.IsWindows() ? DataPlatform.Windows
+        : OperatingSystem.IsMacOS() ? DataPlatform.MacOS
+        : DataPlatform.Linux;
+
+    /// <summary>
+    /// The folder a run uses: the override when given, else the platform's place, after carrying over a store
+    /// that an older version kept at the XDG place (see <see cref="DataFolderMove"/>). Creates nothing
+    /// when there is nothing to carry over.
+    /// </summary>
+    public static string Locate(string? overridePath = null)
+    {
+        if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
+        string target = Resolve();
+        string former;
+        try { former = Resolve(null, Environment.GetEnvironmentVariable, UserProfile); }
+        catch (InvalidOperationException) { return target; } // no former place, so nothing to carry over
+        return DataFolderMove.Run(former, target, CurrentPlatform);
+    }
 
     /// <summary>Resolves the folder and creates it if missing.</summary>
     public static string Open(string? overridePath = null)
@@ -20,9 +47,46 @@ public static class DataFolder
 
     /// <summary>Resolves the folder without touching the disk.</summary>
     public static string Resolve(string? overridePath = null) =>
-        Resolve(overridePath, Environment.GetEnvironmentVariable,
-            () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(overridePath, CurrentPlatform, Environment.GetEnvironmentVariable, UserProfile,
+            () => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
+    static string? UserProfile() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <summary>The platform's place; <paramref name="roamingAppData"/> is only asked on Windows.</summary>
+    internal static string Resolve(string? overridePath, DataPlatform platform, Func<string, string?> environment,
+        Func<string?> userProfile, Func<string?> roamingAppData)
+    {
+        if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
+        switch (platform)
+        {
+            case DataPlatform.Windows:
+            {
+                string? roaming = roamingAppData();
+                if (string.IsNullOrEmpty(roaming)) roaming = environment("APPDATA");
+                if (string.IsNullOrEmpty(roaming) || !Path.IsPathFullyQualified(roaming))
+                    throw new InvalidOperationException($"cannot find a data folder: the application-data folder is unknown; pass {CommandLineOption}");
+                return Path.GetFullPath(Path.Combine(roaming, ProductFolderName));
+            }
+            case DataPlatform.MacOS:
+            {
+                string home = Home(environment, userProfile);
+                return Path.GetFullPath(Path.Combine(home, "Library", "Application Support", ProductFolderName));
+            }
+            default:
+                return Resolve(null, environment, userProfile);
+        }
+    }
+
+    static string Home(Func<string, string?> environment, Func<string?> userProfile)
+    {
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = userProfile(); // e.g. the passwd entry when HOME is unset
+        if (string.IsNullOrEmpty(home))
+            throw new InvalidOperationException($"cannot find a data folder: HOME is not set; pass {CommandLineOption}");
+        return home;
+    }
+
+    /// <summary>The XDG place: the Linux folder, and where every platform kept its data before.</summary>
     internal static string Resolve(string? overridePath, Func<string, string?> environment, Func<string?> userProfile)
     {
         if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
