@@ -92,7 +92,19 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (pause, back), not to raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon(options.IconFile);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static void SetIcon(string? file)
+    {
+        if (file is null || !File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width == 0) { Log.Warning($"the window icon {file} could not be read"); return; }
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // GLFW keeps its own copy of the pixels.
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Loads a scene at once, replacing the current one (the first scene of a run).</summary>
