@@ -58,6 +58,7 @@ public static class GameLauncher
     internal static bool TryOpenFirstScene(World world, HostOptions options, out LevelRun? run)
     {
         run = null;
+        ApplyServiceOptions(options);
         LevelRun.ApplyChoices(options);
         var library = CreateLibrary();
         library.Install(world);
@@ -66,6 +67,13 @@ public static class GameLauncher
         if (!world.Scenes.LoadNow(scene)) return false;
         if (scene == GamePlayScene) run = LevelRun.Attach(options.Autopilot);
         return true;
+    }
+
+    /// <summary>--offline and --remote-config reach the services before the first scene fetches anything.</summary>
+    static void ApplyServiceOptions(HostOptions options)
+    {
+        Network.ForcedOffline = options.Offline;
+        if (options.RemoteConfig is { } address) RemoteConfigService.Instance.Address = address;
     }
 
     static int RunWindow(HostOptions options)
@@ -98,12 +106,15 @@ public static class GameLauncher
     static int RunHeadless(HostOptions options)
     {
         using var host = new HeadlessHost(DataFolder.Locate(options.DataDir));
+        // Nobody is there to close a full-screen advertisement: it closes itself once it may.
+        HouseAdNetwork.CloseWhenDone = true;
         if (!TryOpenFirstScene(host.World, options, out var run))
         {
             Console.Out.WriteLine(host.SummaryLine());
             return ExitSceneFailed;
         }
         if (run is not null) host.SummaryContributors.Add(run.AddToSummary);
+        host.SummaryContributors.Add(AdsRun.AddToSummary);
 
         int frames = options.Frames ?? (int)MathF.Ceiling((options.Seconds ?? 10f) / HeadlessHost.FrameDelta - 1e-4f);
         // A bot's level run ends by itself once nothing more will happen (reward paid, or failed).

@@ -28,6 +28,8 @@ public class HeadlessHost : IDisposable
     public HeadlessHost(string dataDir, bool logFile = true)
     {
         session = new HostSession(dataDir, logFile);
+        // Frames do not depend on how fast a remote fetch answers: each frame waits for outstanding service work.
+        MainThread.WaitForBackgroundWork = true;
     }
 
     /// <summary>Loads a scene at once, replacing the current one (the first scene of a run).</summary>

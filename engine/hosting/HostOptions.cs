@@ -19,6 +19,8 @@ public sealed class HostOptions
     public bool Offline { get; set; }
     public int? Level { get; set; }
     public int? Truck { get; set; }
+    /// <summary>Where the remote configuration is fetched from (https, http on this machine, or a file), instead of the shipped file.</summary>
+    public string? RemoteConfig { get; set; }
     public bool Help { get; set; }
 
     /// <summary>
@@ -40,6 +42,7 @@ public sealed class HostOptions
         Switch("--offline", "behave as if there were no network", o => o.Offline = true),
         new("--level", "N", "store level N as the chosen level before the first scene", (o, v) => Whole("--level", v, 0, n => o.Level = n)),
         new("--truck", "N", "store truck N as the chosen truck before the first scene", (o, v) => Whole("--truck", v, 0, n => o.Truck = n)),
+        Text("--remote-config", "ADDRESS", "fetch the remote configuration from ADDRESS (https, http://127.0.0.1..., or a file)", (o, v) => o.RemoteConfig = v),
         Switch("--help", "list the options and quit", o => o.Help = true),
     ];
 

@@ -36,6 +36,7 @@ internal sealed class HostSession
         EngineSettings.ResetForNewRun();
         World = new World();
         World.MakeCurrent();
+        EngineServices.BeginRun(World, DataDir);
         Application.Quitting += SavePrefs;
         // Going to the background is when a player may kill the game: keep what they did so far.
         Application.Paused += paused => { if (paused) SavePrefs(); };
@@ -70,6 +71,7 @@ internal sealed class HostSession
         World.MakeCurrent();
         Application.RaiseQuitting();
         World.Shutdown();
+        EngineServices.EndRun();
         SavePrefs();
         Log.CloseFile();
         folderLock?.Dispose();

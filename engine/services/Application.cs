@@ -18,6 +18,9 @@ public static class Application
     /// <summary>Raised once, on an orderly quit, before the host shuts down.</summary>
     public static event Action? Quitting;
 
+    /// <summary>The device's network reachability (<see cref="Network"/>): from the operating system, off with --offline.</summary>
+    public static NetworkReachability InternetReachability => Network.Reachability;
+
     public static void Quit() => QuitRequested = true;
 
     /// <summary>Host side: the window went to the background or came back.</summary>

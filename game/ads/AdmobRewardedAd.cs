@@ -1,13 +1,98 @@
+using System.Globalization;
 using MonsterTruck.Engine;
 
 namespace MonsterTruck.Game;
 
-/// <summary>The rewarded advertisement of the main menu; a watched one runs <see cref="RewardAfterAd"/>.</summary>
+/// <summary>
+/// The rewarded advertisement of the main menu: its button shows it, and one watched to the end runs
+/// <see cref="RewardAfterAd"/> (the scene binds the reward). When none can be shown, <see cref="adsNotAvailablePanel"/> says so.
+/// </summary>
 public class AdmobRewardedAd : Behaviour
 {
+    /// <summary>The panel shown when no rewarded advertisement can be shown.</summary>
+    public GameObject? adsNotAvailablePanel;
+
     /// <summary>The actions of a reward, bound in the scene.</summary>
     public EventList RewardAfterAd = new();
 
-    /// <summary>Shows the rewarded advertisement when one is ready.</summary>
-    public void ShowRewardedAd() { }
+    bool isRequest;
+    string? _adUnitIdRewarded;
+    RewardedAd? rewardedAd;
+
+    protected override void Awake() => _adUnitIdRewarded = Corvane_Remote_Data.Android_Admob_Rewarded_ID;
+
+    protected override void Start()
+    {
+        if (Ads_SDK_Manage.isAdsInitialize && Corvane_Remote_Data.adsFunctionaltyAndroid && Application.InternetReachability != NetworkReachability.NotReachable)
+            LoadRewardedAd();
+    }
+
+    public void LoadRewardedAd()
+    {
+        if (Ads_SDK_Manage.isAdsInitialize && Corvane_Remote_Data.adsFunctionaltyAndroid && Application.InternetReachability != NetworkReachability.NotReachable)
+            isRequest = true;
+        if (!isRequest) return;
+        if (rewardedAd != null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+        Log.Info("Loading the rewarded ad.");
+        var adRequest = new AdRequest();
+        RewardedAd.Load(_adUnitIdRewarded, adRequest, OnLoaded);
+    }
+
+    void OnLoaded(RewardedAd? ad, LoadAdError? error)
+    {
+        if (error != null || ad == null)
+        {
+            Log.Error("Rewarded ad failed to load an ad with error : " + error);
+            return;
+        }
+        Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
+        rewardedAd = ad;
+    }
+
+    /// <summary>Shows the rewarded advertisement when one is ready; otherwise shows the "not available" panel.</summary>
+    public void ShowRewardedAd()
+    {
+        if (Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            adsNotAvailablePanel?.SetActive(true);
+            return;
+        }
+        if (rewardedAd != null && rewardedAd.CanShowAd())
+        {
+            rewardedAd.Show(OnRewarded);
+            RegisterEventHandlers(rewardedAd);
+            return;
+        }
+        adsNotAvailablePanel?.SetActive(true);
+        LoadRewardedAd();
+    }
+
+    void OnRewarded(Reward reward)
+    {
+        RewardAfterAd.Invoke();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
+    }
+
+    void RegisterEventHandlers(RewardedAd ad)
+    {
+        ad.OnAdPaid += adValue => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", adValue.Value, adValue.CurrencyCode));
+        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            LoadRewardedAd();
+            Log.Info("Rewarded ad full screen content closed.");
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+            adsNotAvailablePanel?.SetActive(true);
+            LoadRewardedAd();
+        };
+    }
 }

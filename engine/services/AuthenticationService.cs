@@ -1,0 +1,90 @@
+using System.Security.Cryptography;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// Anonymous sign-in: the player is a random id made on the first sign-in and kept in the data folder
+/// (<c>player-id</c>), so the same machine is the same anonymous player on every run. The id is sent with
+/// each remote fetch; it is not a secret and grants nothing. A damaged id file is set aside and a new id made.
+/// </summary>
+public sealed class AuthenticationService
+{
+    public const string FileName = "player-id";
+
+    public static AuthenticationService Instance { get; private set; } = new();
+
+    Task? signingIn;
+
+    public bool IsSignedIn { get; private set; }
+
+    /// <summary>The anonymous player id (32 hexadecimal digits) once signed in, else null.</summary>
+    public string? PlayerId { get; private set; }
+
+    /// <summary>
+    /// Signs in anonymously: reads or makes the player id off the main thread and completes on the main
+    /// thread. Needs the services platform started; fails (as a failed task) otherwise.
+    /// </summary>
+    public Task SignInAnonymouslyAsync()
+    {
+        if (ServicesPlatform.State != ServicesInitializationState.Initialized)
+            return Task.FromException(new InvalidOperationException("the services platform has not been started"));
+        if (signingIn is not null) return signingIn;
+        var done = new TaskCompletionSource();
+        signingIn = done.Task;
+        string? path = EngineServices.DataFile(FileName);
+        var owner = this;
+        MainThread.RunInBackground("the anonymous sign-in", () =>
+        {
+            string? note;
+            string id;
+            try { id = LoadOrCreate(path, out note); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The id cannot be kept: this run signs in with a fresh one.
+                id = NewId();
+                note = $"could not keep the anonymous player id in {path} ({ex.Message.ReplaceLineEndings(" ")})";
+            }
+            MainThread.Post(() =>
+            {
+                if (note is not null) Log.Warning($"sign-in: {note}");
+                owner.PlayerId = id;
+                owner.IsSignedIn = true;
+                done.TrySetResult();
+            });
+            return Task.CompletedTask;
+        });
+        return signingIn;
+    }
+
+    static string LoadOrCreate(string? path, out string? note)
+    {
+        note = null;
+        if (path is null) return NewId();
+        AtomicFile.DeleteStaleTemporaries(path);
+        if (File.Exists(path))
+        {
+            string text = new FileInfo(path).Length <= 256 ? File.ReadAllText(path).Trim() : "";
+            if (IsValidId(text)) return text;
+            string? aside = DamagedFile.SetAside(path, out string? failure);
+            note = aside is not null
+                ? $"the anonymous player id file was damaged; kept it as {Path.GetFileName(aside)} and made a new id"
+                : $"the anonymous player id file is damaged and could not be set aside ({failure}); this run uses a new id";
+            if (aside is null) return NewId();
+        }
+        string id = NewId();
+        AtomicFile.WriteAllBytes(path, System.Text.Encoding.ASCII.GetBytes(id + "\n"));
+        return id;
+    }
+
+    internal static bool IsValidId(string text)
+    {
+        if (text.Length != 32) return false;
+        foreach (char c in text)
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    static string NewId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    internal static void ResetForNewRun() => Instance = new AuthenticationService();
+}

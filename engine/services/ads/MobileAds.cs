@@ -1,0 +1,40 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>Starts the advertising service (the house-ad network) and reports its adapters.</summary>
+public static class MobileAds
+{
+    public static bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// Starts the service and calls <paramref name="completed"/> on the main thread in a later frame with the
+    /// state of each adapter. The handler belongs to no scene object and runs even if its caller is gone.
+    /// </summary>
+    public static void Initialize(Action<InitializationStatus> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        MainThread.Post(() =>
+        {
+            var catalog = HouseAdNetwork.Catalog;
+            if (catalog.Problem is { } problem) Log.Warning($"house ads: {problem}; every advertisement request will fail");
+            IsInitialized = true;
+            var adapters = new List<KeyValuePair<string, AdapterStatus>>
+            {
+                new(HouseAdNetwork.AdapterName, catalog.Creatives.Count > 0
+                    ? new AdapterStatus(AdapterState.Ready, $"{catalog.Creatives.Count} creatives, {catalog.Units.Count} units")
+                    : new AdapterStatus(AdapterState.NotReady, catalog.Problem ?? "no creatives")),
+                new(HouseAdNetwork.AdapterName + ".Video", catalog.For(AdFormat.Rewarded).Count > 0
+                    ? new AdapterStatus(AdapterState.Ready, "rewarded creatives")
+                    : new AdapterStatus(AdapterState.NotReady, "no rewarded creatives")),
+            };
+            completed(new InitializationStatus(adapters));
+        });
+    }
+
+    internal static void ResetForNewRun()
+    {
+        IsInitialized = false;
+        HouseAdNetwork.ResetForNewRun();
+        AppStateEventNotifier.ResetForNewRun();
+        AdOverlay.ResetForNewRun();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// The remote-configuration service: fetches the configuration document (<see cref="RemoteDocument"/>) from
+/// <see cref="Address"/> off the main thread, keeps the last good copy in the data folder and serves that
+/// when a fetch fails, and reports each finished fetch on the main thread through <see cref="FetchCompleted"/>
+/// before the fetch's task completes. A failed fetch writes one warning line and leaves the values in force.
+/// </summary>
+public sealed class RemoteConfigService
+{
+    public const string CacheFileName = "remote-config.json";
+    public const string DefaultAddress = "assets/services/remote-config.json";
+    public const string HeaderPlayerId = "X-Player-Id";
+
+    public static RemoteConfigService Instance { get; private set; } = new();
+
+    RuntimeConfig current = RuntimeConfig.Empty;
+    bool fetchedThisRun;
+
+    /// <summary>Where the document is fetched from: https, http on this machine, or a file (relative to the content folder).</summary>
+    public string Address { get; set; } = DefaultAddress;
+
+    /// <summary>The longest a fetch may take before it counts as failed.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The largest document accepted, in bytes.</summary>
+    public int MaxDocumentBytes { get; set; } = 64 * 1024;
+
+    /// <summary>The application configuration in force (last good fetch, the cached copy, or empty).</summary>
+    public RuntimeConfig appConfig => current;
+
+    /// <summary>Raised on the main thread each time a fetch has finished, successfully or not.</summary>
+    public event Action<ConfigResponse>? FetchCompleted;
+
+    /// <summary>Whether the device is online (the engine's reachability).</summary>
+    public bool CheckForInternetConnection() => Network.IsOnline;
+
+    /// <summary>
+    /// Fetches the configuration with the given attribute records (sent as JSON headers, with the signed-in
+    /// player's id). The task completes on the main thread after <see cref="FetchCompleted"/> has been raised;
+    /// it never fails for a bad or missing document (those fall back to the cached copy).
+    /// </summary>
+    public Task<RuntimeConfig> FetchConfigsAsync<TUser, TApp>(TUser userAttributes, TApp appAttributes)
+    {
+        var done = new TaskCompletionSource<RuntimeConfig>();
+        string address = Address;
+        string contentRoot = ContentPaths.Root;
+        var timeout = Timeout;
+        int maxBytes = MaxDocumentBytes;
+        bool offline = Network.ForcedOffline;
+        string? cachePath = EngineServices.DataFile(CacheFileName);
+        bool needCache = !fetchedThisRun;
+        var headers = new Dictionary<string, string>
+        {
+            ["X-User-Attributes"] = JsonSerializer.Serialize(userAttributes),
+            ["X-App-Attributes"] = JsonSerializer.Serialize(appAttributes),
+            ["X-App-Identifier"] = Application.Identifier,
+        };
+        if (AuthenticationService.Instance.IsSignedIn) headers[HeaderPlayerId] = AuthenticationService.Instance.PlayerId!;
+        var owner = this;
+
+        MainThread.RunInBackground("the remote configuration fetch", async () =>
+        {
+            var result = await RemoteFetcher.FetchAsync(address, contentRoot, timeout, maxBytes, headers, offline).ConfigureAwait(false);
+            string? cacheNote = null;
+            Dictionary<string, object>? cached = null;
+            if (result.Ok) cacheNote = WriteCache(cachePath, result.Bytes!);
+            else if (needCache) cached = ReadCache(cachePath, out cacheNote);
+            MainThread.Post(() => owner.Finish(address, result, cached, cacheNote, done));
+        });
+        return done.Task;
+    }
+
+    void Finish(string address, FetchResult result, Dictionary<string, object>? cached, string? cacheNote, TaskCompletionSource<RuntimeConfig> done)
+    {
+        if (Instance != this) { done.TrySetResult(current); return; } // a later run replaced this service
+        ConfigResponse response;
+        if (result.Ok)
+        {
+            current = new RuntimeConfig(result.Values!, ConfigOrigin.Remote);
+            fetchedThisRun = true;
+            if (cacheNote is not null) Log.Warning($"remote configuration: {cacheNote}");
+            response = new ConfigResponse(ConfigRequestStatus.Success, ConfigOrigin.Remote, null);
+        }
+        else
+        {
+            if (cached is not null)
+            {
+                current = new RuntimeConfig(cached, ConfigOrigin.Cached);
+                fetchedThisRun = true;
+            }
+            string using_ = current.Origin switch
+            {
+                ConfigOrigin.Remote => "keeping the values fetched earlier",
+                ConfigOrigin.Cached => "using the cached copy",
+                _ => "using the defaults",
+            };
+            string note = cacheNote is null ? "" : $"; {cacheNote}";
+            string text = $"remote configuration: could not fetch {Describe(address)} ({result.Problem}){note}; {using_}";
+            if (Network.ForcedOffline) Log.Info(text);
+            else Log.Warning(text);
+            response = new ConfigResponse(ConfigRequestStatus.Failed, current.Origin, result.Problem);
+        }
+        try { FetchCompleted?.Invoke(response); }
+        finally { done.TrySetResult(current); }
+    }
+
+    static string Describe(string address) => address.Length <= 200 ? address : address[..200] + "...";
+
+    /// <summary>Keeps a good document for the next run; returns a note when it could not be written.</summary>
+    static string? WriteCache(string? path, byte[] bytes)
+    {
+        if (path is null) return null;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"could not keep a copy in {path} ({ex.Message.ReplaceLineEndings(" ")})";
+        }
+    }
+
+    /// <summary>The cached document's values, or null; a damaged copy is set aside and the note says so.</summary>
+    static Dictionary<string, object>? ReadCache(string? path, out string? note)
+    {
+        note = null;
+        if (path is null) return null;
+        byte[] bytes;
+        try
+        {
+            AtomicFile.DeleteStaleTemporaries(path);
+            if (!File.Exists(path)) return null;
+            if (new FileInfo(path).Length > 16L * 1024 * 1024) { bytes = []; }
+            else bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            note = $"the cached copy could not be read ({ex.Message.ReplaceLineEndings(" ")})";
+            return null;
+        }
+        if (RemoteDocument.TryParse(bytes, out var values, out string problem)) return values;
+        string? aside = DamagedFile.SetAside(path, out string? failure);
+        note = aside is not null
+            ? $"the cached copy was damaged ({problem}) and is kept as {Path.GetFileName(aside)}"
+            : $"the cached copy is damaged ({problem}) and could not be set aside ({failure})";
+        return null;
+    }
+
+    internal static void ResetForNewRun() => Instance = new RemoteConfigService();
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RemoteConfigService({Address}, {current.Origin})");
+}
