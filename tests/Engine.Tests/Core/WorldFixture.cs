@@ -8,12 +8,16 @@ public sealed class WorldFixture : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
-    public WorldFixture()
+    public WorldFixture() : this(Path.Combine(Path.GetTempPath(), "mt-tests", Guid.NewGuid().ToString("N"))) { }
+
+    WorldFixture(string dir)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mt-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(dir, logFile: false);
         Log.ToConsole = false;
     }
+
+    /// <summary>A later run that keeps the data folder of an earlier one.</summary>
+    public static WorldFixture InFolder(string dir) => new(dir);
 
     public void Frames(int n = 1) => Host.RunFrames(n);
 

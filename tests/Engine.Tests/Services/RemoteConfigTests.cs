@@ -1,0 +1,187 @@
+using System.Text;
+using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.TestSupport;
+
+namespace MonsterTruck.Engine.Tests.Services;
+
+public sealed class RemoteConfigTests : IDisposable
+{
+    const string Good = """{"Android_AdsFunctionality": true, "Android_Interstitial": "house-interstitial"}""";
+
+    readonly LoopbackServer server = new();
+    WorldFixture world = new();
+
+    public void Dispose()
+    {
+        world.Dispose();
+        server.Dispose();
+    }
+
+    RemoteConfigService Service => RemoteConfigService.Instance;
+
+    /// <summary>Fetches from <paramref name="path"/> and runs frames until the answer was handed to the main thread.</summary>
+    (RuntimeConfig config, List<ConfigResponse> events) Fetch(string path)
+    {
+        Service.Address = server.Url(path);
+        Service.Timeout = TimeSpan.FromSeconds(0.5);
+        var events = new List<ConfigResponse>();
+        Service.FetchCompleted += events.Add;
+        var task = Service.FetchConfigsAsync(new { }, new { });
+        for (int i = 0; i < 10 && !task.IsCompleted; i++) world.Frames(1);
+        Assert.True(task.IsCompleted, "the fetch never finished");
+        Service.FetchCompleted -= events.Add;
+        return (task.Result, events);
+    }
+
+    [Fact]
+    public void A_served_document_is_in_force_when_the_event_is_raised_and_is_kept_for_the_next_run()
+    {
+        server.Serve("config", Good);
+        var (config, events) = Fetch("config");
+
+        var response = Assert.Single(events);
+        Assert.Equal(ConfigRequestStatus.Success, response.Status);
+        Assert.Equal(ConfigOrigin.Remote, config.Origin);
+        Assert.True(config.GetBool("Android_AdsFunctionality"));
+        Assert.Equal("house-interstitial", config.GetString("Android_Interstitial"));
+        Assert.Equal("", config.GetString("Android_Banner"));
+        Assert.False(config.GetBool("Android_Interstitial"), "a text read as a flag gives the default");
+        Assert.Equal(Good, File.ReadAllText(Path.Combine(world.Host.DataDir, RemoteConfigService.CacheFileName)));
+    }
+
+    public static TheoryData<string, LoopbackServer.Answer> BadAnswers() => new()
+    {
+        { "truncated", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": fal""")) },
+        { "cut short by the server", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}"""), CutShort: true) },
+        { "not JSON", new(200, Encoding.UTF8.GetBytes("<html>maintenance</html>")) },
+        { "a list", new(200, Encoding.UTF8.GetBytes("""[{"Android_AdsFunctionality": false}]""")) },
+        { "a number value", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false, "Android_Banner": 7}""")) },
+        { "a nested object", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": {"on": false}}""")) },
+        { "enormous", new(200, Encoding.UTF8.GetBytes("{\"k\": \"" + new string('x', 200_000) + "\"}")) },
+        { "slow", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}"""), Delay: TimeSpan.FromSeconds(3)) },
+        { "404", new(404, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}""")) },
+        { "500", new(500, Encoding.UTF8.GetBytes("oops")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void A_bad_document_keeps_the_last_good_values_with_one_warning(string what, LoopbackServer.Answer answer)
+    {
+        server.Serve("config", Good);
+        server.Serve("bad", answer);
+        Fetch("config");
+
+        // Within the run the values fetched earlier stay; in the next run the cached copy stands in.
+        for (int run = 0; run < 2; run++)
+        {
+            using var log = Log.Capture();
+            var (config, events) = Fetch("bad");
+            Assert.True(config.GetBool("Android_AdsFunctionality"), what);
+            Assert.Equal("house-interstitial", config.GetString("Android_Interstitial"));
+            Assert.Equal(ConfigRequestStatus.Failed, Assert.Single(events).Status);
+            Assert.Single(log.Warnings);
+            Assert.Empty(log.Errors);
+            if (run == 0) NextRunInSameFolder();
+        }
+    }
+
+    [Fact]
+    public void Without_a_cached_copy_a_failed_fetch_gives_the_defaults()
+    {
+        using var log = Log.Capture();
+        var (config, events) = Fetch("missing");
+        Assert.Equal(ConfigOrigin.Default, Assert.Single(events).RequestOrigin);
+        Assert.False(config.GetBool("Android_AdsFunctionality"));
+        Assert.Equal("", config.GetString("Android_Interstitial"));
+        Assert.Contains("404", Assert.Single(log.Warnings));
+    }
+
+    [Fact]
+    public void A_damaged_cached_copy_is_set_aside_and_the_defaults_are_used()
+    {
+        string cache = Path.Combine(world.Host.DataDir, RemoteConfigService.CacheFileName);
+        File.WriteAllText(cache, "{\"Android_AdsFunct");
+        using var log = Log.Capture();
+
+        var (config, _) = Fetch("missing");
+
+        Assert.False(config.GetBool("Android_AdsFunctionality"));
+        Assert.False(File.Exists(cache));
+        var aside = Assert.Single(Directory.GetFiles(world.Host.DataDir, RemoteConfigService.CacheFileName + ".damaged-*"));
+        Assert.Equal("{\"Android_AdsFunct", File.ReadAllText(aside));
+        Assert.Contains("damaged", Assert.Single(log.Warnings));
+    }
+
+    [Fact]
+    public void The_signed_in_anonymous_player_id_is_made_once_and_sent_with_each_fetch()
+    {
+        server.Serve("config", Good);
+        string first = SignIn();
+        Fetch("config");
+        NextRunInSameFolder();
+        Assert.Equal(first, SignIn());
+        Fetch("config");
+
+        Assert.Equal(2, server.Requests.Count);
+        Assert.All(server.Requests, h => Assert.Equal(first, h["x-player-id"]));
+    }
+
+    string SignIn()
+    {
+        var start = ServicesPlatform.InitializeAsync();
+        world.Frames(1);
+        Assert.True(start.IsCompletedSuccessfully);
+        var signIn = AuthenticationService.Instance.SignInAnonymouslyAsync();
+        world.Frames(1);
+        Assert.True(signIn.IsCompletedSuccessfully);
+        Assert.True(AuthenticationService.Instance.IsSignedIn);
+        Assert.True(AuthenticationService.IsValidId(AuthenticationService.Instance.PlayerId!));
+        return AuthenticationService.Instance.PlayerId!;
+    }
+
+    [Theory]
+    [InlineData("http://example.com/config.json", "only used for this machine")]
+    [InlineData("ftp://127.0.0.1/config.json", "not supported")]
+    public void Addresses_other_than_https_loopback_http_and_files_are_refused(string address, string reason)
+    {
+        using var log = Log.Capture();
+        Service.Address = address;
+        var task = Service.FetchConfigsAsync(0, 0);
+        world.Frames(1);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Contains(reason, Assert.Single(log.Warnings));
+        Assert.Empty(server.Requests);
+    }
+
+    [Fact]
+    public void A_file_address_is_read_and_offline_a_network_address_falls_back_without_going_out()
+    {
+        string file = Path.Combine(world.Host.DataDir, "local.json");
+        File.WriteAllText(file, """{"Android_Banner_Control": true}""");
+        Service.Address = file;
+        var task = Service.FetchConfigsAsync(0, 0);
+        world.Frames(1);
+        Assert.True(Done(task).GetBool("Android_Banner_Control"));
+
+        Network.ForcedOffline = true;
+        server.Serve("config", Good);
+        var (config, events) = Fetch("config");
+        Assert.Equal(ConfigRequestStatus.Failed, Assert.Single(events).Status);
+        Assert.True(config.GetBool("Android_Banner_Control"), "the file's values stay in force");
+        Assert.Empty(server.Requests);
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+    }
+
+    static RuntimeConfig Done(Task<RuntimeConfig> task)
+    {
+        Assert.True(task.IsCompletedSuccessfully);
+        return task.Result;
+    }
+
+    void NextRunInSameFolder()
+    {
+        string dir = world.Host.DataDir;
+        world.Host.Dispose();
+        world = WorldFixture.InFolder(dir);
+    }
+}

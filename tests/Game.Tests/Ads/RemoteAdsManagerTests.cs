@@ -1,0 +1,58 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Ads;
+
+public sealed class RemoteAdsManagerTests
+{
+    [Fact]
+    public void A_fetch_copies_the_keys_into_the_record_and_the_app_ids_into_the_store()
+    {
+        using var ads = new AdsWorld("""
+            {"Android_App_ID": "house-app~test", "IOS_App_ID": "ios~test", "Android_AdsFunctionality": true,
+             "Android_Interstitial": "house-interstitial", "IOS_Banner": "b"}
+            """);
+        Assert.False(Corvane_Remote_Data.adsFunctionaltyAndroid);
+        Assert.Null(Corvane_Remote_Data.Android_Admob_Interstitial_ID);
+
+        ads.Remote();
+
+        Assert.Contains("aNDROID aPP iD:  house-app~test", ads.Infos);
+        Assert.True(Corvane_Remote_Data.adsFunctionaltyAndroid);
+        Assert.False(Corvane_Remote_Data.AndroidBannerControl);
+        Assert.Equal("house-interstitial", Corvane_Remote_Data.Android_Admob_Interstitial_ID);
+        Assert.Equal("", Corvane_Remote_Data.Android_Admob_Banner_ID);
+        Assert.Equal("b", Corvane_Remote_Data.IOS_Admob_Banner_ID);
+        Assert.Null(Corvane_Remote_Data.Android_Admob_Native_ID);
+        Assert.Equal("house-app~test", PlayerPrefs.GetString("Android_App_ID"));
+        Assert.Equal("ios~test", PlayerPrefs.GetString("IOS_App_ID"));
+        Assert.True(AuthenticationService.Instance.IsSignedIn);
+    }
+
+    [Fact]
+    public void Offline_nobody_signs_in_but_the_fetch_still_reports_and_the_record_takes_its_defaults()
+    {
+        using var ads = new AdsWorld();
+        Network.Override = NetworkReachability.NotReachable;
+
+        ads.Remote();
+
+        Assert.False(AuthenticationService.Instance.IsSignedIn);
+        Assert.Equal(ServicesInitializationState.Uninitialized, ServicesPlatform.State);
+        // The loopback document is still fetched: not reachable is the system's answer, not --offline.
+        Assert.True(Corvane_Remote_Data.adsFunctionaltyAndroid);
+    }
+
+    [Fact]
+    public void With_a_missing_app_id_the_log_line_ends_in_an_empty_text_and_every_later_manager_copies_again()
+    {
+        using var ads = new AdsWorld("""{"Android_AdsFunctionality": false}""");
+        ads.Remote();
+        Assert.Contains("aNDROID aPP iD:  ", ads.Infos);
+
+        ads.Server.Serve("config", """{"Android_AdsFunctionality": true}""");
+        ads.Remote();
+        Assert.True(Corvane_Remote_Data.adsFunctionaltyAndroid);
+        // The first manager's subscription is still there: one fetch, two copies of the same values.
+        Assert.Equal(3, ads.Infos.Count(l => l == "aNDROID aPP iD:  "));
+    }
+}
