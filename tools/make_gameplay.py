@@ -174,11 +174,13 @@ def pop_animator(ind, state="count"):
     w(f"{p}        - {{ property: Alpha, from: [1, 0, 0], to: [0, 0, 0], ease: EaseIn, delay: 0.6, duration: 0.4 }}")
 
 
-def panel(ind, name, id, title, color, rows=(), active=False, buttons=()):
+def panel(ind, name, id, title, color, rows=(), active=False, buttons=(), components=()):
     obj(ind, name, id=id, active=active)
     w(" " * (ind + 2) + "components:")
     rect(ind + 4, (0, 0), (1, 1), size=(0, 0))
     image(ind + 4, "#0A1020B0")
+    for line in components:
+        w(" " * (ind + 4) + line)
     w(" " * (ind + 2) + "children:")
     obj(ind + 4, "Card")
     w(" " * (ind + 6) + "components:")
@@ -202,6 +204,95 @@ def panel(ind, name, id, title, color, rows=(), active=False, buttons=()):
     for i, (label, call, color) in enumerate(buttons):
         x = (i - (len(buttons) - 1) / 2) * 340
         click_button(ind + 8, f"{label.title()}Button", None, (0.5, 0), (x, 90), (300, 110), color, label, call=call)
+
+
+def hud(ind):
+    """The running figures (balance, speed, course bar) and the message with its flash, under one LevelHud."""
+    def child(name, id=None, active=True):
+        obj(ind + 4, name, id=id, active=active)
+        w(" " * (ind + 6) + "components:")
+    obj(ind, "Hud")
+    w(" " * (ind + 2) + "components:")
+    rect(ind + 4, (0, 0), (1, 1), size=(0, 0))
+    p = " " * (ind + 4)
+    w(f"{p}- type: LevelHud")
+    for field, ref, comp in [("speedText", "hudSpeed", "Text"), ("balanceText", "hudBalance", "Text"),
+                             ("progressBar", "hudBar", "RectTransform"), ("progressTicks", "hudTicks", "RectTransform"),
+                             ("progressFill", "hudFill", "Image"), ("progressMarker", "hudMarker", "RectTransform"),
+                             ("messageTitle", "hudMessageTitle", "Text"), ("messageDetail", "hudMessageDetail", "Text"),
+                             ("flash", "hudFlash", "Image")]:
+        w(f"{p}  {field}: {{ ref: {ref}, component: {comp} }}")
+    w(f"{p}  message: {{ ref: hudMessage }}")
+    w(" " * (ind + 2) + "children:")
+    q = ind + 8
+    # the flash first: under every figure
+    child("Flash", "hudFlash", active=False)
+    rect(q, (0, 0), (1, 1), size=(0, 0))
+    image(q, "#FF2A3300", raycast=False)
+    # the coin balance, beside the run's coins
+    child("Balance")
+    rect(q, (1, 1), (1, 1), (-545, -80), (250, 84))
+    image(q, "#0A102099", radius=42, raycast=False)
+    w(" " * (ind + 6) + "children:")
+    obj(q, "BankLabel")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0), (0, 1), (52, 0), (90, 0))
+    text(q + 4, "BANK", 30, color="#9FB4D8")
+    obj(q, "BalanceValue", id="hudBalance")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0), (1, 1), (45, 0), (-110, 0))
+    text(q + 4, "0", 44, color="#FFFFFF", align="MiddleRight")
+    # the speedometer, bottom centre between the steering buttons and the pedals
+    child("Speedometer")
+    rect(q, (0.5, 0), (0.5, 0), (0, 105), (280, 150))
+    image(q, "#0A1020A8", radius=40, raycast=False)
+    w(" " * (ind + 6) + "children:")
+    obj(q, "SpeedValue", id="hudSpeed")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0.3), (1, 1), (0, 0), (0, 0))
+    text(q + 4, "0", 92, color="#FFFFFF")
+    obj(q, "SpeedUnit")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0), (1, 0.35), (0, 6), (0, 0))
+    text(q + 4, "km/h", 34, color="#9FB4D8")
+    # the course bar under the pause button: how far, the checkpoints, the finish
+    child("CourseBar", "hudBar")
+    rect(q, (0.5, 1), (0.5, 1), (0, -168), (760, 22))
+    image(q, "#0A1020B0", radius=11, raycast=False)
+    w(" " * (ind + 6) + "children:")
+    obj(q, "Fill", id="hudFill")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0), (1, 1), size=(0, 0))
+    image(q + 4, "#FFC61AE0", radius=11, raycast=False)
+    w(" " * (q + 4) + "  fillAmount: 0")
+    obj(q, "Ticks", id="hudTicks")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0), (1, 1), size=(0, 0))
+    obj(q, "Finish")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (1, 0.5), (1, 0.5), (52, 0), (90, 40))
+    text(q + 4, "FINISH", 26, color="#FFFFFF")
+    obj(q, "Marker", id="hudMarker")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0.5), (0, 0.5), (0, 0), (40, 40))
+    image(q + 4, "#FF3B2E", radius=20, raycast=False, shadow=True)
+    # the message: what just happened, popping in and fading out
+    child("Message", "hudMessage", active=False)
+    rect(q, (0.5, 0.5), (0.5, 0.5), (0, 170), (1500, 300))
+    w(" " * q + "- type: CanvasGroup")
+    w(" " * q + "  blocksRaycasts: false")
+    pop_animator(q, state="pop")
+    out[-2] = out[-2].replace("from: [2.2, 2.2, 0]", "from: [1.6, 1.6, 0]")
+    out.pop()  # no fade in the pop: the HUD fades the message itself
+    w(" " * (ind + 6) + "children:")
+    obj(q, "Title", id="hudMessageTitle")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0.42), (1, 1), size=(0, 0))
+    text(q + 4, "", 130, color="#FF3B2E")
+    obj(q, "Detail", id="hudMessageDetail")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0), (1, 0.42), size=(0, 0))
+    text(q + 4, "", 56, color="#FFFFFF")
 
 
 def main():
@@ -240,8 +331,9 @@ def main():
     w("    components:")
     w("      - type: VirtualCamera")
     w("        outputCamera: { ref: mainCamera }")
-    w("        FollowOffset: [0, 3.6, -9.5]")
-    w("        LookAtOffset: [0, 1.2, 0]")
+    w("        FollowOffset: [0, 5, -12]")
+    w("        LookAtOffset: [0, 1.4, 0]")
+    w("        GroundClearance: 1.2")
     w("        Damping: [0.5, 0.35, 0.8]")
     w("        Lens: { FieldOfView: 62, NearClipPlane: 0.3, FarClipPlane: 600 }")
     w("      - type: LensrigClipPlaneAdjuster")
@@ -384,6 +476,7 @@ def main():
         rect(ind + 8, (0, 0), (1, 1), size=(0, 0))
         text(ind + 8, "♥", 58, font="DejaVuSans-Bold")
     click_button(ind, "Pause", "pause", (0.5, 1), (0, -80), (120, 100), "#1B1D21C0", "II", call="SetPausedPanel", label_size=48)
+    hud(ind)
     # on-screen controls
     obj(ind, "Controls", id="controls", tag="GameController")
     w(" " * (ind + 2) + "components:")
@@ -417,7 +510,12 @@ def main():
     w(" " * (ind + 10) + "duration: 0.6")
     w(" " * (ind + 10) + "tweens: [{ property: Scale, from: [0.3, 0.3, 0], to: [1, 1, 0], ease: ElasticOut, duration: 0.6 }]")
     replay = ("REPLAY", "ReplayBtn", "#2ED16BF0")
-    panel(ind, "LevelFailedPanel", "failedPanel", "LEVEL FAILED", "#C8283CF0", buttons=[replay])
+    panel(ind, "LevelFailedPanel", "failedPanel", "LEVEL FAILED", "#C8283CF0", buttons=[replay],
+          rows=[("Coins", "failedCoins", "0"), ("Distance", "failedDistance", "0 m"), ("Course Done", "failedShare", "0%")],
+          components=["- type: LevelFailedSummary",
+                      "  coinsText: { ref: failedCoins, component: Text }",
+                      "  distanceText: { ref: failedDistance, component: Text }",
+                      "  shareText: { ref: failedShare, component: Text }"])
     panel(ind, "LevelCompletePanel", "completePanel", "LEVEL COMPLETE!", "#1F6BFFF0",
           rows=[("Coins", "levelCoins", "0"), ("Level Reward", "rewardCoins", "0"), ("Total", "totalCoins", "0")],
           buttons=[replay])

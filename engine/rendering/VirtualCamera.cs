@@ -46,6 +46,10 @@ public sealed class VirtualCamera : Behaviour
     /// alone while that camera is hidden (a level switching to its finish camera).
     /// </summary>
     public Camera? outputCamera;
+    /// <summary>The camera stays at least this far above the ground under it, metres (0: no test).</summary>
+    public float GroundClearance;
+    /// <summary>The layers that count as ground for <see cref="GroundClearance"/>.</summary>
+    public LayerMask GroundLayers = new(Physics.DefaultRaycastLayers);
 
     // ln(0.01): after one damping time, 99% of the gap is closed.
     const float NegligibleResidual = -4.605170186f;
@@ -115,6 +119,7 @@ public sealed class VirtualCamera : Behaviour
                 gap = new Vector3(gap.X * Settle(Damping.X, dt), gap.Y * Settle(Damping.Y, dt), gap.Z * Settle(Damping.Z, dt));
                 pos += Vector3.Transform(gap, frame);
             }
+            pos = AboveGround(pos, Follow.Position.Y);
             Transform.Position = pos;
         }
         if (LookAt is not null && !LookAt.IsDestroyed)
@@ -127,6 +132,22 @@ public sealed class VirtualCamera : Behaviour
             }
         }
         hasState = true;
+    }
+
+    /// <summary>
+    /// Lifts a camera position that lies under, in or too close to the ground (a truck down in a dip, lying in
+    /// the sand) to the clearance above it. The ray starts a little above the higher of the camera and the
+    /// target, so an arch or bridge high over the road does not count as the ground.
+    /// </summary>
+    Vector3 AboveGround(Vector3 pos, float targetY)
+    {
+        if (GroundClearance <= 0f || World.Current.Physics is null) return pos;
+        float top = MathF.Max(pos.Y, targetY) + 3f;
+        var origin = new Vector3(pos.X, top, pos.Z);
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, top - pos.Y + GroundClearance, GroundLayers, QueryTriggerInteraction.Ignore))
+            return pos;
+        float floor = hit.Point.Y + GroundClearance;
+        return pos.Y < floor ? new Vector3(pos.X, floor, pos.Z) : pos;
     }
 
     Quaternion BindingFrame(Transform target) => BindingMode switch

@@ -102,7 +102,14 @@ public partial class GameManager : Behaviour
         truckEngineAudio!.Enabled = true;
         truckEngineAudio.Play();
         TruckController?.SetActive(true);
+        RunStarted = true;
     }
+
+    /// <summary>
+    /// True once the countdown has ended and the run is on. Until then the truck is only being put on its start
+    /// point, and the volumes it touches (a coin, a hazard) do not count.
+    /// </summary>
+    public bool RunStarted { get; private set; }
 
     public void SetPlayerPosition(GameObject spawnPoint)
     {

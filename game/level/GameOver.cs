@@ -28,6 +28,11 @@ public class GameOver : Behaviour
     GameManager? gameManager;
     bool isRespawning;
     GameObject? SandObject;
+    LevelHud? hud;
+    /// <summary>The ford's entry volume while its water effect shows, to end the effect once the truck is through.</summary>
+    Transform? waterEntry;
+    /// <summary>Metres past a ford's entry volume (or behind it) at which its water effect ends.</summary>
+    public float waterReach = 24f;
 
     public int Lives => LifeCount;
     public bool IsRespawning => isRespawning;
@@ -40,6 +45,7 @@ public class GameOver : Behaviour
         gameManager = FindObjectOfType<GameManager>();
         SandObject = GameObject.FindWithTag("sand");
         controllerObject = GameObject.FindWithTag("GameController");
+        hud = FindObjectOfType<LevelHud>();
         if (SandObject is not null) SetSandVisible(false);
         if (controllerObject is null) Log.Warning("No 'controllerObject' object found in this level.");
     }
@@ -48,6 +54,20 @@ public class GameOver : Behaviour
     {
         pivotPoint = Transform.Position;
         currentRotation = Transform.EulerAngles;
+        EndWaterEffectPastTheFord();
+    }
+
+    /// <summary>
+    /// The water effect belongs to the ford: it ends when the truck has left the ford's stretch (forwards past
+    /// it, or back out), not only when the truck is put back.
+    /// </summary>
+    void EndWaterEffectPastTheFord()
+    {
+        if (waterEntry is null) return;
+        float along = waterEntry.IsDestroyed ? float.MaxValue : Vector3.Dot(Transform.Position - waterEntry.Position, waterEntry.Forward);
+        if (along >= -3f && along <= waterReach) return;
+        waterEntry = null;
+        if (waterObject is not null) waterObject.SetActive(false);
     }
 
     // Every volume touched logs the lives left; the usual texts are made once.
@@ -55,6 +75,8 @@ public class GameOver : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // Before the countdown ends the truck is only being placed: nothing it touches counts.
+        if (gameManager is { RunStarted: false }) return;
         Log.Info(LifeCount is >= 0 and <= 3 ? LifeTexts[LifeCount] : "life" + LifeCount.ToString(CultureInfo.InvariantCulture));
         var hit = other.GameObject;
         if (hit.CompareTag("checkpoint"))
@@ -65,27 +87,29 @@ public class GameOver : Behaviour
             hasCheckpoint = true;
             Destroy(hit);
             Log.Info($"Checkpoint Updated! Position: {VectorMath.Format(checkPointPosition)}, Rotation: {VectorMath.Format(checkPointRotation)}");
+            hud?.ShowCheckpoint();
         }
         if (hit.CompareTag("TwinHurdle") && !isRespawning)
         {
             isRespawning = true;
             DeactivateGameControllerObjects();
-            LoseLife();
+            LoseLife("CRASHED!");
         }
         if (hit.CompareTag("WaterFog"))
         {
             if (waterObject is not null) waterObject.SetActive(true);
             else Log.Warning("waterObject is null, make sure it's in the .");
+            waterEntry = hit.Transform;
             if (SandObject is not null) SetSandVisible(true);
         }
         if (hit.CompareTag("LevelGround"))
         {
             truckEngineAudio!.Enabled = false;
-            LoseLife();
+            LoseLife("OFF THE COURSE!");
         }
     }
 
-    void LoseLife()
+    void LoseLife(string cause)
     {
         // Once the last life is gone the failure sequence is already on its way; further touches cost nothing
         // (there is no icon left to hide).
@@ -97,11 +121,14 @@ public class GameOver : Behaviour
             truckEngineAudio!.Enabled = true;
             HurdleAudio!.Play();
             LifeLines[LifeCount]!.SetActive(false);
+            hud?.ShowLifeLost(cause, LifeCount, hasCheckpoint);
             StartCoroutine(hasCheckpoint ? HurdleCheckPoint(GameObject) : StartPlayerPosition());
         }
         else
         {
             LifeLines[LifeCount]!.SetActive(false);
+            hud?.ShowWrecked();
+            GetComponent<MonsterTruckController>()?.ReleaseControls();
             truckEngineAudio!.Enabled = false;
             levelFailedAudio!.Play();
             LevelFailedAnimation!.SetActive(true);
@@ -114,6 +141,8 @@ public class GameOver : Behaviour
         yield return Wait.Seconds(1f);
         if (SandObject is not null) SetSandVisible(false);
         HideWater();
+        // A pedal held into the crash does not carry over to the start.
+        StoppAccelating();
         var start = gameManager!.GetLastPlayerTransform();
         if (start is null)
         {
@@ -148,6 +177,7 @@ public class GameOver : Behaviour
 
     void HideWater()
     {
+        waterEntry = null;
         if (waterObject is not null) waterObject.SetActive(false);
         else Log.Warning("waterObject is null,  .");
     }
@@ -184,9 +214,39 @@ public class GameOver : Behaviour
         }
         Transform.Rotation = endRotation;
         Transform.Position = pivotPoint + new Vector3(0f, 5f, 0f);
+        PutOnTheRoad(targetZ);
         var inv = CultureInfo.InvariantCulture;
         Log.Info(string.Create(inv, $"Truck Rotated Smoothly - X: {currentRotation.X}, Y: {currentRotation.Y}, Z: {targetZ}"));
         Log.Info(string.Create(inv, $"Pivot Point After Rotation - X: {pivotPoint.X}, Y: {pivotPoint.Y}, Z: {pivotPoint.Z}"));
+    }
+
+    /// <summary>
+    /// A truck flipped over a guard rail or off the side would drop back where it lay: on a level with a driving
+    /// line it comes down over the nearest point of the line instead, facing along the course, 5 m above the
+    /// higher of the line and where it lay.
+    /// </summary>
+    void PutOnTheRoad(float roll)
+    {
+        var route = FindObjectOfType<LevelRoute>();
+        if (route is null || route.Count < 2) return;
+        var p = pivotPoint;
+        float best = float.MaxValue;
+        Vector3 onLine = p, along = Vector3.UnitZ;
+        for (int i = 0; i + 1 < route.Count; i++)
+        {
+            var a = route.WorldPoint(i);
+            var ab = route.WorldPoint(i + 1) - a;
+            var flat = new Vector3(ab.X, 0f, ab.Z);
+            float len2 = flat.LengthSquared();
+            if (len2 < 1e-6f) continue;
+            float t = Mathf.Clamp01(Vector3.Dot(new Vector3(p.X - a.X, 0f, p.Z - a.Z), flat) / len2);
+            var q = a + ab * t;
+            float d = (q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z);
+            if (d < best) { best = d; onLine = q; along = flat; }
+        }
+        float yaw = MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg;
+        Transform.Rotation = Euler.ToRotation(0f, yaw, roll);
+        Transform.Position = new Vector3(onLine.X, MathF.Max(onLine.Y, p.Y) + 5f, onLine.Z);
     }
 
     public void StoppAccelating() => GameObject.FindWithTag("Truck")?.GetComponent<MonsterTruckController>()?.StopAccelerating();

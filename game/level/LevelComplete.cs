@@ -36,8 +36,11 @@ public class LevelComplete : Behaviour
 
     static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    GameManager? level;
+
     protected override void Start()
     {
+        level = FindObjectOfType<GameManager>();
         FinishCameraa = GameObject.FindWithTag("FinishCamera");
         if (FinishCameraa is null) return;
         FinishCameraa.SetActive(false);
@@ -46,6 +49,7 @@ public class LevelComplete : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (level is { RunStarted: false }) return; // the truck is still being placed on its start point
         var hit = other.GameObject;
         if (hit.CompareTag("LevelFinish"))
         {

@@ -7,6 +7,7 @@ public partial class MonsterTruckController
 {
     protected override void OnTriggerEnter(Collider other)
     {
+        if (level is { RunStarted: false }) return; // the truck is still being placed on its start point
         var hit = other.GameObject;
         if (hit.CompareTag("Nitro")) ActivateNitro();
         else if (hit.CompareTag("NitroFast")) ActivateNitroFast();

@@ -91,6 +91,7 @@ public partial class MonsterTruckController : Behaviour
     }
 
     bool controlsReleased;
+    GameManager? level;
     public bool ControlsReleased => controlsReleased;
 
     public void StartAccelerating() => isAccelerating = true;
@@ -114,6 +115,7 @@ public partial class MonsterTruckController : Behaviour
         originalTorque = torque;
         originalMaxTurnAngle = MaxTurnAngle;
         originalDownForce = downForce;
+        level = FindObjectOfType<GameManager>();
         SetupUIButtons();
     }
 

@@ -1,0 +1,90 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// How far along a level's driving line a point lies, in metres from the start, measured on the ground plan.
+/// It follows the truck from one stretch of the line to the next, looking only a few stretches either way, so a
+/// course that passes near itself does not make the figure jump. <see cref="Furthest"/> is the best reached.
+/// </summary>
+public sealed class CourseProgress
+{
+    Vector2[] points = Array.Empty<Vector2>();
+    float[] startOf = Array.Empty<float>();
+    int segment;
+
+    /// <summary>The line's length, metres (0 without a line).</summary>
+    public float Length { get; private set; }
+    /// <summary>Metres along the line at the last <see cref="Track"/>.</summary>
+    public float Current { get; private set; }
+    /// <summary>The most metres reached since <see cref="Reset"/>.</summary>
+    public float Furthest { get; private set; }
+    public bool HasLine => points.Length >= 2;
+
+    /// <summary>Takes the route's points in world space.</summary>
+    public void SetLine(LevelRoute route)
+    {
+        int n = route.Count;
+        points = new Vector2[n];
+        startOf = new float[n];
+        float total = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var p = route.WorldPoint(i);
+            points[i] = new Vector2(p.X, p.Z);
+            if (i > 0) total += Vector2.Distance(points[i - 1], points[i]);
+            startOf[i] = total;
+        }
+        Length = total;
+        Reset();
+    }
+
+    public void Reset()
+    {
+        segment = 0;
+        Current = Furthest = 0f;
+    }
+
+    /// <summary>Metres along the line of the point of it nearest to <paramref name="world"/>, searching the whole line.</summary>
+    public float Measure(Vector3 world) => Nearest(new Vector2(world.X, world.Z), 0, points.Length - 2, out _);
+
+    /// <summary>Moves the tracked place to the one nearest <paramref name="world"/> near the last one.</summary>
+    public float Track(Vector3 world)
+    {
+        if (!HasLine) return 0f;
+        Current = Nearest(new Vector2(world.X, world.Z), segment - 3, segment + 6, out segment);
+        if (Current > Furthest) Furthest = Current;
+        return Current;
+    }
+
+    /// <summary>Jumps the tracked place to the nearest point of the whole line (after the truck was put back).</summary>
+    public void Relocate(Vector3 world)
+    {
+        if (!HasLine) return;
+        Current = Nearest(new Vector2(world.X, world.Z), 0, points.Length - 2, out segment);
+    }
+
+    float Nearest(Vector2 p, int from, int to, out int best)
+    {
+        best = 0;
+        if (!HasLine) return 0f;
+        from = Math.Max(from, 0);
+        to = Math.Min(to, points.Length - 2);
+        float bestDist = float.MaxValue, bestAlong = 0f;
+        for (int i = from; i <= to; i++)
+        {
+            var a = points[i];
+            var ab = points[i + 1] - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 < 1e-6f ? 0f : Mathf.Clamp01(Vector2.Dot(p - a, ab) / len2);
+            float d = Vector2.DistanceSquared(p, a + ab * t);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = i;
+                bestAlong = startOf[i] + MathF.Sqrt(len2) * t;
+            }
+        }
+        return bestAlong;
+    }
+}
