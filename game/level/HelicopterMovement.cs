@@ -2,7 +2,11 @@ using MonsterTruck.Engine;
 
 namespace MonsterTruck.Game;
 
-/// <summary>Flies a scenery object back and forth along a line through its start point, banking into its turns.</summary>
+/// <summary>
+/// Flies a scenery object back and forth along a line through its start point, banking into its turns: the
+/// heading turns towards the target and the roll follows how much turn is left, up to
+/// <see cref="bankingAngle"/>, levelling out again on the straight.
+/// </summary>
 public class HelicopterMovement : Behaviour
 {
     public float moveSpeed = 5f; // kept for the scene data
@@ -15,6 +19,11 @@ public class HelicopterMovement : Behaviour
     Vector3 targetPosition;
     bool movingForward = true;
     float currentSpeed;
+    Quaternion heading;
+    float bank;
+
+    /// <summary>The roll now, degrees (positive: right wing down).</summary>
+    public float Bank => bank;
 
     public float CurrentSpeed => currentSpeed;
     public Vector3 TargetPosition => targetPosition;
@@ -22,6 +31,7 @@ public class HelicopterMovement : Behaviour
     protected override void Start()
     {
         startPosition = Transform.Position;
+        heading = Transform.Rotation;
         targetPosition = startPosition + Transform.Forward * moveDistance;
     }
 
@@ -42,12 +52,16 @@ public class HelicopterMovement : Behaviour
         if (direction.Length() > 0.1f)
         {
             var look = VectorMath.LookRotation(direction, VectorMath.Up);
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Mathf.Clamp01(turnSpeed * dt));
+            heading = Quaternion.Slerp(heading, look, Mathf.Clamp01(turnSpeed * dt));
         }
 
-        float bank = SignedAngle(Transform.Forward, direction, VectorMath.Up);
-        bank = -Mathf.Clamp(bank, -bankingAngle, bankingAngle);
-        Transform.Rotation *= VectorMath.AngleAxis(bank, VectorMath.Forward);
+        // The roll is worked out afresh from the turn still to make, never added up frame after frame: a
+        // turn to the right (positive signed angle about up) lowers the right side.
+        var forward = Vector3.Transform(VectorMath.Forward, heading);
+        float turnLeft = direction.Length() > 0.1f ? SignedAngle(forward, direction, VectorMath.Up) : 0f;
+        float wanted = Mathf.Clamp(turnLeft, -bankingAngle, bankingAngle);
+        bank = Mathf.MoveTowards(bank, wanted, bankingAngle * 2f * dt);
+        Transform.Rotation = heading * VectorMath.AngleAxis(-bank, VectorMath.Forward);
 
         if (Vector3.Distance(Transform.Position, targetPosition) < 1f) SwitchDirection();
     }

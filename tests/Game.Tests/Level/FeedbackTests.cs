@@ -76,8 +76,7 @@ public sealed class FeedbackTests : IDisposable
         var ground = Touch("LevelGround");
         Assert.Equal(3, Hazards.Lives);
         Assert.Null(hud.MessageShown);
-        scene.Manager.FadeCanvasImageDelay();
-        f.Seconds(1.1f);
+        scene.StartRun(f);
         f.Reenter(ground);
         Assert.Equal(2, Hazards.Lives);
     }

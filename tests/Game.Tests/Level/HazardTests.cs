@@ -18,9 +18,7 @@ public sealed class HazardTests : IDisposable
     {
         scene = new LevelScene(displays: 0);
         f.Frames(2);
-        // The fade and the (empty) countdown: volumes count from the end of it.
-        scene.Manager.FadeCanvasImageDelay();
-        f.Seconds(1.1f);
+        scene.StartRun(f); // volumes count from the end of the countdown
         start = new GameObject("Start");
         start.Transform.SetPositionAndRotation(new Vector3(0, 1.2f, -60), Euler.ToRotation(0, 90, 0));
         if (handOverStart)

@@ -167,6 +167,7 @@ public sealed class LevelCompleteTests : IDisposable
         PlayerPrefManager.CompletedLevel = completed;
         var scene = new LevelScene(levels: 2);
         f.Frames(2);
+        scene.StartRun(f);
         Assert.Equal(stored is >= 0 and < 2 ? stored : 0, scene.Manager.LevelPlayed);
         Truck();
         Touch("LevelFinish");

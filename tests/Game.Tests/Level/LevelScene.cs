@@ -107,6 +107,13 @@ public sealed class LevelScene
         Manager.BackGear = BackGear;
     }
 
+    /// <summary>Runs the fade and the countdown: from their end the run is on and the truck's volumes count.</summary>
+    public void StartRun(GameFixture f)
+    {
+        Manager.FadeCanvasImageDelay();
+        f.Seconds(1.1f + Displays.Length);
+    }
+
     /// <summary>The truck the stored choice names (index <paramref name="i"/>).</summary>
     public TruckRig Truck(int i = 0) => Trucks[i];
 

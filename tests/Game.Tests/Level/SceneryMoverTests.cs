@@ -67,6 +67,23 @@ public sealed class SceneryMoverTests : IDisposable
     }
 
     [Fact]
+    public void Turning_around_the_helicopter_banks_up_to_its_banking_angle_and_levels_out_again()
+    {
+        var heli = Helicopter();
+        float most = 0f, last = 0f;
+        for (int i = 0; i < 60 * 40; i++) // several legs, several turns
+        {
+            f.Frames(1);
+            // Level flight: the whole tilt of the craft is its roll.
+            last = MathF.Acos(Math.Clamp(heli.Transform.Up.Y, -1f, 1f)) * Mathf.Rad2Deg;
+            most = MathF.Max(most, last);
+        }
+        Assert.InRange(most, heli.bankingAngle * 0.8f, heli.bankingAngle + 0.5f);
+        f.Until(() => heli.Transform.Position.Z > 0f && heli.Transform.Position.Z < 20f && heli.Bank == 0f, max: 3000);
+        Assert.True(heli.Transform.Up.Y > 0.9999f); // on the straight again, wings level
+    }
+
+    [Fact]
     public void A_balloon_with_no_range_stays_where_it_is()
     {
         var balloon = new GameObject("Balloon");
