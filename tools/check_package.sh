@@ -29,6 +29,21 @@ for rid in osx-x64 osx-arm64; do
     "$app/MacOS/scenes/BuildList.yaml" "$app/Resources/icon.icns"
   unzip -Z "$dist/monster-truck-$rid.zip" "$app/MacOS/MonsterTruck" | grep -q '^-rwx' || fail "$rid: the executable lost its x bit"
 done
+# Apple silicon runs only signed code (an ad-hoc signature will do): look for the Mach-O signature command.
+if command -v python3 >/dev/null 2>&1; then
+  for lib in MonsterTruck libraylib.dylib; do
+    unzip -p "$dist/monster-truck-osx-arm64.zip" "Monster Truck.app/Contents/MacOS/$lib" | python3 -c '
+import struct, sys
+d = sys.stdin.buffer.read()
+if struct.unpack("<I", d[:4])[0] != 0xFEEDFACF: sys.exit("not a 64-bit Mach-O file")
+ncmds, off = struct.unpack("<I", d[16:20])[0], 32
+for _ in range(ncmds):
+    cmd, size = struct.unpack("<II", d[off:off + 8])
+    if cmd == 0x1D: sys.exit(0)  # LC_CODE_SIGNATURE
+    off += size
+sys.exit("no code signature")' || fail "osx-arm64: $lib would not start on Apple silicon"
+  done
+fi
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -11,7 +11,9 @@
 # Each build is self-contained (the player needs no .NET) and a single executable, with the game's
 # scenes/, prefabs/ and assets/ folders and raylib's native library beside it. Only the .NET framework
 # is trimmed: the game's, the engine's and their libraries' assemblies are kept whole, because the
-# scene files name component types and fields that the binder finds by reflection.
+# scene files name component types and fields that the binder finds by reflection. Everything is
+# compiled ahead (ReadyToRun): trimming drops the framework's own precompiled code, and without it the
+# game takes about twice as long to show its first frame.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -56,7 +58,8 @@ publish() { # RID FOLDER
     -p:PublishSingleFile=true -p:DebugType=none \
     -p:PublishTrimmed=true -p:TrimMode=partial \
     -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
-    -p:JsonSerializerIsReflectionEnabledByDefault=true
+    -p:JsonSerializerIsReflectionEnabledByDefault=true \
+    -p:PublishReadyToRun=true
   for folder in scenes prefabs assets; do
     [ -d "$2/$folder" ] || { echo "package.sh: $1 build has no $folder/ folder" >&2; exit 1; }
   done

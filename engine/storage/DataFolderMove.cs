@@ -50,7 +50,7 @@ public static class DataFolderMove
         string store = Path.Combine(former, PreferenceStore.FileName);
         // The store goes last: its presence at the new place is what says the move is done.
         var files = Directory.EnumerateFiles(former, "*", options)
-            .Where(f => !Path.GetFileName(f).Contains(TempMarker, StringComparison.Ordinal) && Path.GetFileName(f) != NoteFileName)
+            .Where(f => !Skipped(Path.GetFileName(f)))
             .OrderBy(f => f == store ? 1 : 0)
             .ToList();
         Directory.CreateDirectory(target);
@@ -59,6 +59,10 @@ public static class DataFolderMove
             if (CopyIfMissing(file, Path.Combine(target, Path.GetRelativePath(former, file)))) copied++;
         return copied;
     }
+
+    // Not data: a writer's leftovers, this move's own note, and the lock a running copy of the game holds.
+    static bool Skipped(string name) =>
+        name.Contains(TempMarker, StringComparison.Ordinal) || name == NoteFileName || name == DataFolderLock.FileName;
 
     static bool CopyIfMissing(string source, string destination)
     {

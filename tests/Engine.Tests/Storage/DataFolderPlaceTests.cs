@@ -37,6 +37,7 @@ public sealed class DataFolderPlaceTests
         string former = Path.Combine(temp.Path, "old"), target = Path.Combine(temp.Path, "new", "Monster Truck");
         SaveStore(former, ("coins", 1145), ("level", 4));
         WriteFile(former, "game.log", "last run");
+        WriteFile(former, DataFolderLock.FileName, "4242");
         WriteFile(former, Path.Combine("replays", "level0.rec"), "ghost");
 
         Assert.Equal(target, DataFolderMove.Run(former, target, DataPlatform.MacOS));
@@ -46,6 +47,7 @@ public sealed class DataFolderPlaceTests
         Assert.Equal(4, store.GetInt("level"));
         Assert.Equal("ghost", File.ReadAllText(Path.Combine(target, "replays", "level0.rec")));
         Assert.Equal("last run", File.ReadAllText(Path.Combine(target, "game.log")));
+        Assert.False(File.Exists(Path.Combine(target, DataFolderLock.FileName)));
         Assert.Equal(1145, new PreferenceStore(former).GetInt("coins"));
         Assert.Contains(target, File.ReadAllText(Path.Combine(former, DataFolderMove.NoteFileName)), StringComparison.Ordinal);
         Assert.DoesNotContain(Directory.GetFiles(target, "*", SearchOption.AllDirectories), f => f.Contains(".tmp-", StringComparison.Ordinal));
