@@ -55,19 +55,33 @@ public static class GameLauncher
     }
 
     /// <summary>As <see cref="OpenFirstScene"/>; false when no scene could be opened.</summary>
-    internal static bool TryOpenFirstScene(World world, HostOptions options, out LevelRun? run)
+    internal static bool TryOpenFirstScene(World world, HostOptions options, out LevelRun? run) =>
+        TryOpenFirstScene(world, options, out run, out _);
+
+    /// <summary>
+    /// As above; with <c>--autopilot</c> and no scene of its own the run starts at the splash and
+    /// <paramref name="flow"/> plays the whole game through the screens. A bot run that names a level or a
+    /// truck (<c>--level</c>, <c>--truck</c>) but no scene goes straight to the level, as it always did.
+    /// </summary>
+    internal static bool TryOpenFirstScene(World world, HostOptions options, out LevelRun? run, out FlowPilot? flow)
     {
         run = null;
+        flow = null;
         ApplyServiceOptions(options);
         LevelRun.ApplyChoices(options);
         var library = CreateLibrary();
         library.Install(world);
-        string? scene = options.Scene ?? (library.BuildList.Count > 0 ? library.BuildList[0] : null);
+        bool levelBot = options.Autopilot && options.Scene is null && (options.Level is not null || options.Truck is not null);
+        string? scene = options.Scene ?? (levelBot ? GamePlayScene : library.BuildList.Count > 0 ? library.BuildList[0] : null);
         if (scene is null) { Log.Error("no scene to open: the build list is empty"); return false; }
         if (!world.Scenes.LoadNow(scene)) return false;
         if (scene == GamePlayScene) run = LevelRun.Attach(options.Autopilot);
+        else if (options.Autopilot) flow = FlowPilot.Attach();
         return true;
     }
+
+    /// <summary>Game seconds a whole-flow bot run may take at most when no length is given.</summary>
+    const float FlowRunLimitSeconds = 1500f;
 
     /// <summary>--offline and --remote-config reach the services before the first scene fetches anything.</summary>
     static void ApplyServiceOptions(HostOptions options)
@@ -108,20 +122,25 @@ public static class GameLauncher
         using var host = new HeadlessHost(DataFolder.Locate(options.DataDir));
         // Nobody is there to close a full-screen advertisement: it closes itself once it may.
         HouseAdNetwork.CloseWhenDone = true;
-        if (!TryOpenFirstScene(host.World, options, out var run))
+        var trail = SceneTrail.Attach(host.World);
+        host.SummaryContributors.Add(trail.AddToSummary);
+        if (!TryOpenFirstScene(host.World, options, out var run, out var flow))
         {
             Console.Out.WriteLine(host.SummaryLine());
             return ExitSceneFailed;
         }
         if (run is not null) host.SummaryContributors.Add(run.AddToSummary);
+        if (flow is not null) host.SummaryContributors.Add(flow.AddToSummary);
         host.SummaryContributors.Add(AdsRun.AddToSummary);
 
-        int frames = options.Frames ?? (int)MathF.Ceiling((options.Seconds ?? 10f) / HeadlessHost.FrameDelta - 1e-4f);
-        // A bot's level run ends by itself once nothing more will happen (reward paid, or failed).
+        float seconds = options.Seconds ?? (flow is not null ? FlowRunLimitSeconds : 10f);
+        int frames = options.Frames ?? (int)MathF.Ceiling(seconds / HeadlessHost.FrameDelta - 1e-4f);
+        // A bot's run ends by itself once nothing more will happen (reward paid, or failed; the flow back home).
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
         {
             host.Step();
             if (run is not null && options.Autopilot && run.IsOver) break;
+            if (flow is not null && (flow.Done || flow.Failed)) break;
         }
         Console.Out.WriteLine(host.SummaryLine());
         return 0;

@@ -142,6 +142,7 @@ def hold_button(ind, name, id, anchor, pos, size, color, label, down, up, active
     image(ind + 4, color, radius=36, shadow=True)
     p = " " * (ind + 4)
     w(f"{p}- type: Button")
+    w(f"{p}  navigation: None")
     w(f"{p}- type: EventTrigger")
     w(f"{p}  triggers:")
     w(f"{p}    - eventID: PointerDown")
@@ -151,13 +152,15 @@ def hold_button(ind, name, id, anchor, pos, size, color, label, down, up, active
     label_child(ind + 2, label, label_size, font=font)
 
 
-def click_button(ind, name, id, anchor, pos, size, color, label, call=None, active=True, font=None, label_size=44):
+def click_button(ind, name, id, anchor, pos, size, color, label, call=None, active=True, font=None, label_size=44, navigable=True):
     obj(ind, name, id=id, active=active)
     w(" " * (ind + 2) + "components:")
     rect(ind + 4, anchor, anchor, pos, size)
     image(ind + 4, color, radius=30, shadow=True)
     p = " " * (ind + 4)
     w(f"{p}- type: Button")
+    if not navigable:
+        w(f"{p}  navigation: None")
     if call:
         w(f"{p}  onClick: [{{ target: {{ ref: gameManager }}, call: {call} }}]")
     label_child(ind + 2, label, label_size, font=font)
@@ -475,7 +478,7 @@ def main():
         w(" " * (ind + 6) + "components:")
         rect(ind + 8, (0, 0), (1, 1), size=(0, 0))
         text(ind + 8, "♥", 58, font="DejaVuSans-Bold")
-    click_button(ind, "Pause", "pause", (0.5, 1), (0, -80), (120, 100), "#1B1D21C0", "II", call="SetPausedPanel", label_size=48)
+    click_button(ind, "Pause", "pause", (0.5, 1), (0, -80), (120, 100), "#1B1D21C0", "II", call="SetPausedPanel", label_size=48, navigable=False)
     hud(ind)
     # on-screen controls
     obj(ind, "Controls", id="controls", tag="GameController")
@@ -488,9 +491,9 @@ def main():
     hold_button(c, "Gas", "gas", (1, 0), (-160, 170), (220, 260), "#2ED16BE6", "▲", "StartAccelating", "StopAccelating")
     hold_button(c, "Reverse", "reverse", (1, 0), (-160, 170), (220, 260), "#FF7A1AE6", "▼", "StartBraking", "StopBraking", active=False)
     hold_button(c, "Handbrake", "handbrake", (1, 0), (-400, 130), (180, 180), "#FF3B2EE6", "BRAKE", "StartHandBrake", "StopHandBrake", font=None, label_size=40)
-    click_button(c, "FrontGear", "frontGear", (1, 0), (-400, 330), (160, 110), "#1B1D21E6", "D", label_size=60)
-    click_button(c, "BackGear", "backGear", (1, 0), (-400, 330), (160, 110), "#1B1D21E6", "R", active=False, label_size=60)
-    click_button(c, "Rotate", "rotate", (1, 1), (-200, -210), (200, 100), "#B44DFFE6", "FLIP", call="StartRotate", label_size=44)
+    click_button(c, "FrontGear", "frontGear", (1, 0), (-400, 330), (160, 110), "#1B1D21E6", "D", label_size=60, navigable=False)
+    click_button(c, "BackGear", "backGear", (1, 0), (-400, 330), (160, 110), "#1B1D21E6", "R", active=False, label_size=60, navigable=False)
+    click_button(c, "Rotate", "rotate", (1, 1), (-200, -210), (200, 100), "#B44DFFE6", "FLIP", call="StartRotate", label_size=44, navigable=False)
     # countdown
     for cid, label in [("count3", "3"), ("count2", "2"), ("count1", "1"), ("countGo", "GO!")]:
         obj(ind, f"Countdown{label.strip('!')}", id=cid, active=False)
@@ -509,8 +512,9 @@ def main():
     w(" " * (ind + 8) + "- name: pop")
     w(" " * (ind + 10) + "duration: 0.6")
     w(" " * (ind + 10) + "tweens: [{ property: Scale, from: [0.3, 0.3, 0], to: [1, 1, 0], ease: ElasticOut, duration: 0.6 }]")
-    replay = ("REPLAY", "ReplayBtn", "#2ED16BF0")
-    panel(ind, "LevelFailedPanel", "failedPanel", "LEVEL FAILED", "#C8283CF0", buttons=[replay],
+    # The buttons of the end-of-level panels, and the holding and loading panels (tools/gameplay_panels.py).
+    leave = [("HOME", "HomeBtn", "#2E8BFFF0"), ("LEVELS", "SelectLevelBtn", "#FF8A1CF0"), ("REPLAY", "ReplayBtn", "#2ED16BF0")]
+    panel(ind, "LevelFailedPanel", "failedPanel", "LEVEL FAILED", "#C8283CF0", buttons=leave,
           rows=[("Coins", "failedCoins", "0"), ("Distance", "failedDistance", "0 m"), ("Course Done", "failedShare", "0%")],
           components=["- type: LevelFailedSummary",
                       "  coinsText: { ref: failedCoins, component: Text }",
@@ -518,12 +522,9 @@ def main():
                       "  shareText: { ref: failedShare, component: Text }"])
     panel(ind, "LevelCompletePanel", "completePanel", "LEVEL COMPLETE!", "#1F6BFFF0",
           rows=[("Coins", "levelCoins", "0"), ("Level Reward", "rewardCoins", "0"), ("Total", "totalCoins", "0")],
-          buttons=[replay])
-    panel(ind, "PausedPanel", "pausedPanel", "PAUSED", "#1F6BFFF0",
-          buttons=[("RESUME", "ResumeBtn", "#2ED16BF0"), replay])
-    panel(ind, "SettingsPanel", "settingsPanel", "SETTINGS", "#1F6BFFF0")
-    panel(ind, "QuitPanel", "quitPanel", "QUIT LEVEL?", "#1F6BFFF0")
-    panel(ind, "LoadingPanel", "loadingPanel", "LOADING...", "#1B1D21F0")
+          buttons=leave)
+    import gameplay_panels
+    out.extend(gameplay_panels.lines(ind))
     # the fade overlay last, on top of everything
     obj(ind, "Fade", id="fade")
     w(" " * (ind + 2) + "components:")

@@ -5,11 +5,11 @@ namespace MonsterTruck.Engine;
 /// (a seamless loop), countdown beeps, a coin ding, a crash, a nitro whoosh, a fanfare and a UI click. A WAV
 /// or OGG file of the same name in assets/sounds replaces the made one.
 /// </summary>
-public static class Synth
+public static partial class Synth
 {
     public const int SampleRate = 22050;
 
-    public static readonly string[] Names = { "EngineHum", "CountdownBeep", "CountdownGo", "Coin", "Crash", "NitroWhoosh", "Fanfare", "Click" };
+    public static readonly string[] Names = { "EngineHum", "CountdownBeep", "CountdownGo", "Coin", "Crash", "NitroWhoosh", "Fanfare", "Click", "MenuTheme", "LoadingTheme" };
 
     /// <summary>The named sound, or null for a name this synth does not make.</summary>
     public static AudioClip? Create(string name)
@@ -24,6 +24,8 @@ public static class Synth
             "NitroWhoosh" => Whoosh(),
             "Fanfare" => Fanfare(),
             "Click" => Click(),
+            "MenuTheme" => MenuTheme(),
+            "LoadingTheme" => LoadingTheme(),
             _ => null,
         };
         if (s is null) return null;

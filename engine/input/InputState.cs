@@ -5,7 +5,7 @@ namespace MonsterTruck.Engine;
 /// the mouse movement and a gamepad stick. A back end (the window's poller, or a test's script) writes the
 /// next frame's raw state; <see cref="BeginFrame"/> turns it into this frame's edges.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     const int KeyCount = (int)KeyCode.PageDown + 1;
     readonly bool[] held = new bool[KeyCount];
@@ -72,6 +72,7 @@ public sealed class InputState
         Array.Clear(rawHeld);
         Array.Clear(rawMouse);
         rawStick = Vector2.Zero;
+        ReleaseGamepadButtons();
         scriptedAxes.Clear();
         foreach (var axis in axes) axis.Reset();
     }
@@ -126,6 +127,7 @@ public sealed class InputState
         // A long hitch does not swing the axes all the way in one frame.
         float step = Mathf.Clamp(dt, 0f, 0.1f);
         foreach (var axis in axes) axis.Step(this, step);
+        BeginGamepadButtonsFrame();
     }
 
     // ---- game side ----

@@ -6,7 +6,7 @@ namespace MonsterTruck.Engine;
 /// The window's input back end: each frame it copies raylib's keyboard, mouse and first gamepad into the
 /// world's <see cref="InputState"/>, before the state turns into the frame's presses and releases.
 /// </summary>
-internal static class RaylibInput
+internal static partial class RaylibInput
 {
     static readonly KeyboardKey[] Map = BuildMap();
 
@@ -72,6 +72,7 @@ internal static class RaylibInput
             float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
             input.SetGamepadStick(new Vector2(x, y));
+            PollGamepadButtons(input);
         }
         else input.SetGamepadStick(Vector2.Zero);
     }

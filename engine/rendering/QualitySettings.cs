@@ -30,6 +30,16 @@ public static class QualitySettings
         Changed?.Invoke(v);
     }
 
+    /// <summary>
+    /// Sets the level; <paramref name="applyExpensiveChanges"/> is the familiar switch for changes that cost a
+    /// hitch (shadow maps are remade at once either way; anti-aliasing still waits for the next start).
+    /// </summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges)
+    {
+        _ = applyExpensiveChanges;
+        SetQualityLevel(index);
+    }
+
     /// <summary>Raised after the level changed.</summary>
     public static event Action<int>? Changed;
 

@@ -16,6 +16,8 @@ public abstract class Selectable : Behaviour, IPointerEventHandler
     public float cornerRadius = 24f;
     /// <summary>Whether the target image casts a drop shadow.</summary>
     public bool shadow = true;
+    /// <summary>Whether the keyboard and gamepad can focus it (<see cref="UiNavigation"/>).</summary>
+    public NavigationMode navigation = NavigationMode.Automatic;
 
     Color tint = Color.White, fadeFrom = Color.White, fadeTo = Color.White;
     float fadeElapsed;
@@ -23,6 +25,8 @@ public abstract class Selectable : Behaviour, IPointerEventHandler
 
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
+    /// <summary>Whether the keyboard and gamepad act on it; shown like a hover, with a ring.</summary>
+    public bool HasFocus { get; internal set; }
 
     /// <summary>The state tint as currently faded.</summary>
     public Color CurrentTint => tint;
@@ -80,7 +84,7 @@ public abstract class Selectable : Behaviour, IPointerEventHandler
     {
         if (!IsInteractable()) return colors.disabledColor;
         if (IsPressed && IsHovered) return colors.pressedColor;
-        if (IsHovered) return colors.highlightedColor;
+        if (IsHovered || HasFocus) return colors.highlightedColor;
         return colors.normalColor;
     }
 

@@ -22,6 +22,7 @@ public static class UiSystem
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             DrawObject(painter, canvas.GameObject, UiLayout.RootFrame(canvas));
         }
+        UiWorld.Current.Navigation.DrawFocus(painter);
     }
 
     /// <summary>The enabled canvases of the current world in drawing order.</summary>

@@ -19,6 +19,7 @@ internal sealed class UiWorld
     {
         this.world = world;
         Events = new EventSystem(this);
+        Navigation = new UiNavigation(this);
     }
 
     public static UiWorld Current => Of(World.Current);
@@ -26,6 +27,7 @@ internal sealed class UiWorld
     public static UiWorld Of(World world) => PerWorld.GetValue(world, static w => new UiWorld(w));
 
     public EventSystem Events { get; }
+    public UiNavigation Navigation { get; }
 
     /// <summary>Enabled toggles, for toggle groups to find their members at the moment of use.</summary>
     public List<Toggle> Toggles { get; } = new();
@@ -61,6 +63,8 @@ internal sealed class UiWorld
         Action inputStage = world.Input.BeginFrame;
         int at = stages.IndexOf(inputStage);
         stages.Insert(at < 0 ? stages.Count : at + 1, Events.RunFrame);
+        // Keys and gamepad after the pointer, so a click and a key press in one frame act in that order.
+        stages.Insert(stages.IndexOf(Events.RunFrame) + 1, Navigation.RunFrame);
     }
 
     // Insertion sort: stable, no allocation, and the list is nearly always sorted already.

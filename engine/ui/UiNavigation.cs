@@ -1,0 +1,228 @@
+namespace MonsterTruck.Engine;
+
+/// <summary>Whether the keyboard and gamepad can move the focus onto a widget.</summary>
+public enum NavigationMode
+{
+    /// <summary>Reachable by arrows, d-pad, stick and Tab whenever the pointer could reach it.</summary>
+    Automatic,
+    /// <summary>Never focused (driving controls, bars that only show a value).</summary>
+    None,
+}
+
+/// <summary>
+/// Keyboard and gamepad use of the UI, once per frame after the pointer events. The arrows, the d-pad and the
+/// left stick move the focus to the nearest widget in that direction; Tab and Shift+Tab go through them in
+/// reading order; Enter or the gamepad's lower face button presses the focused one (a click), and left and
+/// right change a focused slider. Only widgets the pointer could reach at their centre take part, so a
+/// panel over a screen keeps the focus on its own buttons. The focused widget shows its highlight tint and
+/// a pulsing ring drawn over the UI. Nothing is focused until a navigation key is first used.
+/// </summary>
+public sealed class UiNavigation
+{
+    readonly UiWorld ui;
+    readonly List<Selectable> candidates = new();
+    readonly PointerEventData submitData = new();
+    bool stickWasOut;
+
+    internal UiNavigation(UiWorld ui) { this.ui = ui; }
+
+    /// <summary>The navigation of the current world.</summary>
+    public static UiNavigation Current => UiWorld.Current.Navigation;
+
+    /// <summary>The widget the keyboard and gamepad act on, or null.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>Moves the focus to <paramref name="widget"/> (null clears it).</summary>
+    public void Focus(Selectable? widget)
+    {
+        if (Focused is not null) Focused.HasFocus = false;
+        Focused = widget;
+        if (widget is not null) widget.HasFocus = true;
+    }
+
+    enum Move { None, Up, Down, Left, Right, Next, Previous }
+
+    internal void RunFrame()
+    {
+        if (Focused is not null && !Reachable(Focused)) Focus(null);
+        var input = World.Current.Input;
+        var move = ReadMove(input);
+        bool submit = input.GetKeyDown(KeyCode.Return) || input.GetGamepadButtonDown(GamepadButton.South);
+        if (move == Move.None && !submit) return;
+
+        if (Focused is null)
+        {
+            Collect();
+            if (candidates.Count > 0) Focus(FirstInReadingOrder());
+            return;
+        }
+        if (submit)
+        {
+            Submit(Focused);
+            return;
+        }
+        if (Focused is Slider slider && move is Move.Left or Move.Right)
+        {
+            float step = slider.wholeNumbers ? 1f : (slider.maxValue - slider.minValue) * 0.1f;
+            bool increase = (move == Move.Right) == (slider.direction != SliderDirection.RightToLeft);
+            slider.Value += increase ? step : -step;
+            return;
+        }
+        Collect();
+        var next = move switch
+        {
+            Move.Next => Step(+1),
+            Move.Previous => Step(-1),
+            _ => Nearest(move),
+        };
+        if (next is not null) Focus(next);
+    }
+
+    Move ReadMove(InputState input)
+    {
+        var stick = input.GamepadStick;
+        bool stickOut = stick.Length() > 0.6f;
+        Move stickMove = Move.None;
+        if (stickOut && !stickWasOut)
+            stickMove = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? (stick.X > 0 ? Move.Right : Move.Left) : (stick.Y > 0 ? Move.Up : Move.Down);
+        stickWasOut = stickOut;
+        if (input.GetKeyDown(KeyCode.Tab))
+            return input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? Move.Previous : Move.Next;
+        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) return Move.Up;
+        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) return Move.Down;
+        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return Move.Left;
+        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Move.Right;
+        return stickMove;
+    }
+
+    void Submit(Selectable widget)
+    {
+        submitData.Position = Centre(widget);
+        submitData.PointerPress = widget.GameObject;
+        widget.OnPointerClick(submitData);
+    }
+
+    // ---- who can take the focus ----
+
+    void Collect()
+    {
+        candidates.Clear();
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) Visit(canvases[i].GameObject);
+    }
+
+    void Visit(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable s && Reachable(s)) { candidates.Add(s); break; }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveInHierarchy && !child.IsDestroyed) Visit(child);
+        }
+    }
+
+    /// <summary>Navigable, interactable, and what the pointer would reach at its centre (not under a panel).</summary>
+    bool Reachable(Selectable s)
+    {
+        if (s.IsDestroyed || s.navigation == NavigationMode.None || !s.IsInteractable()) return false;
+        if (!UiLayout.TryCompute(s.GameObject, out var frame) || !frame.Interactable || frame.Alpha <= 0.01f) return false;
+        var hit = UiRaycaster.Raycast(ui, frame.ToWindow(frame.Local.Center));
+        return hit is not null && UiRaycaster.HandlerFor(hit) == s.GameObject;
+    }
+
+    static Vector2 Centre(Selectable s) =>
+        UiLayout.TryCompute(s.GameObject, out var frame) ? frame.ToWindow(frame.Local.Center) : Vector2.Zero;
+
+    /// <summary>Window rectangle of the widget (for the focus ring).</summary>
+    static bool TryWindowRect(Selectable s, out Rect rect)
+    {
+        rect = default;
+        if (!UiLayout.TryCompute(s.GameObject, out var frame)) return false;
+        rect = frame.WindowBounds();
+        return true;
+    }
+
+    // Reading order: rows from the top (within a band of 40 pixels), then left to right.
+    static int ReadingOrder(Vector2 a, Vector2 b)
+    {
+        if (MathF.Abs(a.Y - b.Y) > 40f) return a.Y.CompareTo(b.Y);
+        return a.X.CompareTo(b.X);
+    }
+
+    Selectable FirstInReadingOrder()
+    {
+        var best = candidates[0];
+        var bestC = Centre(best);
+        for (int i = 1; i < candidates.Count; i++)
+        {
+            var c = Centre(candidates[i]);
+            if (ReadingOrder(c, bestC) < 0) { best = candidates[i]; bestC = c; }
+        }
+        return best;
+    }
+
+    Selectable? Step(int direction)
+    {
+        if (candidates.Count == 0) return null;
+        candidates.Sort((a, b) => ReadingOrder(Centre(a), Centre(b)));
+        int at = Focused is null ? -1 : candidates.IndexOf(Focused);
+        if (at < 0) return candidates[0];
+        return candidates[(at + direction + candidates.Count) % candidates.Count];
+    }
+
+    Selectable? Nearest(Move move)
+    {
+        var from = Centre(Focused!);
+        var dir = move switch
+        {
+            Move.Up => new Vector2(0, -1),
+            Move.Down => new Vector2(0, 1),
+            Move.Left => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == Focused) continue;
+            var d = Centre(c) - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Straight ahead beats a little closer but far to the side.
+            float score = along + across * 2.5f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    // ---- drawing ----
+
+    static readonly Color RingColor = new(1f, 0.86f, 0.12f);
+
+    /// <summary>The pulsing ring around the focused widget, over everything the UI drew.</summary>
+    internal void DrawFocus(IUiPainter painter)
+    {
+        if (Focused is null || !Focused.IsActiveAndEnabled || !TryWindowRect(Focused, out var r)) return;
+        float pulse = 0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 6f);
+        float grow = 6f + 4f * pulse;
+        float t = 6f;
+        var outer = r.Inflate(grow);
+        var colour = RingColor.WithAlpha(0.75f + 0.25f * pulse);
+        var glow = RingColor.WithAlpha(0.22f);
+        DrawRing(painter, outer.Inflate(4f), t + 4f, glow);
+        DrawRing(painter, outer, t, colour);
+    }
+
+    static void DrawRing(IUiPainter p, Rect o, float t, Color c)
+    {
+        p.FillRoundedRect(new Rect(o.X, o.Y, o.Width, t), t * 0.5f, c);
+        p.FillRoundedRect(new Rect(o.X, o.YMax - t, o.Width, t), t * 0.5f, c);
+        p.FillRoundedRect(new Rect(o.X, o.Y + t, t, o.Height - 2 * t), t * 0.5f, c);
+        p.FillRoundedRect(new Rect(o.XMax - t, o.Y + t, t, o.Height - 2 * t), t * 0.5f, c);
+    }
+}

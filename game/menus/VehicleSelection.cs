@@ -1,0 +1,36 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// A second, static record of the garage's names, prices and unlocks under keys of its own
+/// ("UnlockedVehicles0" to "UnlockedVehicles4"). The screens keep ownership in
+/// <see cref="PlayerPrefManager.UnlockedTruck"/>; nothing in the game calls these operations.
+/// </summary>
+public static class VehicleSelection
+{
+    public const string KeyPrefix = "UnlockedVehicles";
+
+    public static string[] VehicleNames = { "Thunder Hooves", "Rooster Rage", "Falcon Fury", "Frost Charger", "Rampage" };
+    public static int[] UnlockedVehicles = { 1, 0, 0, 0, 0 };
+    public static int[] UnlockCosts = { 0, 5000, 10000, 15000, 20000 };
+    public static int Coins;
+    public static int CurrentVehicle;
+
+    static string Key(int i) => KeyPrefix + CountText.Of(i);
+
+    /// <summary>Writes each unlock flag under its own key (truck 0 always owned); the store is not saved here.</summary>
+    public static void SaveData()
+    {
+        for (int i = 0; i < 5; i++) PlayerPrefs.SetInt(Key(i), UnlockedVehicles[i]);
+        PlayerPrefs.SetInt(Key(0), 1);
+    }
+
+    /// <summary>Reads the five flags (default 0), owns truck 0, and copies the coin balance.</summary>
+    public static void LoadData()
+    {
+        for (int i = 0; i < 5; i++) UnlockedVehicles[i] = PlayerPrefs.GetInt(Key(i), 0);
+        UnlockedVehicles[0] = 1;
+        Coins = PlayerPrefManager.CoinsAmount;
+    }
+}

@@ -1,0 +1,173 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// The garage ("SelectVehicle"): shows the five trucks one at a time with name and stat bars, sells the
+/// locked ones for coins and chooses the truck the gameplay scene drives (<see cref="PlayerPrefManager.SelectedLevelTruck"/>).
+/// A purchase writes the lowered balance and the new ownership in one save, so quitting at any moment
+/// never hands out a free truck.
+/// </summary>
+public class VehicleSelectionManager : Behaviour
+{
+    public const string HomeScene = "HomeScene";
+
+    public static readonly string[] VehicleNames = { "Thunder Hooves", "Rooster Rage", "Falcon Fury", "Frost Charger", "Rampage" };
+    public static readonly int[] UnlockCosts = { 0, 5000, 10000, 15000, 20000 };
+
+    [SceneField] AudioSource? MainMenuAudio = null;
+    public GameObject?[] VehicleModels = Array.Empty<GameObject?>();
+    public GameObject?[] lockedVehicles = Array.Empty<GameObject?>();
+    public GameObject? VehicleLockedStats;
+    public GameObject? VehicleUnlockedStats;
+    public GameObject? Playbtn;
+    public GameObject? UnlockBtn;
+    public GameObject? UnlockedPopUp;
+    public GameObject? LockedPopUp;
+    [SceneField] Text? TotalCoins = null;
+    [SceneField] Text? VehicleUnlockCoin = null;
+    [SceneField] GameObject? LoadingPanel = null;
+    [SceneField] Text? VehicleSelectName = null;
+    [SceneField] Text? VehicleSelectCost = null;
+    [SceneField] Text? VehicleUnLockedName = null;
+    [SceneField] Slider? SpeedSlider = null;
+    public static readonly float[] SpeedSliderValue = { 0.33f, 0.422f, 0.605f, 0.49f, 0.65f };
+    [SceneField] Slider? GripSlider = null;
+    public static readonly float[] GripSliderValue = { 0.4f, 0.522f, 0.405f, 0.69f, 0.85f };
+    [SceneField] Slider? StabilitySlider = null;
+    public static readonly float[] StabilitySliderValue = { 0.25f, 0.35f, 0.45f, 0.55f, 0.6f };
+    [SceneField] Slider? DurabilitySlider = null;
+    public static readonly float[] DurabilitySliderValue = { 0.3f, 0.4f, 0.57f, 0.4f, 0.55f };
+
+    int shownCoins = int.MinValue;
+
+    protected override void Start()
+    {
+        MainMenuAudio!.volume = PlayerPrefManager.MusicPref;
+        AudioListener.volume = PlayerPrefManager.SoundPref;
+        int t = StoredTruck(PlayerPrefManager.SelectedLevelTruck, "SelectedLevelTruck");
+        VehicleUnLockedName!.text = VehicleNames[t];
+        VehicleModels[t]?.SetActive(true);
+        ShowStats(t);
+        HideOwnedLocks();
+    }
+
+    protected override void Update()
+    {
+        int coins = PlayerPrefManager.CoinsAmount;
+        if (coins == shownCoins) return;
+        shownCoins = coins;
+        TotalCoins!.text = CountText.Of(coins);
+    }
+
+    /// <summary>A stored truck number the garage does not have (a damaged save) shows truck 0, with one error line.</summary>
+    static int StoredTruck(int t, string key)
+    {
+        if (t >= 0 && t < VehicleNames.Length) return t;
+        Log.Error($"VehicleSelectionManager: stored {key} {t} is not a truck of the garage (0 to {VehicleNames.Length - 1}); showing truck 0");
+        return 0;
+    }
+
+    static bool Owns(int[] flags, int truck) => truck >= 0 && truck < flags.Length && flags[truck] == 1;
+
+    /// <summary>Whether the saved data owns the truck.</summary>
+    public static bool IsOwned(int truck) => Owns(PlayerPrefManager.UnlockedTruck, truck);
+
+    void ShowStats(int t)
+    {
+        SpeedSlider!.Value = SpeedSliderValue[t];
+        GripSlider!.Value = GripSliderValue[t];
+        StabilitySlider!.Value = StabilitySliderValue[t];
+        DurabilitySlider!.Value = DurabilitySliderValue[t];
+    }
+
+    void HideOwnedLocks()
+    {
+        var flags = PlayerPrefManager.UnlockedTruck;
+        for (int i = 0; i < flags.Length && i < lockedVehicles.Length; i++)
+        {
+            if (flags[i] != 1) continue;
+            var image = lockedVehicles[i]?.GetComponent<Image>();
+            if (image is not null) image.Enabled = false;
+        }
+    }
+
+    public void SelectVehicle(int SelectedVehicle)
+    {
+        int v = SelectedVehicle;
+        if (v < 0 || v >= VehicleNames.Length)
+        {
+            Log.Error($"VehicleSelectionManager: truck {v} is not in the garage (0 to {VehicleNames.Length - 1})");
+            return;
+        }
+        PlayerPrefManager.SelectedTruck = v;
+        foreach (var model in VehicleModels) model?.SetActive(false);
+        if (v < VehicleModels.Length) VehicleModels[v]?.SetActive(true);
+        if (IsOwned(v))
+        {
+            VehicleLockedStats!.SetActive(false);
+            VehicleUnlockedStats!.SetActive(true);
+            VehicleUnLockedName!.text = VehicleNames[v];
+            UnlockBtn!.SetActive(false);
+            PlayerPrefManager.SelectedLevelTruck = v;
+            Playbtn!.SetActive(true);
+            ShowStats(v);
+        }
+        else
+        {
+            Playbtn!.SetActive(false);
+            UnlockBtn!.SetActive(true);
+            VehicleUnlockedStats!.SetActive(false);
+            VehicleLockedStats!.SetActive(true);
+            VehicleSelectName!.text = VehicleNames[v];
+            VehicleSelectCost!.text = CountText.Of(UnlockCosts[v]);
+            VehicleUnlockCoin!.text = CountText.Of(UnlockCosts[v]);
+        }
+    }
+
+    int ShownTruck => StoredTruck(PlayerPrefManager.SelectedTruck, "SelectedTruck");
+
+    public void Unlock_Btn()
+    {
+        int price = UnlockCosts[ShownTruck];
+        if (PlayerPrefManager.CoinsAmount < price) LockedPopUp!.SetActive(true);
+        else UnlockedPopUp!.SetActive(true);
+    }
+
+    public void UnlockTruck()
+    {
+        int s = ShownTruck;
+        int price = UnlockCosts[s];
+        if (PlayerPrefManager.CoinsAmount < price) return;
+        var flags = PlayerPrefManager.UnlockedTruck;
+        if (flags.Length < VehicleNames.Length) Array.Resize(ref flags, VehicleNames.Length);
+        flags[s] = 1;
+        // Balance first, then the ownership, whose setter saves: both reach the disk in the same save.
+        PlayerPrefManager.CoinsAmount -= price;
+        PlayerPrefManager.SelectedLevelTruck = s;
+        PlayerPrefManager.UnlockedTruck = flags;
+        HideOwnedLocks();
+        UnlockedPopUp!.SetActive(false);
+        VehicleLockedStats!.SetActive(false);
+        VehicleUnlockedStats!.SetActive(true);
+        VehicleUnLockedName!.text = VehicleNames[s];
+        ShowStats(s);
+        Playbtn!.SetActive(true);
+        UnlockBtn!.SetActive(false);
+    }
+
+    public void PlayBtn()
+    {
+        if (SceneLeaving.CanOpen(HomeScene, nameof(VehicleSelectionManager)))
+            StartCoroutine(SceneLeaving.LoadDelay(LoadingPanel, HomeScene));
+    }
+
+    /// <summary>Closes whichever pop-up is up (their close buttons and Esc); false when none was.</summary>
+    public bool ClosePopUps()
+    {
+        bool any = UnlockedPopUp is { ActiveSelf: true } || LockedPopUp is { ActiveSelf: true };
+        UnlockedPopUp?.SetActive(false);
+        LockedPopUp?.SetActive(false);
+        return any;
+    }
+}
