@@ -457,7 +457,7 @@ def settings_panel(ui):
 
 def mode_selection():
     mm = "modeManager"
-    objs = backdrop(sky="Sky3", camera=(0, 6, -30), camera_rot=(4, 0, 0))
+    objs = backdrop(sky="Sky3", camera=(0, 5, -10), camera_rot=(3, 0, 0))
     objs += [
         node("Music", [{"type": "AudioSource", "id": "modeMusic", "clip": "MenuTheme", "loop": True, "playOnAwake": True, "volume": 0.7}]),
         node("ModeManager", [{"type": "ModeManager", "id": mm, "LevelManagerAudio": {"ref": "modeMusic", "component": "AudioSource"},
@@ -479,7 +479,7 @@ def mode_selection():
 
     sun = node("Sun", [rt((0.5, 1), pos=(180, -110), size=(150, 150)), img("#FFE066", texture="particle", raycast=False), pulse(1.1, 1.5)])
     dunes = [node(f"Dune{i}", [rt((0.5, 0.35), pos=(x, 0), size=(w, 120)), img(c, radius=60, raycast=False)])
-             for i, (x, w, c) in enumerate([(-180, 380, "#E8B25A"), (160, 420, "#D99A3E")])]
+             for i, (x, w, c) in enumerate([(-150, 320, "#E8B25A"), (150, 330, "#D99A3E")])]
     trucks = [node("Truck", [rt((0.5, 0.5), pos=(-40, 40), size=(190, 190)), img(WHITE, texture="Tyre", raycast=False, aspect=True), spin(2.0)])]
     pines = [node(f"Pine{i}", [rt((0.5, 0.35), pos=(x, h / 2 - 20), size=(h, h)), txt("▲", h, c, font="DejaVuSans-Bold", outline=False)])
              for i, (x, h, c) in enumerate([(-230, 200, "#1F6B3A"), (-100, 260, "#2A8A4A"), (40, 210, "#1F6B3A"), (170, 280, "#2F9A55"), (270, 190, "#1C5E33")])]
@@ -503,7 +503,7 @@ def mode_selection():
 
 def level_screen(first, heading, sky):
     lm = "levelManager"
-    objs = backdrop(sky=sky, camera=(0, 6, -30), camera_rot=(4, 0, 0))
+    objs = backdrop(sky=sky, camera=(0, 5, -10), camera_rot=(3, 20, 0))
     locks = [None] * 10
     cards = []
     for k in range(5):
@@ -514,13 +514,13 @@ def level_screen(first, heading, sky):
         cards.append(node(f"Level{i + 1}", [
             rt((0.5, 0.5), pos=(x, -10), size=(300, 420)), img(LEVEL_COLOURS[i], texture="gradient", shadow=True),
             {"type": "Button", "onClick": [call(lm, "SelectLevel", [i], component="LevelManager")], "pressedScale": 0.93,
-             "cornerRadius": 40, "interactable": False},
+             "cornerRadius": 40, "interactable": False, "colors": {"disabledColor": [0.42, 0.44, 0.52, 1]}},
             pop_in(0.06 * k)], [
-            node("Number", [rt((0.5, 1), pos=(0, -120), size=(260, 190)), txt(str(i + 1), 170, WHITE, outline_width=9, outline_color=INK)]),
-            node("Name", [rt((0.5, 0), pos=(0, 120), size=(270, 110)), txt(name.upper(), 40, CREAM, outline_width=4, outline_color=INK,
+            node("Number", [rt((0.5, 1), pos=(0, -95), size=(260, 170)), txt(str(i + 1), 150, WHITE, outline_width=9, outline_color=INK)]),
+            node("Name", [rt((0.5, 0), pos=(0, 105), size=(270, 100)), txt(name.upper(), 38, CREAM, outline_width=4, outline_color=INK,
                                                                              bestFit=True, minFontSize=24)]),
-            node("Theme", [rt((0.5, 0), pos=(0, 55), size=(260, 50)), txt(theme.upper(), 30, WHITE, outline_width=3, outline_color=INK)]),
-            node("Lock", [rt((0.5, 0.5), pos=(0, 20), size=(210, 210)), img(WHITE, texture="Lock", raycast=False, aspect=True)], id=f"lock{i}"),
+            node("Theme", [rt((0.5, 0), pos=(0, 40), size=(260, 50)), txt(theme.upper(), 30, WHITE, outline_width=3, outline_color=INK)]),
+            node("Lock", [rt((0.5, 0.5), pos=(0, 0), size=(130, 130)), img(WHITE, texture="Lock", raycast=False, aspect=True)], id=f"lock{i}"),
         ]))
     objs += [
         node("Music", [{"type": "AudioSource", "id": "levelMusic", "clip": "MenuTheme", "loop": True, "playOnAwake": True, "volume": 0.7}]),
@@ -592,7 +592,7 @@ def garage():
     ], id="lockedStats", active=False)
     picks = []
     for i in range(5):
-        x = (i - 2) * 230
+        x = (i - 2) * 230 - 150
         picks.append(node(f"Truck{i + 1}", [rt((0.5, 0), pos=(x, 105), size=(210, 150)), img("#1A2466E8", shadow=True),
                                             {"type": "Button", "onClick": v("SelectVehicle", [i]), "pressedScale": 0.92, "cornerRadius": 30}], [
             node("Swatch", [rt((0.5, 1), pos=(0, -48), size=(150, 56)), img(TRUCK_COLOURS[i], radius=28, raycast=False)]),
@@ -615,9 +615,9 @@ def garage():
         close_button([call("lockedPopUp", "SetActive", [False])]),
     ]))
     ui = [title("GARAGE", anchor=(0.5, 1), pos=(0, -85)), coin_badge(), owned, locked] + picks + [
-        button("PlayButton", "SELECT", GREEN, v("PlayBtn"), anchor=(1, 0), pos=(-260, 330), size=(420, 140), icon="✔", text_size=68,
+        button("PlayButton", "SELECT", GREEN, v("PlayBtn"), anchor=(1, 0), pos=(-220, 105), size=(380, 140), icon="✔", text_size=64,
                id="playBtn", anim=pulse(1.04, 0.9)),
-        button("UnlockButton", "UNLOCK", ORANGE, v("Unlock_Btn"), anchor=(1, 0), pos=(-260, 330), size=(420, 140), icon="tex:Lock",
+        button("UnlockButton", "UNLOCK", ORANGE, v("Unlock_Btn"), anchor=(1, 0), pos=(-220, 105), size=(380, 140), icon="tex:Lock",
                text_size=64, id="unlockBtn", active=False, anim=pulse(1.04, 0.9)),
         unlock_pop, locked_pop,
         loading_panel(tip="Each truck drives differently: compare their bars before you buy."),

@@ -9,7 +9,7 @@ public static partial class Synth
 {
     public const int SampleRate = 22050;
 
-    public static readonly string[] Names = { "EngineHum", "CountdownBeep", "CountdownGo", "Coin", "Crash", "NitroWhoosh", "Fanfare", "Click", "MenuTheme", "LoadingTheme" };
+    public static readonly string[] Names = { "EngineHum", "CountdownBeep", "CountdownGo", "Coin", "Crash", "NitroWhoosh", "Fanfare", "Click" };
 
     /// <summary>The named sound, or null for a name this synth does not make.</summary>
     public static AudioClip? Create(string name)

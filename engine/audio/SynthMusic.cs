@@ -6,6 +6,9 @@ namespace MonsterTruck.Engine;
 /// </summary>
 public static partial class Synth
 {
+    /// <summary>The music loops (longer than the sound effects of <see cref="Names"/>).</summary>
+    public static readonly string[] MusicNames = { "MenuTheme", "LoadingTheme" };
+
     /// <summary>Eight bars at 120 beats a minute: I-V-vi-IV in C major, arpeggio over a bouncing bass.</summary>
     static float[] MenuTheme() => Loop(bpm: 120f, bars: 8, chords: new[] { 0, 7, 9, 5, 0, 7, 9, 5 }, minorOn: 9, drive: 0.6f, seed: 3);
 

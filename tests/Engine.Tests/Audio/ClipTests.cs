@@ -23,6 +23,21 @@ public class ClipTests
         Assert.Null(Synth.Create("NoSuchSound"));
     }
 
+    [Fact]
+    public void The_music_loops_are_whole_bars_long_audible_unclipped_and_loop_without_a_click()
+    {
+        foreach (var name in Synth.MusicNames)
+        {
+            var clip = Synth.Create(name)!;
+            Assert.True(clip.length is > 4f and < 30f, $"{name} lasts {clip.length} s");
+            var s = clip.Samples!;
+            short peak = s.Max(v => Math.Abs(v));
+            Assert.True(peak is > 6000 and < 32767, $"{name} peak {peak}");
+            int wrap = Math.Abs(s[0] - s[^1]);
+            Assert.True(wrap < 2000, $"{name} loop seam step {wrap}");
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
