@@ -22,8 +22,10 @@ public static class AudioClipLibrary
 
     static AudioClip? Load(string name)
     {
-        string wav = Path.Combine(ContentPaths.Sounds, name + ".wav");
-        string ogg = Path.Combine(ContentPaths.Sounds, name + ".ogg");
+        // A name is looked up inside the sounds folder only.
+        if (!AssetNames.IsValid(name)) return null;
+        string wav = AssetNames.FileIn(ContentPaths.Sounds, name, ".wav")!;
+        string ogg = AssetNames.FileIn(ContentPaths.Sounds, name, ".ogg")!;
         try
         {
             if (File.Exists(wav)) return WavFile.Read(name, File.ReadAllBytes(wav));

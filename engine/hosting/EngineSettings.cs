@@ -25,7 +25,7 @@ internal static class EngineSettings
     internal static void RegisterAssetLoaders()
     {
         Assets.RegisterLoader<Material>(MaterialLibrary.Get);
-        Assets.RegisterLoader<Texture>(TextureLibrary.Get);
+        Assets.RegisterLoader<Texture>(TextureLibrary.Find);
         Assets.RegisterLoader<AudioClip>(AudioClipLibrary.Get);
     }
 }

@@ -46,7 +46,15 @@ public static class MaterialFile
             case "skyTopColor": return Colour(value, out m.skyTopColor, ref problem);
             case "skyHorizonColor": return Colour(value, out m.skyHorizonColor, ref problem);
             case "skyBottomColor": return Colour(value, out m.skyBottomColor, ref problem);
-            case "texture": m.texture = value; return true;
+            case "texture":
+                // Checked here, where file and line are known, rather than when something is drawn with it.
+                if (value.Length > 0 && AssetNameAttribute.Problem(AssetKind.Texture, value) is { } bad)
+                {
+                    problem = bad;
+                    return false;
+                }
+                m.texture = value;
+                return true;
             case "textureScale": return Vector(value, out m.textureScale, ref problem);
             case "textureOffset": return Vector(value, out m.textureOffset, ref problem);
             case "unlit": return Flag(value, out m.unlit, ref problem);

@@ -34,7 +34,9 @@ public static class MaterialLibrary
 
     static Material? Load(string name)
     {
-        string path = Path.Combine(ContentPaths.Materials, name + ".material");
+        // A name is looked up inside the materials folder only: "../x" must not read a file elsewhere.
+        string? path = AssetNames.FileIn(ContentPaths.Materials, name, ".material");
+        if (path is null) return null;
         if (File.Exists(path)) return MaterialFile.Parse(name, File.ReadAllText(path), path);
         return name switch
         {

@@ -8,7 +8,7 @@ namespace MonsterTruck.Engine;
 public sealed class MeshRenderer : Behaviour
 {
     /// <summary>Primitive shape by name; ignored once <see cref="SharedMesh"/> is set by code.</summary>
-    public string mesh = "box";
+    [AssetName(AssetKind.Mesh)] public string mesh = "box";
     /// <summary>The (shared) material; null draws with <see cref="MaterialLibrary.Default"/>.</summary>
     public Material? material;
     public bool castShadows = true;

@@ -30,12 +30,29 @@ public static class TextureLibrary
         }
     }
 
-    static string FilePathOf(string name) => Path.Combine(ContentPaths.Textures, name + ".png");
+    /// <summary>The named texture, or null (without a log line) when there is none: for scene data, whose loader reports it with file and line.</summary>
+    public static Texture? Find(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(name, out var t)) return t;
+            t = TexturePatterns.Generate(name) ?? FromFile(name);
+            if (t is not null) Cache[name] = t;
+            return t;
+        }
+    }
+
+    /// <summary>Whether <paramref name="name"/> is a generated pattern or a texture file.</summary>
+    public static bool Exists(string name) => Find(name) is not null;
+
+    static string FilePathOf(string name) => AssetNames.FileIn(ContentPaths.Textures, name, ".png") ?? $"(not a texture name: {name})";
 
     static Texture? FromFile(string name)
     {
-        string path = FilePathOf(name);
-        if (!File.Exists(path)) return null;
+        // A name is looked up inside the textures folder only.
+        string? path = AssetNames.FileIn(ContentPaths.Textures, name, ".png");
+        if (path is null || !File.Exists(path)) return null;
         if (!PngHeader.TryReadSize(path, out int w, out int h))
         {
             Log.Error($"texture file {path} is not a PNG image");

@@ -6,8 +6,16 @@ namespace MonsterTruck.Engine;
 /// <summary>One field scene data may set: its C# name, type and setter.</summary>
 internal sealed class BindableField
 {
-    public BindableField(FieldInfo field) { Field = field; }
+    public BindableField(FieldInfo field)
+    {
+        Field = field;
+        AssetName = field.GetCustomAttribute<AssetNameAttribute>(inherit: true)?.Kind;
+    }
+
     public FieldInfo Field { get; }
+
+    /// <summary>The kind of asset a string field names, checked as it is set; null for other fields.</summary>
+    public AssetKind? AssetName { get; }
     public string Name => Field.Name;
     public Type Type => Field.FieldType;
     public object? Get(object target) => Field.GetValue(target);

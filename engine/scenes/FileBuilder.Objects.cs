@@ -73,7 +73,7 @@ internal sealed partial class FileBuilder
         catch (ValueError e)
         {
             Error(e.Node, where, e.Message);
-            if (e.InnerException is SceneLoadException nested) errors.AddRange(nested.Errors);
+            NestedErrors(e);
             return null;
         }
 

@@ -36,8 +36,24 @@ internal sealed partial class FileBuilder : IBindScope
     {
         foreach (var job in jobs) Bind(job);
         if (errors.Count == 0) return;
-        // This file's problems in line order, then those of the prefabs it uses.
-        throw new SceneLoadException(errors.OrderBy(e => e.File != file).ThenBy(e => e.File == file ? e.Line : 0).ToList());
+        // Causes first: the uses of broken prefabs, each prefab's own problems, then the rest of this file in
+        // line order (much of which may follow from a missing prefab: ids and paths that were inside it).
+        var ordered = errors.Where(causes.Contains).OrderBy(e => e.Line)
+            .Concat(errors.Where(e => e.File != file))
+            .Concat(errors.Where(e => e.File == file && !causes.Contains(e)).OrderBy(e => e.Line))
+            .ToList();
+        throw new SceneLoadException(ordered);
+    }
+
+    // The lines of this file that use a broken prefab; its own errors follow them.
+    readonly HashSet<SceneLoadError> causes = new();
+
+    /// <summary>After the line naming a broken prefab: that prefab's own problems.</summary>
+    void NestedErrors(ValueError e)
+    {
+        if (e.InnerException is not SceneLoadException nested) return;
+        causes.Add(errors[^1]);
+        errors.AddRange(nested.Errors);
     }
 
     void Bind(BindJob job)
@@ -52,12 +68,15 @@ internal sealed partial class FileBuilder : IBindScope
             }
             try
             {
-                field.Set(job.Target, ValueReaders.Read(valueNode, field.Type, field.Get(job.Target), this));
+                object? value = ValueReaders.Read(valueNode, field.Type, field.Get(job.Target), this);
+                if (field.AssetName is { } kind && value is string name && AssetNameAttribute.Problem(kind, name) is { } bad)
+                    throw new ValueError(valueNode, bad);
+                field.Set(job.Target, value);
             }
             catch (ValueError e)
             {
                 Error(e.Node, $"{job.Where} field \"{key}{e.Path}\"", e.Message);
-                if (e.InnerException is SceneLoadException nested) errors.AddRange(nested.Errors);
+                NestedErrors(e);
             }
             catch (ArgumentException e)
             {

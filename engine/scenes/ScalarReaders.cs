@@ -36,7 +36,14 @@ internal static class ScalarReaders
         throw new ValueError(node, $"expected a number, got {YamlNodes.Describe(node)}");
     }
 
-    public static float Float(YamlNode node) => (float)Number(node);
+    /// <summary>A number that fits a float: 1e39 would become infinity and later NaN in physics.</summary>
+    public static float Float(YamlNode node)
+    {
+        double d = Number(node);
+        if (Math.Abs(d) > float.MaxValue)
+            throw new ValueError(node, $"{YamlNodes.Describe(node)} is outside the range of a float (about ±3.4e38)");
+        return (float)d;
+    }
 
     /// <summary>A whole number converted to the integer type of the field, checked for range.</summary>
     public static object Integer(YamlNode node, Type type)

@@ -55,6 +55,7 @@ internal static class ValueReaders
     static object ReadAsset(YamlNode node, Type type)
     {
         string name = ScalarReaders.Text(node, $"the name of a {type.Name}");
+        if (AssetNames.Problem(name) is { } bad) throw new ValueError(node, bad);
         object? asset;
         try { asset = Assets.Load(type, name); }
         catch (Exception ex) { throw new ValueError(node, $"loading {type.Name} \"{name}\" failed: {ex.Message}"); }

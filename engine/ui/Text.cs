@@ -15,7 +15,7 @@ public sealed class Text : Graphic
     };
 
     public string text = "";
-    public string fontName = UiFonts.Default;
+    [AssetName(AssetKind.Font)] public string fontName = UiFonts.Default;
     public float fontSize = 40f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool wrap = true;

@@ -35,8 +35,8 @@ internal sealed unsafe class FontCache : IDisposable
     {
         if (faces.TryGetValue(name, out var f)) return f;
         f = new Face();
-        string path = Path.Combine(ContentPaths.Fonts, name + ".ttf");
-        if (File.Exists(path))
+        string path = AssetNames.FileIn(ContentPaths.Fonts, name, ".ttf") ?? "";
+        if (path.Length > 0 && File.Exists(path))
         {
             f.BySize = new Font[Sizes.Length];
             for (int i = 0; i < Sizes.Length; i++)
