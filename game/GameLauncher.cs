@@ -1,5 +1,6 @@
 using System.Reflection;
 using MonsterTruck.Engine;
+using MonsterTruck.Game.VehicleKit;
 
 namespace MonsterTruck.Game;
 
@@ -76,6 +77,7 @@ public static class GameLauncher
         if (scene is null) { Log.Error("no scene to open: the build list is empty"); return false; }
         if (!world.Scenes.LoadNow(scene)) return false;
         if (scene == GamePlayScene) run = LevelRun.Attach(options.Autopilot);
+        else if (scene == KitDemoRun.SceneName) KitDemoRun.Attach(options.Autopilot);
         else if (options.Autopilot) flow = FlowPilot.Attach();
         return true;
     }
@@ -133,7 +135,9 @@ public static class GameLauncher
         if (flow is not null) host.SummaryContributors.Add(flow.AddToSummary);
         host.SummaryContributors.Add(AdsRun.AddToSummary);
 
-        float seconds = options.Seconds ?? (flow is not null ? FlowRunLimitSeconds : 10f);
+        var kit = SceneObject.FindObjectOfType<KitDemoRun>();
+        if (kit is not null) host.SummaryContributors.Add(kit.AddToSummary);
+        float seconds = options.Seconds ?? (flow is not null ? FlowRunLimitSeconds : kit is not null && options.Autopilot ? kit.AutopilotSeconds : 10f);
         int frames = options.Frames ?? (int)MathF.Ceiling(seconds / HeadlessHost.FrameDelta - 1e-4f);
         // A bot's run ends by itself once nothing more will happen (reward paid, or failed; the flow back home).
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
@@ -141,6 +145,7 @@ public static class GameLauncher
             host.Step();
             if (run is not null && options.Autopilot && run.IsOver) break;
             if (flow is not null && (flow.Done || flow.Failed)) break;
+            if (kit is { IsOver: true }) break;
         }
         Console.Out.WriteLine(host.SummaryLine());
         return 0;

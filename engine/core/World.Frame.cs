@@ -11,6 +11,12 @@ public sealed partial class World
     /// <summary>The most physics steps one frame may take; a longer frame slows the game rather than stalling it.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// While true (the editor's edit mode) the game stands still: no physics steps, starts, frame or late calls
+    /// and no timed sequences; input, drawing, destructions and scene changes go on.
+    /// </summary>
+    public bool GameSuspended { get; set; }
+
     /// <summary>Runs one frame of the given real duration, in the engine's frame order.</summary>
     public void RunFrame(float unscaledDeltaTime)
     {
@@ -20,11 +26,14 @@ public sealed partial class World
         {
             Clock.BeginFrame(unscaledDeltaTime);
             foreach (var stage in FrameStartStages) RunStage(stage, "frame start");
-            RunPhysics();
-            RunStarts();
-            CallAll(updates, Callback.Update);
-            Coroutines.ResumeDue();
-            CallAll(lateUpdates, Callback.LateUpdate);
+            if (!GameSuspended)
+            {
+                RunPhysics();
+                RunStarts();
+                CallAll(updates, Callback.Update);
+                Coroutines.ResumeDue();
+                CallAll(lateUpdates, Callback.LateUpdate);
+            }
             foreach (var stage in DrawStages) RunStage(stage, "drawing");
             RunDestroys();
             Scenes.ApplyPendingLoad();

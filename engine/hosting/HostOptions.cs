@@ -22,6 +22,7 @@ public sealed class HostOptions
     /// <summary>Where the remote configuration is fetched from (https, http on this machine, or a file), instead of the shipped file.</summary>
     public string? RemoteConfig { get; set; }
     public bool Help { get; set; }
+    public bool Edit { get; set; }
 
     /// <summary>
     /// One option: its name, the placeholder of its value (null for a switch), a line of help, and what it
@@ -44,6 +45,7 @@ public sealed class HostOptions
         new("--truck", "N", "store truck N as the chosen truck before the first scene", (o, v) => Whole("--truck", v, 0, n => o.Truck = n)),
         Text("--remote-config", "ADDRESS", "fetch the remote configuration from ADDRESS (https, http://127.0.0.1..., or a file)", (o, v) => o.RemoteConfig = v),
         Switch("--help", "list the options and quit", o => o.Help = true),
+        Switch("--edit", "open the first scene in edit mode (window only; F4 switches between editing and play)", o => o.Edit = true),
     ];
 
     /// <summary>Parses the options; an unknown option, a missing or bad value, or a pair that cannot go together gives an error.</summary>

@@ -4,7 +4,8 @@ namespace MonsterTruck.Engine;
 
 /// <summary>
 /// The component types scene files may name: every concrete, non-generic Component subclass of the given
-/// assemblies, found by its exact C# class name. Two classes with one name are an error only when a file uses it.
+/// assemblies, found by its exact C# class name (or the name its <see cref="SceneTypeNameAttribute"/> gives), or by
+/// its full name with namespace. Two classes with one name are an error only when a file uses it.
 /// </summary>
 internal sealed class ComponentTypes
 {
@@ -16,9 +17,16 @@ internal sealed class ComponentTypes
             foreach (var t in LoadableTypes(asm))
             {
                 if (!typeof(Component).IsAssignableFrom(t) || t.IsGenericTypeDefinition) continue;
-                if (!byName.TryGetValue(t.Name, out var list)) byName[t.Name] = list = new List<Type>(1);
-                if (!list.Contains(t)) list.Add(t);
+                string name = t.GetCustomAttribute<SceneTypeNameAttribute>()?.Name ?? t.Name;
+                Add(name, t);
+                if (t.FullName is { } full && full != name) Add(full, t);
             }
+    }
+
+    void Add(string name, Type t)
+    {
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<Type>(1);
+        if (!list.Contains(t)) list.Add(t);
     }
 
     static IEnumerable<Type> LoadableTypes(Assembly asm)
@@ -54,6 +62,6 @@ internal sealed class ComponentTypes
     IEnumerable<string> ConcreteNames()
     {
         foreach (var (name, types) in byName)
-            if (types.Exists(t => !t.IsAbstract)) yield return name;
+            if (!name.Contains('.') && types.Exists(t => !t.IsAbstract)) yield return name;
     }
 }

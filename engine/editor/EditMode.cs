@@ -1,0 +1,87 @@
+using System.Runtime.CompilerServices;
+
+namespace MonsterTruck.Engine;
+
+/// <summary>
+/// The scene view of a running world. Entering edit mode stops play (<see cref="World.GameSuspended"/>, time
+/// scale 0) and turns the debug drawing on; each frame the components' editing-time steps run
+/// (<see cref="IEditorUpdate"/>, then <see cref="IEditorDraw"/>) before the scene is drawn. Leaving it plays on
+/// from the edited values. The window host adds the free camera and the inspector on top.
+/// </summary>
+public sealed class EditMode
+{
+    static readonly ConditionalWeakTable<World, EditMode> PerWorld = new();
+
+    readonly World world;
+    float savedTimeScale = 1f;
+    bool savedDebugView;
+    readonly List<Component> buffer = new(64);
+
+    EditMode(World world)
+    {
+        this.world = world;
+        world.DrawStages.Insert(0, RunEditorSteps);
+    }
+
+    public static EditMode Of(World world) => PerWorld.GetValue(world, static w => new EditMode(w));
+
+    /// <summary>Whether the current world is being edited (not played).</summary>
+    public static bool IsEditing => World.HasCurrent && PerWorld.TryGetValue(World.Current, out var e) && e.Active;
+
+    public bool Active { get; private set; }
+
+    /// <summary>Raised after entering (true) or leaving (false).</summary>
+    public event Action<bool>? Changed;
+
+    public void Enter()
+    {
+        if (Active) return;
+        Active = true;
+        savedTimeScale = world.Clock.TimeScale;
+        savedDebugView = DebugDraw.Visible;
+        world.Clock.TimeScale = 0f;
+        world.GameSuspended = true;
+        DebugDraw.Visible = true;
+        Log.Info("edit mode: play stopped");
+        Changed?.Invoke(true);
+    }
+
+    public void Exit()
+    {
+        if (!Active) return;
+        Active = false;
+        world.GameSuspended = false;
+        world.Clock.TimeScale = savedTimeScale;
+        DebugDraw.Visible = savedDebugView;
+        Log.Info("edit mode: playing on");
+        Changed?.Invoke(false);
+    }
+
+    public void Toggle()
+    {
+        if (Active) Exit();
+        else Enter();
+    }
+
+    /// <summary>One round of the editing-time steps of every active component (also callable by tests).</summary>
+    public void RunEditorSteps()
+    {
+        if (!Active) return;
+        buffer.Clear();
+        foreach (var go in world.Objects)
+        {
+            if (!go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components) if (c is IEditorUpdate or IEditorDraw) buffer.Add(c);
+        }
+        foreach (var c in buffer)
+            if (c is IEditorUpdate u && !c.IsDestroyed) Guard(c, u.EditorUpdate, "editing-time step");
+        foreach (var c in buffer)
+            if (c is IEditorDraw d && !c.IsDestroyed) Guard(c, d.OnDrawGizmos, "scene-view drawing");
+    }
+
+    static void Guard(Component c, Action call, string what)
+    {
+        try { call(); }
+        catch (Exception ex) { Log.Exception(ex, $"the {what} of {c.GetType().Name} on \"{c.Name}\""); }
+    }
+}

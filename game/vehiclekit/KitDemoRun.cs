@@ -1,0 +1,30 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.VehicleKit;
+
+/// <summary>Watches a run of the kit's demo scene: adds the autopilot when asked and writes the vehicles' figures into the summary.</summary>
+public sealed class KitDemoRun : Behaviour
+{
+    public const string SceneName = "KitDemo";
+
+    KitAutopilot? pilot;
+
+    public static KitDemoRun Attach(bool autopilot)
+    {
+        var go = new GameObject("KitDemoRun");
+        var run = go.AddComponent<KitDemoRun>();
+        if (autopilot) run.pilot = go.AddComponent<KitAutopilot>();
+        return run;
+    }
+
+    /// <summary>True once the autopilot has driven every vehicle.</summary>
+    public bool IsOver => pilot is { Finished: true };
+
+    /// <summary>Game seconds the autopilot needs for the whole demo.</summary>
+    public float AutopilotSeconds => (FindObjectOfType<carChanger>()?.cars.Length ?? 5) * KitAutopilot.SecondsPerVehicle + 2f;
+
+    public void AddToSummary(IDictionary<string, object?> summary)
+    {
+        summary["kitVehicles"] = pilot?.Results.ToArray() ?? Array.Empty<KitAutopilot.VehicleFigures>();
+    }
+}
