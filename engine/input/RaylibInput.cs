@@ -9,6 +9,31 @@ namespace MonsterTruck.Engine;
 internal static partial class RaylibInput
 {
     static readonly KeyboardKey[] Map = BuildMap();
+    static readonly KeyCode[] Reverse = BuildReverse();
+    static X11ButtonTaps? taps;
+    static bool tapsTried;
+
+    static KeyCode[] BuildReverse()
+    {
+        int top = 0;
+        foreach (var k in Map) top = Math.Max(top, (int)k);
+        var r = new KeyCode[top + 1];
+        for (int i = 1; i < Map.Length; i++) if (Map[i] != KeyboardKey.Null) r[(int)Map[i]] = (KeyCode)i;
+        return r;
+    }
+
+    /// <summary>Our key for a raylib one, or None.</summary>
+    public static KeyCode FromRaylib(int raylibKey) => raylibKey > 0 && raylibKey < Reverse.Length ? Reverse[raylibKey] : KeyCode.None;
+
+    /// <summary>
+    /// Hands one button's state to the input: a press that went down and up since the last poll (seen by the
+    /// tap listener, not in raylib's state) still counts, as a press this frame and a release the next.
+    /// </summary>
+    internal static void ApplyButton(InputState input, int button, bool down, bool tappedSincePoll)
+    {
+        if (tappedSincePoll) input.SetMouseButton(button, true);
+        input.SetMouseButton(button, down);
+    }
 
     static KeyboardKey[] BuildMap()
     {
@@ -51,6 +76,12 @@ internal static partial class RaylibInput
     /// <param name="first">The first poll of the window: the pointer's jump from the corner is no movement.</param>
     public static void Poll(InputState input, bool first = false)
     {
+        // Keys pressed and let go within one frame are only in raylib's queue of pressed keys.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = FromRaylib(k);
+            if (key != KeyCode.None) input.SetKey(key, true);
+        }
         for (int i = 1; i < Map.Length; i++)
         {
             var rk = Map[i];
@@ -59,10 +90,17 @@ internal static partial class RaylibInput
             bool down = Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk);
             input.SetKey((KeyCode)i, down);
         }
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle));
         var pointer = Raylib.GetMousePosition();
+        if (!tapsTried) { tapsTried = true; taps = X11ButtonTaps.TryOpen(); }
+        taps?.Drain();
+        // The tap listener hears every window's clicks: only those on ours, while it is in front, count.
+        bool onWindow = Application.IsFocused && pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight();
+        for (int b = 0; b < 3; b++)
+        {
+            var rb = b == 0 ? MouseButton.Left : b == 1 ? MouseButton.Right : MouseButton.Middle;
+            bool tapped = (taps?.Take(b) ?? 0) > 0 && onWindow;
+            ApplyButton(input, b, Raylib.IsMouseButtonDown(rb) || Raylib.IsMouseButtonPressed(rb), tapped);
+        }
         input.SetMousePosition(pointer);
         if (first) input.AddMouseDelta(-pointer);
         input.AddMouseWheel(Raylib.GetMouseWheelMove());

@@ -13,7 +13,8 @@ public sealed class SkidMarks : Behaviour
     public float groundOffset = 0.02f;
     /// <summary>Marks closer than this to the previous one are merged into it.</summary>
     public float minDistance = 0.1f;
-    public Color color = new(0.08f, 0.07f, 0.06f, 0.85f);
+    /// <summary>The marks' colour at full intensity: a translucent rubber brown that lets the road show through.</summary>
+    public Color color = new(0.1f, 0.09f, 0.08f, 0.6f);
 
     internal struct Section
     {

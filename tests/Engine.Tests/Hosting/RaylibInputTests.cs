@@ -27,4 +27,13 @@ public class RaylibInputTests
     [InlineData(KeyCode.Equals, KeyboardKey.Equal)]
     [InlineData(KeyCode.PageDown, KeyboardKey.PageDown)]
     public void Keys_map_by_meaning(KeyCode ours, KeyboardKey raylib) => Assert.Equal(raylib, RaylibInput.ToRaylib(ours));
+
+    [Fact]
+    public void Raylib_keys_map_back_to_ours()
+    {
+        foreach (var key in Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None))
+            Assert.Equal(key, RaylibInput.FromRaylib((int)RaylibInput.ToRaylib(key)));
+        Assert.Equal(KeyCode.None, RaylibInput.FromRaylib(0));
+        Assert.Equal(KeyCode.None, RaylibInput.FromRaylib(100_000));
+    }
 }

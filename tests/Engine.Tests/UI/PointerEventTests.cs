@@ -184,4 +184,23 @@ public sealed class PointerEventTests : IDisposable
         UiTestDriver.Release(gas);
         Assert.Equal(new[] { "Gas PointerDown", "Gas PointerUp" }, journal);
     }
+
+    [Fact]
+    public void Every_quick_click_counts_even_when_down_and_up_fall_between_two_frames()
+    {
+        var clicks = 0;
+        var pause = ui.Widget<Button>("Pause");
+        pause.onClick.AddListener(() => clicks++);
+        var input = ui.Host.World.Input;
+        UiTestDriver.MovePointer(UiTestDriver.CenterOf(pause.GameObject));
+        for (int i = 0; i < 6; i++)
+        {
+            // The window back end saw the tap only through its listener: raylib reads the button as up.
+            RaylibInput.ApplyButton(input, 0, down: false, tappedSincePoll: true);
+            ui.Frames(1);
+            RaylibInput.ApplyButton(input, 0, down: false, tappedSincePoll: false);
+            ui.Frames(1);
+        }
+        Assert.Equal(6, clicks);
+    }
 }
