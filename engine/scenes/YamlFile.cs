@@ -17,7 +17,7 @@ internal static class YamlFile
     public const int MaxDepth = 100;
 
     /// <summary>Most values a file may hold with every alias written out; the gameplay scene has about 10,000.</summary>
-    public const long MaxExpandedNodes = 1_000_000;
+    public const long MaxExpandedNodes = 250_000;
 
     /// <summary>The root node of the file's first document, or null for a file with no content.</summary>
     public static YamlNode? Read(string fullPath, string displayName)

@@ -1,41 +1,121 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 
 namespace MonsterTruck.Engine;
 
 /// <summary>
-/// Opens a web address in the player's browser (the familiar Application.OpenURL): https addresses only, handed
-/// to xdg-open as a single argument, never through a shell. Anything else is refused with a warning line.
+/// Opens a web address in the player's browser (the familiar Application.OpenURL): public https addresses only,
+/// handed as a single argument, never through a shell, to the system's opener found at a fixed system location
+/// (never by bare name: .NET would look in the application and current folders first). Addresses with user
+/// information, loopback or private hosts, or characters that can disguise what is shown (controls, bidirectional
+/// and other invisible format characters) are refused with a warning line.
 /// </summary>
 public static class UrlOpener
 {
     /// <summary>Starts the browser process; tests replace it to see what would run.</summary>
     internal static Func<ProcessStartInfo, bool> Launcher { get; set; } = Launch;
 
+    /// <summary>Whether a file exists; tests replace it to stand for a system's folders.</summary>
+    internal static Func<string, bool> FileExists { get; set; } = File.Exists;
+
+    /// <summary>Where the system's opener may live, first found wins.</summary>
+    internal static IReadOnlyList<string> OpenerLocations =>
+        OperatingSystem.IsMacOS() ? ["/usr/bin/open"]
+        : OperatingSystem.IsWindows() ? [Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "explorer.exe")]
+        : ["/usr/bin/xdg-open", "/bin/xdg-open", "/usr/local/bin/xdg-open", "/run/current-system/sw/bin/xdg-open"];
+
     /// <summary>Opens <paramref name="url"/>; false when it was refused or the browser could not be started.</summary>
     public static bool OpenURL(string? url)
     {
         if (!IsAllowed(url, out string reason))
         {
-            Log.Warning($"refused to open \"{url}\": {reason}");
+            Log.Warning($"refused to open \"{Printable(url)}\": {reason}");
             return false;
         }
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        string? opener = OpenerLocations.FirstOrDefault(FileExists);
+        if (opener is null)
+        {
+            Log.Warning($"cannot open \"{url}\": no browser opener at {string.Join(", ", OpenerLocations)}");
+            return false;
+        }
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(url!);
         return Launcher(start);
     }
 
-    /// <summary>Whether the address is one the game may open: absolute https with a host, no spaces or control characters.</summary>
+    /// <summary>
+    /// Whether the address is one the game may open: absolute https with a public host, no user information, no
+    /// spaces, control or invisible format characters.
+    /// </summary>
     public static bool IsAllowed(string? url, out string reason)
     {
         reason = "";
         if (string.IsNullOrWhiteSpace(url)) { reason = "the address is empty"; return false; }
         foreach (char c in url)
+        {
             if (char.IsWhiteSpace(c) || char.IsControl(c)) { reason = "the address holds spaces or control characters"; return false; }
+            // Bidirectional overrides and isolates, zero-width marks: they make an address read as another one.
+            if (CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
+            {
+                reason = "the address holds invisible or bidirectional-control characters";
+                return false;
+            }
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { reason = "it is not an absolute address"; return false; }
         if (uri.Scheme != Uri.UriSchemeHttps) { reason = "only https addresses are opened"; return false; }
         if (string.IsNullOrEmpty(uri.Host)) { reason = "the address has no host"; return false; }
+        if (uri.UserInfo.Length > 0 || Authority(url).Contains('@'))
+        {
+            reason = "the address holds user information (name@host), which can hide the real host";
+            return false;
+        }
+        if (IsLocalHost(uri)) { reason = "the host is this computer or a private network"; return false; }
         return true;
+    }
+
+    // What the text itself says stands between "https://" and the path, query or fragment.
+    static string Authority(string url)
+    {
+        int start = url.IndexOf("://", StringComparison.Ordinal) + 3;
+        int end = url.IndexOfAny(['/', '?', '#', '\\'], start);
+        return end < 0 ? url[start..] : url[start..end];
+    }
+
+    static bool IsLocalHost(Uri uri)
+    {
+        string host = uri.IdnHost.TrimEnd('.').ToLowerInvariant();
+        if (host == "localhost" || host.EndsWith(".localhost", StringComparison.Ordinal)
+            || host.EndsWith(".local", StringComparison.Ordinal) || host.EndsWith(".internal", StringComparison.Ordinal))
+            return true;
+        if (uri.HostNameType is not (UriHostNameType.IPv4 or UriHostNameType.IPv6)) return false;
+        if (!IPAddress.TryParse(uri.DnsSafeHost, out var ip)) return true;
+        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+        if (IPAddress.IsLoopback(ip) || ip.Equals(IPAddress.Any) || ip.Equals(IPAddress.IPv6Any)) return true;
+        if (ip.AddressFamily == AddressFamily.InterNetworkV6)
+            return ip.IsIPv6LinkLocal || ip.IsIPv6SiteLocal || ip.IsIPv6UniqueLocal;
+        byte[] b = ip.GetAddressBytes();
+        return b[0] == 0 || b[0] == 10 || b[0] == 127
+            || (b[0] == 172 && b[1] >= 16 && b[1] <= 31)
+            || (b[0] == 192 && b[1] == 168)
+            || (b[0] == 169 && b[1] == 254) // link-local, where cloud machines keep their secrets service
+            || (b[0] == 100 && b[1] >= 64 && b[1] <= 127); // carrier-grade NAT
+    }
+
+    // The refused address goes into the log with its invisible characters shown, so the line is not disguised too.
+    static string Printable(string? url)
+    {
+        if (url is null) return "";
+        var sb = new System.Text.StringBuilder(url.Length);
+        foreach (char c in url)
+        {
+            if (char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
+                sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     static bool Launch(ProcessStartInfo start)

@@ -21,7 +21,7 @@ public sealed class HostileFileTests : IDisposable
 
     static string DeepList(int depth) => new string('[', depth) + new string(']', depth);
 
-    // Each line doubles nothing but multiplies by ten: a0 holds 10 values, a5 a million.
+    // Each line holds ten of the one before: a0 has 11 values, a5 over a million.
     static string AliasChain()
     {
         var sb = new StringBuilder("        numbers: &a0 [1, 1, 1, 1, 1, 1, 1, 1, 1, 1]\n");
@@ -33,7 +33,7 @@ public sealed class HostileFileTests : IDisposable
     public static TheoryData<string, string, int, string> Cases => new()
     {
         { "deep nesting", Holder("        numbers: " + DeepList(20_000) + "\n"), 5, "nested more than 100 deep" },
-        { "alias chain", AliasChain(), 10, "more than 1,000,000 values" },
+        { "alias chain", AliasChain(), 10, "more than 250,000 values" },
         { "alias inside itself", Holder("        words: &w [a, *w]\n"), 5, "inside the value &w it names" },
         { "float too large", Holder("        speed: 1e39\n"), 5, "\"1e39\" is outside the range of a float" },
         { "float too small", Holder("        speed: -3.5e38\n"), 5, "outside the range of a float" },
