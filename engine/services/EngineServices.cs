@@ -41,7 +41,9 @@ public static class EngineServices
         Action[] resets;
         lock (RunResets) resets = RunResets.ToArray();
         foreach (var reset in resets) reset();
-        // After input (and the pointer events), before the game's calls.
+        // After input and the pointer events, before the game's calls. The pointer stage goes in first: a service
+        // callback may make the first canvas (an advertisement), and stages must not be added while they run.
+        UiWorld.Of(world).InstallStage();
         world.FrameStartStages.Add(MainThread.Pump);
     }
 

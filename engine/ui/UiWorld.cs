@@ -55,7 +55,7 @@ internal sealed class UiWorld
 
     public void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
-    void InstallStage()
+    internal void InstallStage()
     {
         if (stageInstalled) return;
         stageInstalled = true;

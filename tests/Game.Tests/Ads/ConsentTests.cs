@@ -1,0 +1,97 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Ads;
+
+public sealed class ConsentTests
+{
+    static GDPRScript Flow(AdsWorld ads, bool testDevice = false)
+    {
+        var go = new GameObject("GDPR");
+        var gdpr = go.AddComponent<GDPRScript>();
+        if (testDevice) gdpr.testDeviceHashedIds = new List<string> { ConsentInformation.DeviceHashedId };
+        ads.Frames(4);
+        return gdpr;
+    }
+
+    [Fact]
+    public void Outside_the_regulated_regions_no_form_is_loaded()
+    {
+        using var ads = new AdsWorld();
+        ConsentInformation.RegionOverride = "US";
+        var gdpr = Flow(ads);
+        Assert.Equal(ConsentStatus.NotRequired, ConsentInformation.ConsentStatus);
+        Assert.Null(AdsWorld.GetPrivate<ConsentForm?>(gdpr, "_consentForm"));
+        Assert.Null(ConsentForm.Dialog);
+        Assert.Contains(ads.Infos, l => l.Contains(ConsentInformation.DeviceHashedId, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_test_device_in_the_debug_geography_is_asked_its_answer_is_kept_and_a_fresh_form_is_loaded_but_not_shown()
+    {
+        using var ads = new AdsWorld();
+        ConsentInformation.RegionOverride = "US";
+        var gdpr = Flow(ads, testDevice: true);
+        Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
+        var dialog = ConsentForm.Dialog!;
+        Assert.NotNull(dialog);
+        var first = AdsWorld.GetPrivate<ConsentForm>(gdpr, "_consentForm");
+
+        UiTestDriver.Click(AdsWorld.OverlayButton(dialog, "DoNotConsent"));
+        ads.Frames(3);
+
+        Assert.Null(ConsentForm.Dialog);
+        Assert.Equal(ConsentStatus.Obtained, ConsentInformation.ConsentStatus);
+        Assert.False(ConsentInformation.Consented);
+        Assert.NotSame(first, AdsWorld.GetPrivate<ConsentForm>(gdpr, "_consentForm"));
+        Assert.Contains("\"choice\":\"declined\"", File.ReadAllText(Path.Combine(ads.Game.Host.DataDir, "consent.json")));
+
+        // The next start finds the answer: the form is loaded and kept, not shown.
+        var again = Flow(ads, testDevice: true);
+        Assert.Equal(ConsentStatus.Obtained, ConsentInformation.ConsentStatus);
+        Assert.NotNull(AdsWorld.GetPrivate<ConsentForm?>(again, "_consentForm"));
+        Assert.Null(ConsentForm.Dialog);
+        Assert.Empty(ads.Errors);
+    }
+
+    [Fact]
+    public void Two_flows_at_once_share_one_dialog()
+    {
+        using var ads = new AdsWorld();
+        ConsentInformation.RegionOverride = "DE";
+        Flow(ads);
+        Flow(ads);
+        Assert.Single(SceneObject.FindObjectsOfType<Canvas>(), c => c.GameObject.Name == "Consent form");
+        Assert.True(ConsentForm.AnswerShownForm(consented: true));
+        ads.Frames(3);
+        Assert.Null(ConsentForm.Dialog);
+        Assert.Empty(ads.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, "The consent service cannot be reached.")]
+    [InlineData(false, "The form failed to load.")]
+    public void An_error_of_the_consent_service_ends_the_flow_with_one_error_line(bool inUpdate, string error)
+    {
+        using var ads = new AdsWorld();
+        ConsentInformation.RegionOverride = "FR";
+        if (inUpdate) ConsentInformation.UpdateFailure = error;
+        else ConsentInformation.LoadFailure = error;
+        Flow(ads);
+        Assert.Equal(error, Assert.Single(ads.Errors));
+        Assert.Null(ConsentForm.Dialog);
+    }
+
+    [Fact]
+    public void A_damaged_consent_file_is_set_aside_and_the_player_is_asked_again()
+    {
+        using var ads = new AdsWorld();
+        ConsentInformation.RegionOverride = "IT";
+        string file = Path.Combine(ads.Game.Host.DataDir, "consent.json");
+        File.WriteAllText(file, "{\"status\": \"Obtai");
+        Flow(ads);
+        Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
+        Assert.NotNull(ConsentForm.Dialog);
+        Assert.Single(Directory.GetFiles(ads.Game.Host.DataDir, "consent.json.damaged-*"));
+        Assert.Contains("damaged", Assert.Single(ads.Log.Warnings));
+    }
+}
