@@ -56,7 +56,7 @@ internal static class AdOverlay
 
         if (rewarded)
         {
-            var track = Ui("Progress", card.Transform).Place(new Vector2(0f, 0f), new Vector2(700, 26), new Vector2(40, 82));
+            var track = Ui("Progress", card.Transform).Place(new Vector2(0f, 0f), new Vector2(700, 26), new Vector2(60, 56));
             var trackImage = track.GameObject.AddComponent<Image>();
             trackImage.color = new Color(0.85f, 0.86f, 0.9f);
             trackImage.cornerRadius = 13f;
@@ -65,7 +65,7 @@ internal static class AdOverlay
             fillImage.color = new Color(1f, 0.74f, 0.1f);
             fillImage.fillAmount = 0f;
             driver.Progress = fillImage;
-            driver.Status = Label(card.Transform, "Status", "", 34f, new Color(0.3f, 0.32f, 0.38f), new Vector2(0f, 0f), new Vector2(700, 50), new Vector2(40, 120), TextAnchor.MiddleLeft);
+            driver.Status = Label(card.Transform, "Status", "", 34f, new Color(0.3f, 0.32f, 0.38f), new Vector2(0f, 0f), new Vector2(700, 44), new Vector2(60, 92), TextAnchor.MiddleLeft);
         }
 
         // Top right of the screen: a countdown, then the close button (a rewarded one can be closed at once, without its reward).
@@ -141,7 +141,7 @@ internal static class AdOverlay
         ctaImage.cornerRadius = 10f;
         ctaImage.raycastTarget = false;
         Label(cta.Transform, "Text", creative.CallToAction, 22f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(126, box.Y - 24), Vector2.Zero, TextAnchor.MiddleCenter);
-        Badge(rt.Transform, new Vector2(0f, 0f), new Vector2(22, 14), small: true);
+        Badge(rt.Transform, new Vector2(0f, 1f), new Vector2(22, -14), small: true);
         return rt.GameObject;
     }
 

@@ -15,46 +15,70 @@ public sealed class AdPicture : Graphic
     protected internal override void Paint(UiPaintContext c)
     {
         var p = c.Painter;
-        var sky = Mix(secondary, Color.White, 0.35f);
-        p.FillRoundedRect(c.Rect, 18f * c.UnitsToPixels, c.Fade(sky));
-        p.FillRect(c.Part(0f, 0.74f, 1f, 1f), c.Fade(Mix(secondary, Color.Black, 0.45f)));
+        float r = 18f * c.UnitsToPixels;
+        p.FillRoundedRect(c.Rect, r, c.Fade(Mix(secondary, Color.White, 0.35f)));
         p.FillRoundedRect(Square(c, 0.83f, 0.2f, 0.14f), 9999f, c.Fade(new Color(1f, 0.86f, 0.3f)));
         if (picture == "level")
         {
-            p.FillRoundedRect(c.Part(-0.1f, 0.5f, 0.45f, 0.9f), 200f * c.UnitsToPixels, c.Fade(Mix(secondary, Color.Black, 0.25f)));
-            p.FillRoundedRect(c.Part(0.35f, 0.56f, 0.95f, 0.9f), 200f * c.UnitsToPixels, c.Fade(Mix(secondary, Color.Black, 0.32f)));
-            // a ramp of stripes
-            for (int i = 0; i < 5; i++)
+            // two hills behind the course, the ground, a ramp and a truck about to take it
+            var hill = c.Part(0.02f, 0.5f, 0.5f, 0.9f);
+            p.FillRoundedRect(hill, hill.Height * 0.5f, c.Fade(Mix(secondary, Color.Black, 0.2f)));
+            hill = c.Part(0.4f, 0.56f, 0.98f, 0.9f);
+            p.FillRoundedRect(hill, hill.Height * 0.5f, c.Fade(Mix(secondary, Color.Black, 0.3f)));
+            Ground(c, r);
+            for (int i = 0; i < 10; i++)
             {
-                float x = 0.52f + i * 0.05f;
-                float top = 0.72f - i * 0.045f;
-                p.FillRect(c.Part(x, top, x + 0.05f, 0.76f), c.Fade(i % 2 == 0 ? primary : Color.White));
+                float x = 0.56f + i * 0.025f;
+                p.FillRect(c.Part(x, 0.74f - i * 0.022f, x + 0.025f, 0.76f), c.Fade(i % 2 == 0 ? primary : Color.White));
             }
-            Truck(c, 0.14f, 0.5f, 0.34f);
+            Truck(c, 0.14f, 0.3f, 0.42f);
         }
-        else Truck(c, 0.18f, 0.22f, 0.64f);
+        else
+        {
+            Ground(c, r);
+            Truck(c, 0.3f, 0.4f, 0.62f);
+        }
     }
 
-    // A truck whose body spans x0..x0+width (fractions of the picture), standing on the ground line.
-    void Truck(UiPaintContext c, float x0, float top, float width)
+    // The ground strip, its bottom corners rounded like the picture's.
+    void Ground(UiPaintContext c, float radiusPx)
+    {
+        var colour = c.Fade(Mix(secondary, Color.Black, 0.45f));
+        c.Painter.FillRoundedRect(c.Part(0f, 0.76f, 1f, 1f), radiusPx, colour);
+        c.Painter.FillRect(c.Part(0f, 0.76f, 1f, 0.86f), colour);
+    }
+
+    // A monster truck spanning x0..x0+width (fractions of the picture), its wheels standing on the ground line;
+    // size is its height as a fraction of the picture's height.
+    void Truck(UiPaintContext c, float x0, float width, float size)
     {
         var p = c.Painter;
-        float ground = 0.8f;
-        float h = ground - top;
+        const float ground = 0.76f;
         var dark = new Color(0.1f, 0.1f, 0.12f);
-        var body = c.Part(x0, top + h * 0.32f, x0 + width, top + h * 0.62f);
-        var cabin = c.Part(x0 + width * 0.42f, top + h * 0.05f, x0 + width * 0.8f, top + h * 0.36f);
-        p.FillRoundedRect(cabin, body.Height * 0.25f, c.Fade(Mix(primary, Color.Black, 0.15f)));
-        p.FillRoundedRect(Inset(cabin, cabin.Height * 0.18f), cabin.Height * 0.12f, c.Fade(new Color(0.75f, 0.9f, 1f)));
-        p.FillRoundedRect(body, body.Height * 0.3f, c.Fade(primary));
-        p.FillRect(new Rect(body.X, body.Y + body.Height * 0.55f, body.Width, body.Height * 0.14f), c.Fade(Color.White.WithAlpha(0.8f)));
-        float wheel = h * 0.44f;
+        float wheel = size * 0.55f;                 // wheel diameter, of the picture's height
+        float axle = ground - wheel * 0.5f;
+        float bodyBottom = axle - wheel * 0.12f;
+        float bodyTop = bodyBottom - size * 0.2f;
+        float cabinTop = bodyTop - size * 0.25f;
+        // struts from the body down to the axles
         for (int i = 0; i < 2; i++)
         {
-            float fx = i == 0 ? 0.2f : 0.8f;
-            var w = Square(c, x0 + width * fx, ground - wheel * 0.5f, wheel);
+            float fx = x0 + width * (i == 0 ? 0.22f : 0.78f);
+            p.FillRect(c.Part(fx - 0.012f, bodyBottom - 0.01f, fx + 0.012f, axle), c.Fade(new Color(0.55f, 0.57f, 0.6f)));
+        }
+        var cabin = c.Part(x0 + width * 0.4f, cabinTop, x0 + width * 0.78f, bodyTop + 0.02f);
+        p.FillRoundedRect(cabin, cabin.Height * 0.3f, c.Fade(Mix(primary, Color.Black, 0.15f)));
+        p.FillRoundedRect(Inset(cabin, cabin.Height * 0.16f), cabin.Height * 0.14f, c.Fade(new Color(0.75f, 0.9f, 1f)));
+        var body = c.Part(x0, bodyTop, x0 + width, bodyBottom);
+        p.FillRoundedRect(body, body.Height * 0.35f, c.Fade(primary));
+        p.FillRect(new Rect(body.X + body.Height * 0.3f, body.Y + body.Height * 0.45f, body.Width - body.Height * 0.6f, body.Height * 0.16f), c.Fade(Color.White.WithAlpha(0.85f)));
+        for (int i = 0; i < 2; i++)
+        {
+            float fx = x0 + width * (i == 0 ? 0.2f : 0.8f);
+            var w = Square(c, fx, axle, wheel);
             p.FillRoundedRect(w, 9999f, c.Fade(dark));
-            p.FillRoundedRect(Inset(w, w.Width * 0.3f), 9999f, c.Fade(new Color(0.7f, 0.72f, 0.75f)));
+            p.FillRoundedRect(Inset(w, w.Width * 0.12f), 9999f, c.Fade(new Color(0.2f, 0.2f, 0.23f)));
+            p.FillRoundedRect(Inset(w, w.Width * 0.32f), 9999f, c.Fade(new Color(0.75f, 0.77f, 0.8f)));
         }
     }
 

@@ -88,7 +88,7 @@ internal static class ConsentDialog
         var backdrop = Ui("Backdrop", root.Transform).Stretch();
         backdrop.GameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.72f);
 
-        var card = Ui("Card", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 700), Vector2.Zero);
+        var card = Ui("Card", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 580), Vector2.Zero);
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.color = new Color(0.99f, 0.99f, 0.98f);
         cardImage.cornerRadius = 32f;
@@ -98,8 +98,8 @@ internal static class ConsentDialog
         Label(card.Transform, "Text",
             "We and our partners use data from your device, such as an anonymous player id, to show advertisements " +
             "and to measure them. With your consent the advertisements can be chosen for you; without it you still see " +
-            "advertisements, but not personalised ones. You can change your answer at any time in the settings.",
-            32f, new Color(0.25f, 0.27f, 0.33f), new Vector2(0, -300), new Vector2(980, 330), wrap: true);
+            "advertisements, but not personalised ones. Your answer is kept on this device.",
+            34f, new Color(0.25f, 0.27f, 0.33f), new Vector2(0, -250), new Vector2(980, 220), wrap: true);
 
         Choice(card.Transform, "Consent", "Consent", new Color(0.13f, 0.47f, 0.95f), new Vector2(250, 80), () => answer(true));
         Choice(card.Transform, "DoNotConsent", "Do not consent", new Color(0.42f, 0.45f, 0.52f), new Vector2(-250, 80), () => answer(false));
