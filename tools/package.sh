@@ -45,6 +45,14 @@ if git rev-parse --git-dir >/dev/null 2>&1; then version="1.0.$(git rev-list --c
 
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+# The build folders are reused between runs, but a change to this script's build settings starts them
+# afresh: the trimmer does not always notice a changed setting and would keep its old output.
+stamp=$(sha256sum "$0" | cut -c1-16)
+if [ "$(cat "$out/.build/stamp" 2>/dev/null)" != "$stamp" ]; then
+  rm -rf "$out/.build"
+  mkdir -p "$out/.build"
+  echo "$stamp" > "$out/.build/stamp"
+fi
 work="$out/.work"
 rm -rf "$work"
 mkdir -p "$work"

@@ -98,7 +98,8 @@ public sealed class WindowHost : IDisposable
 
     static void SetIcon(string? file)
     {
-        if (file is null || !File.Exists(file)) return;
+        // macOS windows have no icon of their own: the Dock shows the app bundle's.
+        if (file is null || OperatingSystem.IsMacOS() || !File.Exists(file)) return;
         var image = Raylib.LoadImage(file);
         if (image.Width == 0) { Log.Warning($"the window icon {file} could not be read"); return; }
         if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

@@ -6,7 +6,7 @@ public sealed class WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = Application.ProductName;
-    /// <summary>The window's icon (a PNG); none when the file is missing. macOS takes the bundle's icon instead.</summary>
+    /// <summary>The window's icon (a PNG); none when the file is missing. On macOS the app bundle's icon shows instead.</summary>
     public string? IconFile { get; init; } = Path.Combine(ContentPaths.Assets, "icon.png");
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
