@@ -17,9 +17,10 @@ def S(l, coins=0): return ("Straight", l, dict(coins=coins))
 def R(l, rise, coins=0): return ("Ramp", l, dict(rise=rise, coins=coins))
 def K(l=8, rise=1.2): return ("Kicker", l, dict(rise=rise))
 def G(l, rise=-1.2, coins=3): return ("Gap", round(l * 0.65, 1), dict(rise=rise, coins=coins))  # kept within a slow truck's reach
+def TT(l=10, rise=1.2, coins=3): return ("Tabletop", l, dict(rise=rise, coins=coins))
 def B(l, count=4, coins=0): return ("Bumps", l, dict(count=count, coins=coins))
-def BR(l, width=6, coins=0): return ("Bridge", l, dict(width=max(width, 7), coins=coins))
-def T(l, angle, coins=0): return ("Turn", max(l, abs(angle) * 1.2), dict(angle=angle, coins=coins))  # bends a truck can hold
+def BR(l, width=7, coins=0): return ("Bridge", l, dict(width=max(width, 7), coins=coins))
+def T(l, angle, coins=0, bank=0): return ("Turn", max(l, abs(angle) * 1.2), dict(angle=angle, coins=coins, bank=bank))  # bends a truck can hold
 def W(l=30): return ("Water", l, {})
 def H(l, count=2): return ("Hurdles", max(l, 30 * count), dict(count=count))  # room to weave between them
 def C(): return ("Checkpoint", 10, {})
@@ -28,42 +29,61 @@ def N(kind="Nitro"): return ("Nitro", 20, dict(nitro=kind))
 def L(l, count=3): return ("Logs", l, dict(count=count))
 def M(l): return ("Mud", l, {})
 def WR(l, count=3): return ("Wrecks", l, dict(count=count))
+def FLD(l, coins=0, rise=0): return ("Field", l, dict(coins=coins, rise=rise))
+def HP(l, coins=0, height=4.5): return ("HalfPipe", l, dict(coins=coins, rise=height))
+def WS(l=40, count=6, height=1.4): return ("WreckStack", l, dict(count=count, rise=height))
+def CT(l=24, coins=4): return ("Containers", l, dict(coins=coins))
+def TB(l=30, count=7): return ("Timber", l, dict(count=count))
+def LR(l=8, rise=1.4): return ("LogRamp", l, dict(rise=rise))
+def RV(l, rise=-1.0, fall=0, coins=3): return ("River", round(l * 0.65, 1), dict(rise=rise, count=fall, coins=coins))
 def F(): return ("Finish", 20, {})
 
+# (title, theme, helicopters, balloons, course options, pieces). Each mode starts gentle and ends hardest; the
+# forest mode as a whole is harder than the normal one (narrower roads, mud, logs, more and longer jumps).
 LEVELS = [
-    ("Dusty Start", "Desert", 2, 3, [
-        S(40, 5), R(30, 2, 4), S(30), B(30, 4), N("Nitro"), S(40, 6), T(40, 45, 4), S(30), C(),
-        K(), G(8), S(40, 5), T(40, -45), R(30, -2), S(30, 4), N("NitroFast"), S(50), F()]),
-    ("Canyon Run", "Canyon", 2, 3, [
-        S(40, 5), T(30, -30), R(30, 3, 4), S(20), K(9, 1.5), G(10, -1.5), S(30, 5), H(40, 2), C(),
-        N("Nitro"), S(40, 6), T(40, 50, 4), W(30), S(30, 5), K(), G(9), S(30), T(30, -20), N("NitroSpin"), S(50, 5), F()]),
-    ("Scrapyard", "Scrapyard", 1, 2, [
-        S(40, 5), WR(40, 4), R(25, 2.5), S(20, 4), T(30, 40), GS(40, 6, "NitroFast"), S(30), C(), WR(40, 5),
-        K(8, 1.4), G(8, -1.4), S(30, 5), T(40, -50, 4), N("Nitro"), H(40, 3), S(40, 5), F()]),
-    ("Skyline Bridges", "Valley", 2, 4, [
-        S(30, 4), BR(40, 7, 5), S(20), T(30, 35), BR(50, 6, 5), C(), S(20), R(30, 4), BR(40, 6, 4),
-        N("NitroFast"), S(120, 8), BR(40, 5.5), T(30, -35), BR(30, 6, 3), N("Nitro"), S(40), F()]),
-    ("Stunt Stadium", "Stadium", 0, 0, [
-        S(40, 5), K(10, 2.0), G(12, -2.0, 4), S(30), H(40, 2), T(40, 90, 5), C(), N("NitroSpin"),
-        K(10, 2.2), G(14, -2.2, 4), S(30, 4), B(30, 5), H(40, 4), T(40, -90, 5), K(9, 1.6), G(10, -1.6, 3),
-        N("NitroFast"), S(40), F()]),
-    ("Pine Trail", "Pine", 2, 2, [
-        S(40, 5), L(40, 3), T(30, 30, 3), M(30), S(20, 4), C(), W(30), S(30, 5), N("Nitro"), L(40, 4),
-        T(40, -40, 4), R(30, 2), S(30, 4), N("NitroFast"), S(40), F()]),
-    ("Log Jam", "Camp", 1, 2, [
-        S(40, 5), L(30, 3), BR(40, 6, 4), S(20), T(30, -30), S(20), GS(40, 6, "Nitro"), C(), L(40, 4), R(30, 3),
-        BR(40, 6, 5), K(8, 1.3), G(8, -1.3, 3), S(30), N("NitroSpin"), T(40, 45, 4), S(40, 4), F()]),
-    ("Misty Hollow", "Hollow", 0, 0, [
-        S(30, 4), T(40, 40, 4), R(40, 4, 4), T(40, -60), M(30), C(), W(40), S(30, 5), R(40, 3, 4),
-        T(40, 50, 3), N("Nitro"), L(40, 3), T(40, -30), N("NitroFast"), S(40, 4), F()]),
-    ("Timber Falls", "Falls", 2, 3, [
-        S(40, 5), K(9, 1.5), G(10, -2.0, 3), S(30), T(30, 35), C(), R(60, -4, 5), S(20), W(30), S(30, 4),
-        K(10, 1.8), G(11, -2.0, 3), C(), N("Nitro"), R(70, -5, 6), S(20), T(40, -40, 4), L(30, 3),
-        N("NitroFast"), S(40, 4), F()]),
-    ("Midnight Forest", "Midnight", 0, 0, [
-        S(40, 5), L(40, 3), T(40, 40, 4), S(30, 4), H(40, 2), C(), BR(40, 6, 4), W(30), R(30, 3), GS(40, 6, "NitroFast"),
-        C(), M(30), T(40, -60, 4), B(30, 5), S(40, 4), K(10, 2.0), G(12, -2.5, 4), S(30), C(), N("NitroSpin"),
-        S(80, 6), K(12, 3.0), G(18, -3.0, 5), S(40), F()]),
+    ("Dusty Start", "Desert", 2, 3, {}, [
+        S(50), S(30, 4), R(40, 2, 3), S(30), B(40, 4), N("Nitro"), S(40, 4), T(50, 45, 3, bank=6), S(40), C(),
+        FLD(60, 5), R(40, -2), S(30), TT(10, 1.2, 3), S(40, 3), T(50, -45, 0, bank=6), S(40), C(), R(40, 3, 3),
+        S(40), R(40, -3), N("NitroFast"), S(60, 4), F()]),
+    ("Canyon Run", "Canyon", 2, 3, {}, [
+        S(50), S(30, 4), T(40, -30, 3, bank=6), R(40, 3, 3), S(30), K(9, 1.5), G(10, -1.5, 3), S(30, 3), H(60, 2), C(),
+        N("Nitro"), S(40, 4), T(50, 50, 3, bank=8), W(30), S(30, 3), R(40, -3), C(), FLD(60, 4), K(9, 1.4), G(10, -1.4, 3),
+        S(40), T(40, -30, 0, bank=6), R(40, 2), S(30), N("NitroSpin"), S(60, 4), F()]),
+    ("Scrapyard", "Scrapyard", 1, 2, {}, [
+        S(50), S(30, 4), WS(40, 6), S(30, 3), T(40, 40, 3, bank=6), CT(24, 4), S(30), C(), GS(40, 6, "NitroFast"),
+        S(30), WR(40, 4), T(50, -50, 3, bank=8), S(30), C(), K(8, 1.4), G(9, -1.4, 3), S(30, 3), WS(40, 6, 1.6),
+        N("Nitro"), H(90, 3), S(30), C(), CT(24, 3), T(40, 30), S(60, 4), F()]),
+    ("Skyline Bridges", "Valley", 2, 4, dict(valleyDepth=30), [
+        S(50), S(30, 4), BR(50, 7, 4), S(20), T(40, 35, 3, bank=6), BR(60, 7, 4), S(20), C(), R(40, 4, 3), BR(50, 7, 3),
+        S(30), T(40, -35, 0, bank=6), N("NitroFast"), S(140, 6), C(), BR(50, 7), T(40, -35, 3, bank=6), BR(40, 7, 3),
+        R(40, -4), S(30), C(), BR(60, 7, 3), N("Nitro"), S(60), F()]),
+    ("Stunt Stadium", "Stadium", 0, 0, dict(stadium=True), [
+        S(50), S(30, 4), K(10, 2.0), G(12, -2.0, 4), S(30), H(60, 2), T(60, 90, 4, bank=12), C(), N("NitroSpin"),
+        HP(70, 5), S(20), K(10, 2.2), G(14, -2.2, 4), S(30, 3), B(30, 5), C(), H(120, 4), T(60, -90, 4, bank=12),
+        K(9, 1.6), G(10, -1.6, 3), S(30), C(), HP(60, 3), S(20), N("NitroFast"), K(10, 2.0), G(12, -2.0, 3), S(60), F()]),
+    ("Pine Trail", "Pine", 2, 2, dict(roadWidth=9.5), [
+        S(50), S(30, 4), L(40, 3), T(40, 30, 3, bank=6), M(30), S(30, 3), C(), W(30), S(30, 4), N("Nitro"), L(40, 4),
+        T(50, -40, 3, bank=6), R(40, 3), K(8, 1.3), G(9, -1.3, 3), S(30), C(), M(40), T(40, 35, 3), L(40, 3), S(30),
+        C(), R(40, -3), FLD(50, 4), N("NitroFast"), S(60, 3), F()]),
+    ("Log Jam", "Camp", 1, 2, dict(roadWidth=9.5), [
+        S(50), S(30, 4), L(30, 3), BR(40, 7, 3), S(20), T(40, -30, 0, bank=6), TB(30, 7), S(30, 3), C(),
+        GS(40, 6, "Nitro"), S(20), LR(8, 1.4), G(10, -1.4, 3), S(30), L(40, 4), C(), R(30, 3), BR(40, 7, 4),
+        T(50, 45, 3, bank=8), TB(30, 8), S(30, 3), C(), M(30), LR(8, 1.5), G(11, -1.5, 3), S(30), N("NitroSpin"),
+        T(40, 45, 0), S(60, 3), F()]),
+    ("Misty Hollow", "Hollow", 0, 0, dict(roadWidth=9.5), [
+        S(50), S(30, 3), T(50, 40, 3, bank=6), R(60, 5, 3), T(50, -60, 0, bank=8), S(30, 3), C(), R(60, -5), M(30),
+        W(40), S(30, 3), R(60, 4, 3), T(50, 50, 3, bank=8), C(), N("Nitro"), L(40, 3), K(8, 1.4), G(10, -1.4, 3),
+        S(30), T(50, -40, 3, bank=6), R(50, -4), C(), W(40), S(30, 3), T(40, 30), R(50, 3), N("NitroFast"), S(60, 3), F()]),
+    ("Timber Falls", "Falls", 2, 3, dict(roadWidth=9.5), [
+        S(50), S(30, 3), RV(12, -1.0, 1, 3), S(30), T(40, 35, 3, bank=6), C(), R(70, -5, 4), S(20), W(30), S(30, 3),
+        RV(14, -1.2, 0, 3), S(30), C(), N("Nitro"), R(70, -5, 4), S(20), T(50, -40, 3, bank=8), L(30, 3), TB(30, 6),
+        C(), RV(15, -1.2, 1, 3), S(30), T(40, 30), R(50, 3), C(), M(30), K(9, 1.6), G(11, -1.6, 3), S(30),
+        N("NitroFast"), S(60, 3), F()]),
+    ("Midnight Forest", "Midnight", 0, 0, dict(roadWidth=9.5, lampSpacing=30), [
+        S(50), S(30, 3), L(40, 3), T(50, 40, 3, bank=6), S(30, 3), H(60, 2), C(), BR(40, 7, 3), W(30), R(30, 3),
+        GS(40, 6, "NitroFast"), C(), M(30), T(50, -60, 3, bank=8), B(30, 5), S(30), TB(30, 6), C(), K(10, 2.0),
+        G(12, -2.5, 3), S(30), LR(8, 1.5), G(11, -1.5, 3), S(30), C(), H(90, 3), T(50, 45, 3, bank=8), R(40, -2),
+        N("NitroSpin"), S(80, 4), K(12, 3.0), G(18, -3.0, 4), S(60), F()]),
 ]
 
 
@@ -322,6 +342,9 @@ def main():
                           ("secretGate", "Pieces/SecretGate"), ("gateSwitch", "Pieces/GateSwitch"),
                           ("tree", "Scenery/Tree"), ("pineTree", "Scenery/PineTree"), ("rock", "Scenery/Rock"),
                           ("cactus", "Scenery/Cactus"), ("wreck", "Scenery/Wreck"), ("log", "Scenery/Log"),
+                          ("wreckPile", "Scenery/WreckPile"), ("container", "Scenery/ContainerStack"),
+                          ("tyreStack", "Scenery/TyreStack"), ("stand", "Scenery/Stand"), ("spray", "Scenery/Spray"),
+                          ("floodlight", "Pieces/Floodlight"), ("lamp", "Pieces/Lamp"),
                           ("helicopter", "Scenery/Helicopter"), ("balloon", "Scenery/Balloon")]:
         w(f"        {field}: {{ prefab: {prefab} }}")
     # ---- cameras ----
@@ -420,7 +443,7 @@ def main():
         w("          LevelRewardCoins: { ref: rewardCoins, component: Text }")
         w("          TotalRewardCoins: { ref: totalCoins, component: Text }")
     # ---- levels ----
-    for i, (title, theme, helis, balloons, pieces) in enumerate(LEVELS):
+    for i, (title, theme, helis, balloons, options, pieces) in enumerate(LEVELS):
         w(f"  - name: Level{i}")
         w(f"    id: level{i}")
         w("    active: false")
@@ -430,6 +453,8 @@ def main():
         w(f"        seed: {i * 7 + 3}")
         w(f"        helicopters: {helis}")
         w(f"        balloons: {balloons}")
+        for key, value in options.items():
+            w(f"        {key}: {str(value).lower() if isinstance(value, bool) else f'{value:g}'}")
         w("        segments:")
         for kind, length, extra in pieces:
             fields = [f"kind: {kind}", f"length: {length:g}"] + [f"{k}: {val:g}" if isinstance(val, (int, float)) else f"{k}: {val}" for k, val in extra.items()]

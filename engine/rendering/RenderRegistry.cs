@@ -9,6 +9,7 @@ internal static class RenderRegistry
     public static readonly List<Camera> Cameras = new(8);
     public static readonly List<VirtualCamera> VirtualCameras = new(8);
     public static readonly List<Light> Lights = new(4);
+    public static readonly List<LocalLight> LocalLights = new(64);
     public static readonly List<MeshRenderer> MeshRenderers = new(512);
     public static readonly List<ParticleSystem> ParticleSystems = new(32);
     public static readonly List<TrailRenderer> Trails = new(16);
@@ -25,7 +26,7 @@ internal static class RenderRegistry
 
     public static void Clear()
     {
-        Cameras.Clear(); VirtualCameras.Clear(); Lights.Clear(); MeshRenderers.Clear();
+        Cameras.Clear(); VirtualCameras.Clear(); Lights.Clear(); LocalLights.Clear(); MeshRenderers.Clear();
         ParticleSystems.Clear(); Trails.Clear(); SkidMarks.Clear();
     }
 }

@@ -20,6 +20,16 @@ public static class RenderSettings
     public static float ambientIntensity { get; set; } = 1f;
     /// <summary>The light used as the sun; null picks the brightest.</summary>
     public static Light? sun { get; set; }
+    /// <summary>
+    /// Fog lying low over the ground: its density per metre below <see cref="heightFogTop"/> (world height),
+    /// thinning to nothing over the few metres above it. 0 switches it off.
+    /// </summary>
+    public static float heightFogDensity { get; set; }
+    public static float heightFogTop { get; set; }
+    /// <summary>Night: local lights marked night-only (headlights) shine; off by day.</summary>
+    public static bool night { get; set; }
+    /// <summary>Light along the silhouettes of surfaces seen edge-on (moonlight on a dark truck); black for none.</summary>
+    public static Color rimColor { get; set; } = new(0f, 0f, 0f);
 
     /// <summary>The fog colour in force this frame.</summary>
     public static Color EffectiveFogColor(Camera? camera) =>
@@ -35,6 +45,10 @@ public static class RenderSettings
         ambientGroundColor = new Color(0.42f, 0.38f, 0.33f);
         ambientIntensity = 1f;
         sun = null;
+        heightFogDensity = 0f;
+        heightFogTop = 0f;
+        night = false;
+        rimColor = new Color(0f, 0f, 0f);
     }
 }
 

@@ -9,6 +9,7 @@ namespace MonsterTruck.Game;
 /// </summary>
 public class LevelRun : Behaviour
 {
+    GameManager? level;
     GameOver? lives;
     LevelComplete? finish;
     GameObject? failedPanel;
@@ -16,6 +17,8 @@ public class LevelRun : Behaviour
     int lastCoins;
     bool completed;
     bool rewardPaid;
+    /// <summary>Game time when the controls first came up (the end of the countdown), and when the finish was crossed.</summary>
+    float goTime = -1f, finishTime = -1f;
 
     /// <summary>Stores --level and --truck before the first scene opens, as the level and garage screens would.</summary>
     public static void ApplyChoices(HostOptions options)
@@ -56,12 +59,14 @@ public class LevelRun : Behaviour
                 failedPanel = lives?.LevelFailedPanel;
             }
         }
+        if (goTime < 0f && (level ??= FindObjectOfType<GameManager>())?.Controls is { ActiveInHierarchy: true }) goTime = Time.GameTime;
         if (lives is { IsDestroyed: false }) lastLives = lives.Lives;
         else if (lives is not null) lastLives = 0;
         if (finish is { IsDestroyed: false })
         {
             lastCoins = finish.CoinValueCollected;
             completed = finish.IsLevelCompleted;
+            if (completed && finishTime < 0f) finishTime = Time.GameTime;
             rewardPaid = finish.RewardPaid;
         }
     }
@@ -74,6 +79,8 @@ public class LevelRun : Behaviour
         var pilot = GetComponent<Autopilot>();
         summary["routeProgress"] = pilot is null ? 0.0 : Math.Round(pilot.Progress, 3);
         summary["levelCompleted"] = completed;
+        // Seconds of driving from the end of the countdown to the finish line (-1 when not finished).
+        summary["driveSeconds"] = completed && goTime >= 0f ? Math.Round(finishTime - goTime, 1) : -1.0;
         summary["levelFailed"] = LevelFailed;
         summary["lives"] = lastLives;
         summary["runCoins"] = lastCoins;

@@ -14,7 +14,8 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly Shader Shader;
     RlMaterial material;
     readonly int texTransform, emission, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogColor, fogRange,
-        shadowsOn, softShadows, receiveShadows, shadowStrength, shadowTexel, unlit, doubleSided, lightVP;
+        shadowsOn, softShadows, receiveShadows, shadowStrength, shadowTexel, unlit, doubleSided, lightVP,
+        localCount, localPos, localColor, localDir, rimColor, heightFog;
 
     /// <param name="withShadows">Build the variant that samples the shadow map.</param>
     public LitShader(bool withShadows)
@@ -25,6 +26,8 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); shadowsOn = Loc("shadowsOn"); softShadows = Loc("softShadows");
         receiveShadows = Loc("receiveShadows"); shadowStrength = Loc("shadowStrength"); shadowTexel = Loc("shadowTexel");
         unlit = Loc("unlit"); doubleSided = Loc("doubleSided"); lightVP = Loc("lightVP");
+        localCount = Loc("localCount"); localPos = Loc("localPos"); localColor = Loc("localColor"); localDir = Loc("localDir");
+        rimColor = Loc("rimColor"); heightFog = Loc("heightFog");
         // The shadow map rides in the material's BRDF slot, which this shader samples as "shadowMap".
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Loc("shadowMap");
         material = Raylib.LoadMaterialDefault();
@@ -49,6 +52,16 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, shadowStrength, f.ShadowStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(f.LightViewProjection));
+        Vec3(rimColor, f.RimColor);
+        Raylib.SetShaderValue(Shader, heightFog, f.HeightFog, ShaderUniformDataType.Vec2);
+        int count = f.Locals?.Count ?? 0;
+        Int(localCount, count);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, localPos, f.Locals!.Position, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, localColor, f.Locals.Color, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, localDir, f.Locals.Direction, ShaderUniformDataType.Vec3, count);
+        }
     }
 
     public void SetShadowMap(RlTexture depth) => material.Maps[(int)MaterialMapIndex.Brdf].Texture = depth;
@@ -91,4 +104,37 @@ internal struct FrameLighting
     public bool Shadows, SoftShadows;
     public float ShadowStrength, ShadowTexel;
     public Matrix4x4 LightViewProjection;
+    public Vector3 RimColor;
+    /// <summary>Ground fog: density per metre, world height of its top.</summary>
+    public Vector2 HeightFog;
+    public LocalLightSet? Locals;
+}
+
+/// <summary>The local lights of one frame, as the lit shader takes them (arrays made once and reused).</summary>
+internal sealed class LocalLightSet
+{
+    public readonly Vector4[] Position = new Vector4[LocalLight.MaxPerFrame];
+    public readonly Vector4[] Color = new Vector4[LocalLight.MaxPerFrame];
+    public readonly Vector3[] Direction = new Vector3[LocalLight.MaxPerFrame];
+    public int Count;
+
+    readonly LocalLight[] chosen = new LocalLight[LocalLight.MaxPerFrame];
+    readonly float[] distances = new float[LocalLight.MaxPerFrame];
+
+    /// <summary>Takes the lights nearest the eye.</summary>
+    public void Gather(Vector3 eye)
+    {
+        Count = LocalLight.Nearest(eye, chosen, distances);
+        for (int i = 0; i < Count; i++)
+        {
+            var l = chosen[i];
+            var t = l.Transform;
+            var p = t.Position;
+            Position[i] = new Vector4(p, MathF.Max(0.1f, l.range));
+            float cos = l.spotAngle > 0f ? MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad) : -2f;
+            Color[i] = new Vector4(l.color.R * l.intensity, l.color.G * l.intensity, l.color.B * l.intensity, cos);
+            Direction[i] = t.Forward;
+            chosen[i] = null!;
+        }
+    }
 }

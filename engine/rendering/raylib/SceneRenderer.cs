@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowMap shadow = new();
     readonly Shader depthShader = ShaderSource.Load("depth");
     readonly SkidMarkMesh skidMesh = new();
+    readonly LocalLightSet locals = new();
     readonly EffectsPainter effects;
     Raylib_cs.Material depthMaterial;
 
@@ -94,7 +95,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShadowStrength = sun?.shadowStrength ?? 0f,
             ShadowTexel = shadow.Size > 0 ? 1f / shadow.Size : 0f,
             LightViewProjection = shadows ? shadow.ViewProjection : Matrix4x4.Identity,
+            RimColor = Rgb(RenderSettings.rimColor),
+            HeightFog = RenderSettings.fog && RenderSettings.heightFogDensity > 0f ? new Vector2(RenderSettings.heightFogDensity, RenderSettings.heightFogTop) : Vector2.Zero,
+            Locals = locals,
         };
+        locals.Gather(eye);
         lit = shadows ? litShadowed : litPlain;
         lit.SetFrame(frame);
         Recording?.SetLighting(frame, shadows ? shadow.View : Matrix4x4.Identity, shadows ? shadow.Projection : Matrix4x4.Identity, shadow.Size);

@@ -1,5 +1,6 @@
 #version 330
-// Sun (Lambert with a soft wrap and a touch of specular), hemisphere ambient, shadow map, distance fog.
+// Sun (Lambert with a soft wrap and a touch of specular), hemisphere ambient, shadow map, a few local lights
+// (lamps, headlight beams), a rim light along silhouettes, distance fog and fog lying low over the ground.
 // Built twice: with WITH_SHADOWS defined (shadow map sampling) and without. Software OpenGL runs the
 // shadowless frames twice as slow when the unused shadow branch is merely present, hence the two builds.
 in vec3 fragPosition;
@@ -26,6 +27,12 @@ uniform float shadowStrength;
 uniform float shadowTexel;
 uniform int unlit;
 uniform int doubleSided;
+uniform int localCount;
+uniform vec4 localPos[8];    // xyz: position, w: range
+uniform vec4 localColor[8];  // rgb: colour times intensity, w: cosine of the beam's half angle (-2: all round)
+uniform vec3 localDir[8];    // beam direction
+uniform vec3 rimColor;
+uniform vec2 heightFog;      // density per metre below the top, world height of the top; no ground fog when density is 0
 
 out vec4 finalColor;
 
@@ -77,7 +84,22 @@ void main()
         vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         vec3 h = normalize(sunDir + toEye);
         float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * light;
-        color = albedo.rgb * (ambient + sunColor * diffuse * light) + sunColor * spec;
+        vec3 local = vec3(0.0);
+        for (int i = 0; i < localCount; i++)
+        {
+            vec3 l = localPos[i].xyz - fragPosition;
+            float dist = length(l);
+            float reach = localPos[i].w;
+            if (dist >= reach) continue;
+            l /= dist;
+            float fade = 1.0 - dist / reach;
+            float beam = localColor[i].w < -1.5 ? 1.0 : smoothstep(localColor[i].w, localColor[i].w + 0.06, dot(-l, localDir[i]));
+            local += localColor[i].rgb * (fade * fade * beam * clamp(dot(n, l) * 0.9 + 0.1, 0.0, 1.0));
+        }
+        color = albedo.rgb * (ambient + sunColor * diffuse * light + local) + sunColor * spec;
+        // Rim light on surfaces that stand up and are seen edge-on: a dark truck keeps its outline at night.
+        float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * clamp(1.0 - n.y, 0.0, 1.0);
+        color += rimColor * rim;
     }
     color += emission;
 
@@ -86,6 +108,18 @@ void main()
         float d = length(fragPosition - viewPos);
         float f = smoothstep(fogRange.x, fogRange.y, d);
         color = mix(color, fogColor, f * f * (3.0 - 2.0 * f) * 0.98 + f * 0.02);
+    }
+    if (heightFog.x > 0.0)
+    {
+        // Density falls from full 3 m below the top to nothing at the top; integrated along the view ray by
+        // averaging it at the eye, halfway and the surface.
+        float d = length(fragPosition - viewPos);
+        float top = heightFog.y;
+        float atEye = clamp((top - viewPos.y) / 3.0, 0.0, 1.0);
+        float atMid = clamp((top - (viewPos.y + fragPosition.y) * 0.5) / 3.0, 0.0, 1.0);
+        float atSurface = clamp((top - fragPosition.y) / 3.0, 0.0, 1.0);
+        float thick = 1.0 - exp(-heightFog.x * d * (atEye + 2.0 * atMid + atSurface) * 0.25);
+        color = mix(color, fogColor, min(thick, 0.95));
     }
     finalColor = vec4(color, albedo.a);
 }

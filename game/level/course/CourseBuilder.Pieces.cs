@@ -18,17 +18,18 @@ public partial class CourseBuilder
         return go;
     }
 
-    static void Render(GameObject go, string mesh, Material material)
+    static void Render(GameObject go, string mesh, Material material, bool shadows = true)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
+        r.castShadows = shadows;
     }
 
-    GameObject Box(string name, Vector3 localPos, Quaternion localRot, Vector3 size, Material material, bool solid)
+    GameObject Box(string name, Vector3 localPos, Quaternion localRot, Vector3 size, Material material, bool solid, bool shadows = true)
     {
         var go = MakeObject(name, localPos, localRot, size);
-        Render(go, "box", material);
+        Render(go, "box", material, shadows);
         if (solid) go.AddComponent<BoxCollider>();
         return go;
     }
@@ -42,9 +43,9 @@ public partial class CourseBuilder
     }
 
     /// <summary>A copy of a kit prefab on the line, facing along it, stretched across by <paramref name="scaleX"/>.</summary>
-    void Place(GameObject? prefab, Vector3 localPos, float scaleX, float yawOffset = 0f)
+    GameObject? Place(GameObject? prefab, Vector3 localPos, float scaleX, float yawOffset = 0f)
     {
-        if (prefab is null) { Log.Error($"CourseBuilder on \"{Name}\": the CourseKit lacks a piece this course uses"); return; }
+        if (prefab is null) { Log.Error($"CourseBuilder on \"{Name}\": the CourseKit lacks a piece this course uses"); return null; }
         var copy = Instantiate(prefab, pieces!);
         copy.Transform.LocalPosition = localPos;
         copy.Transform.LocalRotation = Heading * Euler.ToRotation(0f, yawOffset, 0f);
@@ -53,36 +54,73 @@ public partial class CourseBuilder
             var s = copy.Transform.LocalScale;
             copy.Transform.LocalScale = new Vector3(s.X * scaleX, s.Y, s.Z);
         }
+        return copy;
     }
 
+    /// <summary>
+    /// A change to the ground along a stretch of the course: dug deeper by <see cref="Depth"/> (a valley, a
+    /// river bed) or, when <see cref="Top"/> is set, raised or lowered to that height (an open field's land).
+    /// </summary>
+    readonly record struct GroundShape(Vector3 A, Vector3 B, float Radius, float Depth, float? Top = null)
+    {
+        public const float Falloff = 22f;
+
+        /// <summary>1 within the radius of the stretch, fading to 0 over the falloff beyond it.</summary>
+        public float Weight(float x, float z)
+        {
+            var p = new Vector2(x, z);
+            var a = new Vector2(A.X, A.Z);
+            var ab = new Vector2(B.X, B.Z) - a;
+            float len2 = ab.LengthSquared();
+            float u = len2 > 1e-6f ? Mathf.Clamp01(Vector2.Dot(p - a, ab) / len2) : 0f;
+            float d = Vector2.Distance(p, a + ab * u);
+            float t = Mathf.Clamp01((d - Radius) / Falloff);
+            return 1f - t * t * (3f - 2f * t);
+        }
+    }
+
+    readonly List<GroundShape> ground = new();
     float groundY;
     HeightField? groundField;
     Vector3 groundOrigin;
 
-    /// <summary>Rolling ground well below the road, with the volume that costs a life just above it.</summary>
+    /// <summary>Rolling ground well below the road, shaped by the course's fields and valleys, with the volume that costs a life just above it.</summary>
     void BuildGround()
     {
-        const float margin = 70f;
+        const float margin = 80f;
         float rough = palette.GroundRoughness;
         // The ground's highest hills stay groundDepth below the lowest road.
         groundY = min.Y - groundDepth - rough * 0.5f;
         groundOrigin = new Vector3(min.X - margin, groundY, min.Z - margin);
         float sizeX = max.X - min.X + 2 * margin, sizeZ = max.Z - min.Z + 2 * margin;
-        float cell = MathF.Max(4f, MathF.Max(sizeX, sizeZ) / 100f);
-        int nx = Math.Min(160, (int)(sizeX / cell) + 2), nz = Math.Min(160, (int)(sizeZ / cell) + 2);
+        float cell = MathF.Max(4f, MathF.Max(sizeX, sizeZ) / 150f);
+        int nx = Math.Min(200, (int)(sizeX / cell) + 2), nz = Math.Min(200, (int)(sizeZ / cell) + 2);
         float phase = seed * 17.3f;
+        var origin = groundOrigin;
+        float baseY = groundY;
         groundField = HeightField.FromFunction(nx, nz, cell, (x, z) =>
-            rough * (MathF.Sin((x + phase) * 0.045f) * MathF.Cos((z - phase) * 0.038f) + 0.5f * MathF.Sin((x + z) * 0.11f + phase)) - rough);
+        {
+            float h = rough * (MathF.Sin((x + phase) * 0.045f) * MathF.Cos((z - phase) * 0.038f) + 0.5f * MathF.Sin((x + z) * 0.11f + phase)) - rough;
+            foreach (var g in ground)
+            {
+                float w = g.Weight(x + origin.X, z + origin.Z);
+                if (w <= 0f) continue;
+                h = g.Top is float top ? Mathf.Lerp(h, top - baseY, w) : h - g.Depth * w;
+            }
+            return h;
+        });
 
-        var ground = MakeObject("Ground", groundOrigin, Quaternion.Identity, Vector3.One);
-        MeshCollider.FromHeightField(ground, groundField);
-        var r = ground.AddComponent<MeshRenderer>();
+        var groundObject = MakeObject("Ground", groundOrigin, Quaternion.Identity, Vector3.One);
+        MeshCollider.FromHeightField(groundObject, groundField);
+        var r = groundObject.AddComponent<MeshRenderer>();
         r.SharedMesh = HeightFieldMesh.Build("Ground", groundField);
         r.material = materials.Ground;
 
         // The volume covers the whole ground, from below its deepest dip to 2.5 m under the lowest road, so a
         // truck that leaves the course meets it before (or as) it lands, and one on the road never does.
-        float bottom = groundY - rough * 2.5f - 1f, top = min.Y - 2.5f;
+        float deepest = 0f;
+        foreach (var g in ground) deepest = MathF.Max(deepest, g.Depth);
+        float bottom = groundY - rough * 2.5f - deepest - 1f, top = min.Y - 2.5f;
         var centre = new Vector3(groundOrigin.X + groundField.SizeX * 0.5f, (bottom + top) * 0.5f, groundOrigin.Z + groundField.SizeZ * 0.5f);
         GroundVolume = Trigger("LevelGround", centre, Quaternion.Identity, new Vector3(groundField.SizeX, top - bottom, groundField.SizeZ));
     }
@@ -98,9 +136,11 @@ public partial class CourseBuilder
     void BuildScenery()
     {
         GameObject?[] kinds = palette.Forest ? new[] { kit!.pineTree, kit.pineTree, kit.tree, kit.rock }
-            : theme == CourseTheme.Scrapyard ? new[] { kit!.wreck, kit.rock }
+            : theme == CourseTheme.Scrapyard ? new[] { kit!.wreckPile, kit.container, kit.rock }
             : theme == CourseTheme.Desert || theme == CourseTheme.Canyon ? new[] { kit!.cactus, kit.rock, kit.rock }
+            : theme == CourseTheme.Stadium ? Array.Empty<GameObject?>()
             : new[] { kit!.tree, kit.rock };
+        if (kinds.Length == 0) return;
         for (int i = 1; i < line.Count; i++)
         {
             var a = line[i - 1];
@@ -112,9 +152,11 @@ public partial class CourseBuilder
             for (int k = 0; k < count; k++)
             {
                 float along = (float)rng!.NextDouble();
-                float offset = (roadWidth * 0.5f + 6f + (float)rng.NextDouble() * 45f) * (rng.Next(2) == 0 ? -1f : 1f);
+                float offset = (roadWidth * 0.5f + 7f + (float)rng.NextDouble() * 45f) * (rng.Next(2) == 0 ? -1f : 1f);
                 var p = Vector3.Lerp(a, b, along) + side * offset;
                 p.Y = GroundHeightAt(p);
+                // Nothing grows up through the road: skip spots that lie under another part of the course.
+                if (NearLine(p, roadWidth * 0.5f + 4f)) continue;
                 var prefab = kinds[rng.Next(kinds.Length)];
                 float scale = 0.8f + (float)rng.NextDouble() * 0.7f;
                 Scenery(prefab, p, (float)rng.NextDouble() * 360f, scale);
@@ -122,9 +164,24 @@ public partial class CourseBuilder
         }
     }
 
-    void Scenery(GameObject? prefab, Vector3 localPos, float yawDegrees, float scale)
+    /// <summary>Whether a point lies within <paramref name="distance"/> (across the ground) of the driving line.</summary>
+    bool NearLine(Vector3 p, float distance)
     {
-        if (prefab is null) return;
+        var q = new Vector2(p.X, p.Z);
+        for (int i = 1; i < line.Count; i++)
+        {
+            var a = new Vector2(line[i - 1].X, line[i - 1].Z);
+            var ab = new Vector2(line[i].X, line[i].Z) - a;
+            float len2 = ab.LengthSquared();
+            float u = len2 > 1e-6f ? Mathf.Clamp01(Vector2.Dot(q - a, ab) / len2) : 0f;
+            if (Vector2.Distance(q, a + ab * u) < distance) return true;
+        }
+        return false;
+    }
+
+    GameObject? Scenery(GameObject? prefab, Vector3 localPos, float yawDegrees, float scale)
+    {
+        if (prefab is null) return null;
         var copy = Instantiate(prefab, pieces!);
         copy.Transform.LocalPosition = localPos;
         copy.Transform.LocalRotation = Euler.ToRotation(0f, yawDegrees, 0f);
@@ -132,6 +189,7 @@ public partial class CourseBuilder
         // Scenery stays out of the physics: only the course itself is solid.
         foreach (var c in copy.GetComponentsInChildren<Collider>(includeInactive: true)) Destroy(c);
         foreach (var b in copy.GetComponentsInChildren<Rigidbody>(includeInactive: true)) Destroy(b);
+        return copy;
     }
 
     void BuildSkyTraffic()
@@ -168,5 +226,11 @@ public partial class CourseBuilder
         RenderSettings.fogColor = palette.Fog;
         RenderSettings.ambientSkyColor = palette.Ambient;
         if (RenderSettings.sun is { } sun) sun.color = palette.Sun;
+        // Ground fog lies in the hollow: thick below the road, thinning out a few metres above it.
+        RenderSettings.heightFogDensity = palette.GroundFog;
+        RenderSettings.heightFogTop = min.Y + 2.5f + Transform.Position.Y;
+        RenderSettings.night = palette.Night;
+        RenderSettings.rimColor = palette.Night ? new Color(0.35f, 0.45f, 0.75f) : new Color(0f, 0f, 0f);
+        if (palette.SunIntensity > 0f && (RenderSettings.sun ?? Light.Sun) is { } s) s.intensity = palette.SunIntensity;
     }
 }

@@ -3,10 +3,11 @@ using MonsterTruck.Engine;
 namespace MonsterTruck.Game;
 
 /// <summary>
-/// Builds a level's course when the level is shown: a raised road laid piece by piece along a driving line
-/// (ramps, gaps, bridges, bumps, water, hurdles, checkpoints, gates, the finish), coins and nitro along it,
-/// forbidden ground below, scenery and sky traffic around, and the autopilot's route. The pieces come from
-/// the scene's <see cref="CourseKit"/>; the layout is this component's scene data, so a level is a short list.
+/// Builds a level's course when the level is shown: a road laid piece by piece along a driving line (ramps,
+/// gaps, bridges, banked bends, open dirt fields, bumps, water, hurdles, checkpoints, gates, the level's set
+/// pieces, the finish), guard rails along it, coins and nitro, forbidden ground below, scenery and sky traffic
+/// around, and the autopilot's route. The pieces come from the scene's <see cref="CourseKit"/>; the layout is
+/// this component's scene data, so a level is a short list. Static scenery is merged into a few meshes at the end.
 /// </summary>
 public partial class CourseBuilder : Behaviour
 {
@@ -15,18 +16,29 @@ public partial class CourseBuilder : Behaviour
     public float roadWidth = 10f;
     /// <summary>How far below the lowest road the forbidden ground lies, metres.</summary>
     public float groundDepth = 7f;
+    /// <summary>Height of the guard rails along the road's edges, metres; 0 leaves the edges open.</summary>
+    public float railHeight = 1.1f;
+    /// <summary>Extra depth of the valley dug under bridges, metres (0: the ground stays where it is).</summary>
+    public float valleyDepth;
+    /// <summary>Street lamps every this many metres along the road (0: none).</summary>
+    public float lampSpacing;
+    /// <summary>Stands and floodlight towers around the course (a stadium bowl).</summary>
+    public bool stadium;
     public int seed = 1;
     public int helicopters = 2;
     public int balloons = 3;
     public float sceneryDensity = 1f;
 
     const float SlabThickness = 1.2f;
-    const float KerbHeight = 0.35f;
     const float Overlap = 0.6f;
     /// <summary>Road width the arch-like prefabs (checkpoint, finish gate) are made for.</summary>
     const float RoadUnit = 10f;
     /// <summary>Lane width the hurdle and gate prefabs are made for.</summary>
     const float LaneUnit = 5f;
+    /// <summary>No coin lies closer than this to the spawn point: the first pick-up is one the player drives to.</summary>
+    const float SpawnClearance = 12f;
+    /// <summary>The spawn point of every level, local to the level (its StartPoint child).</summary>
+    static readonly Vector3 Spawn = new(0f, 0.7f, 4f);
 
     CourseKit? kit;
     CoursePalette palette;
@@ -39,6 +51,8 @@ public partial class CourseBuilder : Behaviour
     readonly CourseMaterials materials = new();
     /// <summary>How many driving-line points lead up to the finish (the run-out beyond is not part of the route).</summary>
     int finishPoint = -1;
+    /// <summary>Work that needs the ground's surface (piers, rivers, stands); run once the ground is built.</summary>
+    readonly List<Action> afterGround = new();
 
     /// <summary>The driving line's points, local to this object, as built.</summary>
     public IReadOnlyList<Vector3> DrivingLine => line;
@@ -58,18 +72,27 @@ public partial class CourseBuilder : Behaviour
         yaw = 0f;
         min = max = Vector3.Zero;
         line.Clear();
+        afterGround.Clear();
+        ground.Clear();
         finishPoint = -1;
+        lampRun = lampSpacing * 0.5f;
+        lampCount = 0;
         Mark();
 
-        // A stretch of road behind the start, so backing up at the start does not drop the truck off.
-        Slab(cursor - Forward * 12f, cursor, roadWidth, materials.Road);
+        // A stretch of road behind the start closed by a wall, so backing up at the start drops nobody off.
+        var back = cursor - Forward * 12f;
+        Slab(back, cursor, roadWidth, materials.Road, rails: railHeight);
+        Box("StartWall", back + Vector3.UnitY * (railHeight * 0.5f + 0.2f), Heading, new Vector3(roadWidth, railHeight + 0.4f, 0.6f), materials.Rail, solid: true);
         foreach (var s in segments) Lay(s);
 
         BuildGround();
+        foreach (var a in afterGround) a();
         BuildScenery();
         BuildSkyTraffic();
+        if (stadium) BuildStadium();
         FillRoute();
         ApplyAtmosphere();
+        CourseBatcher.Merge(pieces, Name);
     }
 
     Vector3 Forward => new(MathF.Sin(yaw * Mathf.Deg2Rad), 0f, MathF.Cos(yaw * Mathf.Deg2Rad));
@@ -93,12 +116,12 @@ public partial class CourseBuilder : Behaviour
         {
             case SegmentKind.Straight: Road(s.length, 0f, w, materials.Road); break;
             case SegmentKind.Ramp: SmoothRamp(s.length, s.rise, w); break;
-            case SegmentKind.Kicker: Road(s.length, s.rise == 0f ? 1.5f : s.rise, w, materials.Accent); break;
+            case SegmentKind.Kicker: Road(s.length, s.rise == 0f ? 1.5f : s.rise, w, materials.Accent, rails: 0f); break;
             case SegmentKind.Gap: cursor += Forward * s.length + new Vector3(0f, s.rise, 0f); Mark(); break;
             case SegmentKind.Bumps: Road(s.length, 0f, w, materials.Road); Humps(start, s, w); break;
             case SegmentKind.Logs: Road(s.length, 0f, w, materials.Road); Logs(start, s, w); break;
             case SegmentKind.Bridge: Bridge(s.length, w); break;
-            case SegmentKind.Turn: Turn(s.angle, s.length, w); break;
+            case SegmentKind.Turn: Turn(s.angle, s.length, w, s.bank); break;
             case SegmentKind.Water: Water(s.length, w); break;
             case SegmentKind.Hurdles: Hurdles(s, w); break;
             case SegmentKind.Checkpoint: Road(s.length, 0f, w, materials.Road); Place(kit!.checkpoint, start + Forward * (s.length * 0.5f), w / RoadUnit); break;
@@ -106,18 +129,32 @@ public partial class CourseBuilder : Behaviour
             case SegmentKind.Nitro: Road(s.length, 0f, w, materials.Road); Place(kit!.Nitro(s.nitro), start + Forward * (s.length * 0.5f) + Vector3.UnitY * 1.2f, 1f); break;
             case SegmentKind.Mud: Road(s.length, 0f, w, materials.Mud, slippery: true); break;
             case SegmentKind.Wrecks: Road(s.length, 0f, w, materials.Road); Wrecks(start, s, w); break;
+            case SegmentKind.Field: Field(s, w); break;
+            case SegmentKind.HalfPipe: HalfPipe(s, w); break;
+            case SegmentKind.WreckStack: WreckStack(s, w); break;
+            case SegmentKind.Containers: Containers(s, w); break;
+            case SegmentKind.Timber: Timber(s, w); break;
+            case SegmentKind.LogRamp: LogRamp(s, w); break;
+            case SegmentKind.River: River(s, w); break;
+            case SegmentKind.Tabletop:
+                float lift = s.rise > 0f ? s.rise : 1.2f;
+                Road(8f, lift, w, materials.Accent);
+                Road(s.length, 0f, w, materials.Road);
+                Road(12f, -lift, w, materials.Accent);
+                break;
             case SegmentKind.Finish: Finish(s, w); break;
         }
         // The shortcut lays its coins in its own lane.
-        if (s.coins > 0 && s.kind != SegmentKind.GateShortcut) Coins(start, cursor, s.coins, s.kind == SegmentKind.Gap ? s.length * 0.12f : 0f);
+        if (s.coins > 0 && s.kind != SegmentKind.GateShortcut)
+            Coins(start, cursor, s.coins, s.kind is SegmentKind.Gap or SegmentKind.River ? s.length * 0.12f : 0f);
     }
 
     /// <summary>A straight slab from the cursor, rising by <paramref name="rise"/>; the cursor moves to its far end.</summary>
-    void Road(float length, float rise, float width, Material material, bool slippery = false, float extraOverlap = 0f)
+    void Road(float length, float rise, float width, Material material, bool slippery = false, float extraOverlap = 0f, float rails = -1f, float bank = 0f)
     {
         var from = cursor;
         var to = cursor + Forward * length + new Vector3(0f, rise, 0f);
-        Slab(from, to, width, material, slippery, extraOverlap);
+        Slab(from, to, width, material, slippery, extraOverlap, rails < 0f ? railHeight : rails, bank);
         cursor = to;
         Mark();
     }
@@ -136,7 +173,8 @@ public partial class CourseBuilder : Behaviour
         }
     }
 
-    void Turn(float angle, float length, float width)
+    /// <summary>A bend in pieces of at most 6 degrees; a banked bend tilts into the turn, easing in and out over its first and last pieces.</summary>
+    void Turn(float angle, float length, float width, float bank)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(angle) / 6f));
         float step = angle / n;
@@ -145,47 +183,80 @@ public partial class CourseBuilder : Behaviour
         for (int i = 0; i < n; i++)
         {
             yaw += step * 0.5f;
-            Road(length / n, 0f, width, materials.Road, extraOverlap: extra);
+            float ease = MathF.Min(1f, MathF.Min(i + 0.5f, n - i - 0.5f) / 1.5f);
+            // The outer side rises: a right bend (positive angle) lifts the left edge.
+            float roll = -MathF.Sign(angle) * bank * ease;
+            Road(length / n, 0f, width, materials.Road, extraOverlap: extra, bank: roll);
             yaw += step * 0.5f;
         }
     }
 
-    void Slab(Vector3 from, Vector3 to, float width, Material material, bool slippery = false, float extraOverlap = 0f)
+    /// <summary>
+    /// One slab of road with its guard rails. The rails stand taller than any tyre's radius, so a truck that
+    /// runs into one is turned along it instead of climbing it; they are slick, so it slides rather than snags.
+    /// </summary>
+    void Slab(Vector3 from, Vector3 to, float width, Material material, bool slippery = false, float extraOverlap = 0f, float rails = 0f, float bank = 0f)
     {
         var dir = to - from;
         float len = dir.Length();
         if (len < 0.01f) return;
-        var rot = VectorMath.LookRotation(dir / len, VectorMath.Up);
+        var rot = VectorMath.LookRotation(dir / len, VectorMath.Up) * Euler.ToRotation(0f, 0f, bank);
         var up = Vector3.Transform(VectorMath.Up, rot);
         var centre = (from + to) * 0.5f - up * (SlabThickness * 0.5f);
         var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap + extraOverlap), material, solid: true);
         if (slippery) slab.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = 0.35f, staticFriction = 0.4f };
-        // Bright kerbs along both edges show the road's limits and turn back a truck that only grazes them;
-        // a truck that hits them hard still goes over.
+        // Edge lines a little inside the rails: they show where the road ends even where the road and ground match.
         foreach (float side in new[] { -1f, 1f })
         {
-            var kerbCentre = (from + to) * 0.5f + Vector3.Transform(new Vector3(side * (width * 0.5f - 0.25f), KerbHeight * 0.5f, 0f), rot);
-            Box("Kerb", kerbCentre, rot, new Vector3(0.5f, KerbHeight, len + Overlap + extraOverlap), materials.Kerb, solid: true);
+            var lineCentre = (from + to) * 0.5f + Vector3.Transform(new Vector3(side * (width * 0.5f - 0.9f), 0.015f, 0f), rot);
+            Box("EdgeLine", lineCentre, rot, new Vector3(0.3f, 0.03f, len + Overlap * 0.5f), materials.EdgeLine, solid: false, shadows: false);
+        }
+        if (lampSpacing > 0f) LampsAlong(from, to, width, rot, rails);
+        if (rails <= 0f) return;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var railCentre = (from + to) * 0.5f + Vector3.Transform(new Vector3(side * (width * 0.5f - 0.2f), rails * 0.5f, 0f), rot);
+            var rail = Box("Rail", railCentre, rot, new Vector3(0.4f, rails, len + Overlap + extraOverlap), materials.Rail, solid: true);
+            rail.GetComponent<BoxCollider>()!.material = RailSurface;
         }
     }
+
+    static readonly PhysicMaterial RailSurface = new() { dynamicFriction = 0.05f, staticFriction = 0.05f };
 
     void Bridge(float length, float width)
     {
         var from = cursor;
         var to = cursor + Forward * length;
         var rot = Heading;
-        // One thin collider for the deck, planks for the look.
+        // One thin collider for the deck, planks for the look; low rope posts only: falling off is the hazard here.
         Box("BridgeDeck", (from + to) * 0.5f - Vector3.UnitY * 0.2f, rot, new Vector3(width, 0.4f, length + Overlap), materials.Plank, solid: true);
         int planks = (int)(length / 1.2f);
         for (int i = 0; i < planks; i++)
         {
             var p = from + Forward * ((i + 0.5f) * length / planks) + Vector3.UnitY * 0.02f;
-            Box("Plank", p, rot, new Vector3(width + 0.4f, 0.1f, length / planks * 0.8f), materials.PlankDark, solid: false);
+            Box("Plank", p, rot, new Vector3(width + 0.4f, 0.1f, length / planks * 0.8f), materials.PlankDark, solid: false, shadows: false);
         }
+        var right = Right;
         for (float d = 0f; d <= length; d += 8f)
             foreach (float side in new[] { -1f, 1f })
-                Box("Post", from + Forward * d + Right * (side * (width * 0.5f + 0.2f)) + Vector3.UnitY * 0.5f, rot,
+                Box("Post", from + Forward * d + right * (side * (width * 0.5f + 0.2f)) + Vector3.UnitY * 0.5f, rot,
                     new Vector3(0.25f, 1.4f, 0.25f), materials.PlankDark, solid: false);
+        foreach (float side in new[] { -1f, 1f })
+            Box("Rope", (from + to) * 0.5f + right * (side * (width * 0.5f + 0.2f)) + Vector3.UnitY * 1.1f, rot,
+                new Vector3(0.08f, 0.08f, length), materials.Rope, solid: false, shadows: false);
+        // Piers from both ends and every 20 m down to the ground, which a valley course digs out under the bridge.
+        if (valleyDepth > 0f) ground.Add(new GroundShape(from, to, 26f, -valleyDepth));
+        afterGround.Add(() =>
+        {
+            for (float d = 0f; d <= length + 0.1f; d += MathF.Max(10f, length / MathF.Max(1f, MathF.Round(length / 20f))))
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    var top = from + Forward * d + right * (side * (width * 0.5f - 0.3f)) - Vector3.UnitY * 0.4f;
+                    float bottom = GroundHeightAt(top) - 1f;
+                    float h = top.Y - bottom;
+                    if (h > 1f) Box("Pier", new Vector3(top.X, (top.Y + bottom) * 0.5f, top.Z), rot, new Vector3(0.9f, h, 0.9f), materials.PlankDark, solid: false);
+                }
+        });
         cursor = to;
         Mark();
     }
@@ -197,11 +268,11 @@ public partial class CourseBuilder : Behaviour
         Road(length * 0.5f, 0f, width, materials.Mud);
         Road(length * 0.25f, 0.9f, width, materials.Mud);
         var mid = start + Forward * (length * 0.5f);
-        var water = Box("Water", mid + Vector3.UnitY * -0.35f, Heading, new Vector3(width + 6f, 0.1f, length * 0.9f), materials.Water, solid: false);
+        var water = Box("Water", mid + Vector3.UnitY * -0.35f, Heading, new Vector3(width - 0.8f, 0.1f, length * 0.9f), materials.Water, solid: false);
         water.Layer = Layers.Water;
         Trigger("WaterFog", start + Forward * (length * 0.2f) + Vector3.UnitY * 0.8f, Heading, new Vector3(width, 2.5f, 1.5f));
         // The wet sand beyond the ford, shown once the truck has splashed through.
-        var sand = Box("Sand", cursor + Forward * 4f + Vector3.UnitY * 0.02f, Heading, new Vector3(width, 0.05f, 8f), materials.Sand, solid: false);
+        var sand = Box("Sand", cursor + Forward * 4f + Vector3.UnitY * 0.02f, Heading, new Vector3(width - 1f, 0.05f, 8f), materials.Sand, solid: false);
         sand.Tag = "sand";
     }
 
@@ -209,7 +280,7 @@ public partial class CourseBuilder : Behaviour
     void Humps(Vector3 start, CourseSegment s, float width)
     {
         var dir = cursor - start;
-        for (int i = 0; i < s.count; i++) Hump(start + dir * ((i + 1f) / (s.count + 1f)), Vector3.Normalize(dir), width, 5f, 0.3f, materials.Bump);
+        for (int i = 0; i < s.count; i++) Hump(start + dir * ((i + 1f) / (s.count + 1f)), Vector3.Normalize(dir), width - 0.8f, 5f, 0.3f, materials.Bump);
     }
 
     /// <summary>
@@ -223,8 +294,8 @@ public partial class CourseBuilder : Behaviour
         for (int i = 0; i < s.count; i++)
         {
             var middle = start + dir * ((i + 1f) / (s.count + 1f));
-            Hump(middle, along, width, 4f, 0.25f, materials.Mud);
-            var log = MakeObject("Log", middle + Vector3.UnitY * 0.12f, Heading * Euler.ToRotation(0f, 0f, 90f), new Vector3(0.7f, width + 0.6f, 0.7f));
+            Hump(middle, along, width - 0.8f, 4f, 0.25f, materials.Mud);
+            var log = MakeObject("Log", middle + Vector3.UnitY * 0.12f, Heading * Euler.ToRotation(0f, 0f, 90f), new Vector3(0.7f, width * 0.5f - 0.6f, 0.7f));
             Render(log, "cylinder", materials.Log);
         }
     }
@@ -260,8 +331,8 @@ public partial class CourseBuilder : Behaviour
         {
             float side = i % 2 == 0 ? -1f : 1f;
             var at = start + dir * ((i + 1f) / (s.count + 1f));
-            // The hurdle stands in the outer part of its half; the line holds the free lane past it.
-            Place(kit!.hurdlePair, at + right * (side * (width * 0.25f + 0.3f)), (width * 0.5f - 0.6f) / LaneUnit);
+            // The hurdle stands in the outer part of its half, against the rail; the line holds the free lane past it.
+            Place(kit!.hurdlePair, at + right * (side * (width * 0.25f + 0.1f)), (width * 0.5f - 0.6f) / LaneUnit);
             var lane = -right * (side * width * 0.25f);
             var along = Vector3.Normalize(dir);
             line.Add(at + lane - along * 5f);
@@ -270,27 +341,36 @@ public partial class CourseBuilder : Behaviour
         line.Add(end);
     }
 
+    /// <summary>
+    /// Two lanes split by a wall: hurdles in the left one, a secret gate across the right one that the switch pad
+    /// before the split opens. The road widens for it, so each lane is as wide as the widest truck needs.
+    /// </summary>
     void GateShortcut(CourseSegment s, float width)
     {
+        width = MathF.Max(width, 16f);
         var start = cursor;
+        var lane = Right * (width * 0.25f);
         // The switch pad sits on the right, before the lanes split; the line runs over it.
-        var switchAt = start + Forward * 4f + Right * (width * 0.25f);
-        Road(8f, 0f, width, materials.Road);
+        var switchAt = start + Forward * 6f + lane;
+        Road(12f, 0f, width, materials.Road);
         Place(kit!.gateSwitch, switchAt, 1f);
-        // The line keeps to the right lane from the switch on, clear of the dividing wall's end.
         line[^1] = switchAt;
         var split = cursor;
         Road(s.length, 0f, width, materials.Road);
-        // The dividing wall, the secret gate across the right lane, hurdles in the left lane.
-        Box("LaneWall", split + Forward * (s.length * 0.5f) + Vector3.UnitY * 0.6f, Heading, new Vector3(0.6f, 1.2f, s.length), materials.Accent, solid: true);
-        Place(kit.secretGate, split + Forward * 1.5f + Right * (width * 0.25f), (width * 0.5f - 0.4f) / LaneUnit);
+        var wall = Box("LaneWall", split + Forward * (s.length * 0.5f) + Vector3.UnitY * 0.6f, Heading, new Vector3(0.6f, 1.2f, s.length), materials.Rail, solid: true);
+        wall.GetComponent<BoxCollider>()!.material = RailSurface;
+        float laneWidth = width * 0.5f - 0.7f;
+        Place(kit.secretGate, split + Forward * 2.5f + lane, laneWidth / LaneUnit);
         for (int i = 0; i < Math.Max(1, s.count); i++)
-            Place(kit.hurdlePair, split + Forward * (s.length * (i + 1f) / (s.count + 1f)) - Right * (width * 0.25f), (width * 0.5f - 0.4f) / LaneUnit);
-        if (s.coins > 0) Coins(split + Right * (width * 0.25f), cursor + Right * (width * 0.25f), s.coins, 0f);
-        Place(kit.Nitro(s.nitro), split + Forward * (s.length * 0.6f) + Right * (width * 0.25f) + Vector3.UnitY * 1.2f, 1f);
+            Place(kit.hurdlePair, split + Forward * (s.length * (i + 1f) / (s.count + 1f)) - lane, laneWidth / LaneUnit);
+        if (s.coins > 0) Coins(split + lane, cursor + lane, s.coins, 0f);
+        Place(kit.Nitro(s.nitro), split + Forward * (s.length * 0.6f) + lane + Vector3.UnitY * 1.2f, 1f);
+        // Back to the course's width, with rails angled in so the wide road funnels into the narrow one.
+        Funnel(width, roadWidth);
         // The route takes the shortcut: over the switch, then through the opened gate.
-        line.Insert(line.Count - 1, split + Right * (width * 0.25f) + Forward * 3f);
-        line.Insert(line.Count - 1, cursor + Right * (width * 0.25f));
+        line.Insert(line.Count - 1, split + lane + Forward * 3f);
+        line.Insert(line.Count - 1, cursor + lane);
+        line.Insert(line.Count - 1, cursor + lane * 0.3f + Forward * 6f);
     }
 
     void Wrecks(Vector3 start, CourseSegment s, float width)
@@ -308,19 +388,21 @@ public partial class CourseBuilder : Behaviour
         Road(s.length, 0f, width, materials.Road);
         var gateAt = cursor;
         Place(kit!.finishGate, gateAt, width / RoadUnit);
-        // The driving line ends at the gate; a long run-out follows, so a truck braking from full speed
-        // stays on the road.
+        // The driving line ends at the gate; a long run-out follows, closed by a wall, so a truck braking from
+        // full speed stays on the road.
         finishPoint = line.Count;
         Road(60f, 0f, width, materials.Road);
+        Box("EndWall", cursor + Vector3.UnitY * (railHeight * 0.5f + 0.2f), Heading, new Vector3(width, railHeight + 0.4f, 0.6f), materials.Rail, solid: true);
     }
 
-    /// <summary>A line of coins, raised into an arc of <paramref name="arc"/> metres over a jump.</summary>
+    /// <summary>A line of coins, raised into an arc of <paramref name="arc"/> metres over a jump; none near the spawn point.</summary>
     void Coins(Vector3 from, Vector3 to, int count, float arc)
     {
         for (int i = 0; i < count; i++)
         {
             float t = (i + 0.5f) / count;
             var p = Vector3.Lerp(from, to, t) + Vector3.UnitY * (1.3f + arc * 4f * t * (1f - t));
+            if (Vector3.Distance(p, Spawn) < SpawnClearance) continue;
             Place(kit!.coin, p, 1f);
         }
     }

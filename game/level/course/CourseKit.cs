@@ -23,6 +23,13 @@ public class CourseKit : Behaviour
     public GameObject? cactus;
     public GameObject? wreck;
     public GameObject? log;
+    public GameObject? wreckPile;
+    public GameObject? container;
+    public GameObject? tyreStack;
+    public GameObject? stand;
+    public GameObject? floodlight;
+    public GameObject? lamp;
+    public GameObject? spray;
     public GameObject? helicopter;
     public GameObject? balloon;
 

@@ -7,6 +7,10 @@ internal sealed class CourseMaterials
 {
     public Material Road = null!, Accent = null!, Kerb = null!, Bump = null!, Log = null!, Plank = null!, PlankDark = null!;
     public Material Water = null!, Mud = null!, Sand = null!, Ground = null!;
+    public Material Rail = null!, EdgeLine = null!, Rope = null!, Dirt = null!, PipeWall = null!, Steel = null!, Cliff = null!, Falling = null!;
+    readonly Material[] containers = new Material[4];
+
+    public Material Container(int i) => containers[i & 3];
 
     public void Make(CoursePalette p)
     {
@@ -20,6 +24,16 @@ internal sealed class CourseMaterials
         Water = new Material("Water") { color = new Color(0.20f, 0.55f, 0.85f, 0.7f), texture = "noise", emissionColor = new Color(0.02f, 0.08f, 0.14f), doubleSided = true };
         Mud = new Material("Mud") { color = new Color(0.40f, 0.28f, 0.18f), texture = "noise", textureScale = new Vector2(3f, 3f) };
         Sand = new Material("WetSand") { color = new Color(0.70f, 0.58f, 0.40f), texture = "noise" };
+        Rail = new Material("Rail") { color = new Color(0.92f, 0.18f, 0.14f), texture = "stripes", textureScale = new Vector2(1f, 14f), emissionColor = p.Night ? new Color(0.12f, 0.02f, 0.02f) : default };
+        EdgeLine = new Material("EdgeLine") { color = new Color(0.97f, 0.97f, 0.92f), emissionColor = p.Night ? new Color(0.25f, 0.25f, 0.22f) : default };
+        Rope = new Material("Rope") { color = new Color(0.80f, 0.70f, 0.50f) };
+        Dirt = new Material("Dirt") { color = p.Dirt, texture = "noise", textureScale = new Vector2(4f, 4f) };
+        PipeWall = new Material("PipeWall") { color = new Color(0.85f, 0.88f, 0.92f), texture = "planks", textureScale = new Vector2(1f, 6f) };
+        Steel = new Material("Steel") { color = new Color(0.55f, 0.58f, 0.62f), texture = "grid", textureScale = new Vector2(3f, 8f) };
+        Cliff = new Material("Cliff") { color = new Color(0.45f, 0.42f, 0.40f), texture = "noise", textureScale = new Vector2(3f, 4f) };
+        Falling = new Material("Waterfall") { color = new Color(0.80f, 0.92f, 1f, 0.8f), texture = "stripes", textureScale = new Vector2(6f, 1f), emissionColor = new Color(0.15f, 0.2f, 0.25f), doubleSided = true };
+        Color[] tints = { new(0.75f, 0.20f, 0.15f), new(0.15f, 0.38f, 0.70f), new(0.20f, 0.55f, 0.30f), new(0.90f, 0.55f, 0.12f) };
+        for (int i = 0; i < 4; i++) containers[i] = new Material($"Container{i}") { color = tints[i], texture = "stripes", textureScale = new Vector2(8f, 1f) };
         Ground = new Material("Ground") { color = p.Ground, texture = p.GroundTexture, textureScale = new Vector2(40f, 40f) };
     }
 }

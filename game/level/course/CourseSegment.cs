@@ -35,6 +35,22 @@ public enum SegmentKind
     Mud,
     /// <summary>Flattened car wrecks to drive over (scrapyard).</summary>
     Wrecks,
+    /// <summary>A wide open stretch of dirt, on land raised to meet it, narrowing again through a funnel.</summary>
+    Field,
+    /// <summary>A U-shaped channel whose walls curve up by <see cref="CourseSegment.rise"/> metres.</summary>
+    HalfPipe,
+    /// <summary>Crushable car wrecks piled over a hump across the road (scrapyard).</summary>
+    WreckStack,
+    /// <summary>A ramp up onto stacked shipping containers, a run along their roofs, a jump off and a ramp down.</summary>
+    Containers,
+    /// <summary>Loose timber across the road to push through (logging camp).</summary>
+    Timber,
+    /// <summary>A kicker made of logs; follow it with a Gap.</summary>
+    LogRamp,
+    /// <summary>A log kicker and a jump over a river far below; with a count above 0, a waterfall pours into it.</summary>
+    River,
+    /// <summary>A forgiving jump: a kicker up onto a flat table of this length and a ramp down; a slow truck just rolls over.</summary>
+    Tabletop,
     /// <summary>The finish gate with its volume, camera and effects, and a run-out to stop in.</summary>
     Finish,
 }
@@ -52,6 +68,8 @@ public class CourseSegment
     public float rise;
     /// <summary>Turn angle, degrees; positive turns right.</summary>
     public float angle;
+    /// <summary>Banked bends: how far the road tilts into the turn, degrees.</summary>
+    public float bank;
     /// <summary>Road width for this piece; 0 keeps the course's width.</summary>
     public float width;
     /// <summary>Bumps, hurdle pairs, logs or wrecks on the piece.</summary>
