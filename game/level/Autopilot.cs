@@ -88,7 +88,7 @@ public class Autopilot : Behaviour
             SetSteer(heading > 0f ? Steer.Left : Steer.Right);
             return;
         }
-        float wanted = MathF.Abs(heading) > 40f ? recoverSpeed : WantedSpeed(position);
+        float wanted = MathF.Abs(heading) > 40f ? recoverSpeed : MathF.Max(WantedSpeed(position), route.RunUpSpeed(segment + 1));
         SetPedal(speed > wanted + 4f ? Pedal.Reverse : speed > wanted ? Pedal.None : Pedal.Forward);
         SetSteer(SteerFor(heading, dt));
     }

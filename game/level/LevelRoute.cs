@@ -9,8 +9,15 @@ namespace MonsterTruck.Game;
 public class LevelRoute : Behaviour
 {
     public Vector3[] points = Array.Empty<Vector3>();
+    /// <summary>
+    /// Optional, one per point: the speed to carry towards that point, metres per second (0: none), so a driver
+    /// takes a jump's run-up at full speed instead of easing off for the bend before it.
+    /// </summary>
+    public float[] runUpSpeeds = Array.Empty<float>();
 
     public int Count => points.Length;
 
     public Vector3 WorldPoint(int index) => Transform.TransformPoint(points[index]);
+
+    public float RunUpSpeed(int index) => index >= 0 && index < runUpSpeeds.Length ? runUpSpeeds[index] : 0f;
 }

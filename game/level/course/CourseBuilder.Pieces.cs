@@ -219,6 +219,32 @@ public partial class CourseBuilder
         for (int i = 1; i < end; i++)
             if (pts.Count == 0 || Vector3.Distance(pts[^1], line[i]) > 4f) pts.Add(line[i] + Vector3.UnitY);
         route.points = pts.ToArray();
+        // Full speed over the last 45 m before each jump's lip (and up to the landing).
+        var speeds = new float[pts.Count];
+        foreach (var (lip, landing) in jumps)
+        {
+            int lipIndex = Nearest(pts, lip + Vector3.UnitY);
+            float run = 0f;
+            for (int i = lipIndex; i >= 0 && run < 45f; i--)
+            {
+                speeds[i] = JumpSpeed;
+                if (i > 0) run += Vector3.Distance(pts[i], pts[i - 1]);
+            }
+            int landIndex = Nearest(pts, landing + Vector3.UnitY);
+            for (int i = lipIndex; i <= landIndex && i < speeds.Length; i++) speeds[i] = JumpSpeed;
+        }
+        route.runUpSpeeds = speeds;
+    }
+
+    /// <summary>The speed a jump's run-up is taken at, metres per second: the top of the slowest truck's range.</summary>
+    const float JumpSpeed = 16f;
+
+    static int Nearest(List<Vector3> pts, Vector3 p)
+    {
+        int best = 0;
+        for (int i = 1; i < pts.Count; i++)
+            if (Vector3.DistanceSquared(pts[i], p) < Vector3.DistanceSquared(pts[best], p)) best = i;
+        return best;
     }
 
     void ApplyAtmosphere()

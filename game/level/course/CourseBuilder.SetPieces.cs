@@ -23,9 +23,7 @@ public partial class CourseBuilder
             var a = start + right * (side * (from * 0.5f - 0.2f));
             var b = cursor + right * (side * (to * 0.5f - 0.2f));
             var d = b - a;
-            var rot = VectorMath.LookRotation(Vector3.Normalize(d), VectorMath.Up);
-            var rail = Box("Rail", (a + b) * 0.5f + Vector3.UnitY * (railHeight * 0.5f), rot, new Vector3(0.4f, railHeight, d.Length() + 0.4f), materials.Rail, solid: true);
-            rail.GetComponent<BoxCollider>()!.material = RailSurface;
+            Rail(a, b, 0f, railHeight, VectorMath.LookRotation(Vector3.Normalize(d), VectorMath.Up), d.Length() + 0.4f);
         }
     }
 
@@ -34,7 +32,7 @@ public partial class CourseBuilder
     {
         float wide = MathF.Max(width, 22f);
         var from = cursor;
-        Road(s.length, s.rise, wide, materials.Dirt, rails: railHeight * 0.7f);
+        Road(s.length, s.rise, wide, materials.Dirt);
         ground.Add(new GroundShape(from, cursor, wide * 0.5f + 8f, 0f, Top: MathF.Min(from.Y, cursor.Y) - 0.5f));
         // A few rocks and tyre stacks on the field to steer round (for the look: the line runs clear of them).
         var right = Right;
@@ -131,8 +129,10 @@ public partial class CourseBuilder
         Road(s.length, 0f, width, materials.Steel);
         var topTo = cursor;
         Road(7f, 0.9f, width, materials.Accent, rails: 0f);
+        var lip = cursor;
         cursor += Forward * 9f + new Vector3(0f, -1.4f, 0f);
         Mark();
+        jumps.Add((lip, cursor));
         Road(16f, -(height - 0.5f), width, materials.Steel);
         var rot = Heading;
         var right = Right;
@@ -211,6 +211,7 @@ public partial class CourseBuilder
         var lip = cursor;
         cursor += Forward * s.length + new Vector3(0f, s.rise, 0f);
         Mark();
+        jumps.Add((lip, cursor));
         var mid = (lip + cursor) * 0.5f;
         var across = Right;
         const float reach = 220f;

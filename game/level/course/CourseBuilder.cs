@@ -53,6 +53,8 @@ public partial class CourseBuilder : Behaviour
     int finishPoint = -1;
     /// <summary>Work that needs the ground's surface (piers, rivers, stands); run once the ground is built.</summary>
     readonly List<Action> afterGround = new();
+    /// <summary>Each jump's lip and landing, for the route's run-up speeds.</summary>
+    readonly List<(Vector3 Lip, Vector3 Landing)> jumps = new();
 
     /// <summary>The driving line's points, local to this object, as built.</summary>
     public IReadOnlyList<Vector3> DrivingLine => line;
@@ -73,6 +75,7 @@ public partial class CourseBuilder : Behaviour
         min = max = Vector3.Zero;
         line.Clear();
         afterGround.Clear();
+        jumps.Clear();
         ground.Clear();
         finishPoint = -1;
         lampRun = lampSpacing * 0.5f;
@@ -117,7 +120,11 @@ public partial class CourseBuilder : Behaviour
             case SegmentKind.Straight: Road(s.length, 0f, w, materials.Road); break;
             case SegmentKind.Ramp: SmoothRamp(s.length, s.rise, w); break;
             case SegmentKind.Kicker: Road(s.length, s.rise == 0f ? 1.5f : s.rise, w, materials.Accent, rails: 0f); break;
-            case SegmentKind.Gap: cursor += Forward * s.length + new Vector3(0f, s.rise, 0f); Mark(); break;
+            case SegmentKind.Gap:
+                cursor += Forward * s.length + new Vector3(0f, s.rise, 0f);
+                Mark();
+                jumps.Add((start, cursor));
+                break;
             case SegmentKind.Bumps: Road(s.length, 0f, w, materials.Road); Humps(start, s, w); break;
             case SegmentKind.Logs: Road(s.length, 0f, w, materials.Road); Logs(start, s, w); break;
             case SegmentKind.Bridge: Bridge(s.length, w); break;
@@ -213,11 +220,27 @@ public partial class CourseBuilder : Behaviour
         }
         if (lampSpacing > 0f) LampsAlong(from, to, width, rot, rails);
         if (rails <= 0f) return;
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in new[] { -1f, 1f }) Rail(from, to, side * (width * 0.5f - 0.2f), rails, rot, len + Overlap + extraOverlap);
+    }
+
+    /// <summary>
+    /// A guard rail along a slab, <paramref name="offset"/> metres to its side: a plain solid block for the
+    /// physics, drawn as a red beam on white posts.
+    /// </summary>
+    void Rail(Vector3 from, Vector3 to, float offset, float height, Quaternion rot, float length)
+    {
+        var centre = (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, height * 0.5f, 0f), rot);
+        var block = MakeObject("Rail", centre, rot, new Vector3(0.4f, height, length));
+        block.AddComponent<BoxCollider>().material = RailSurface;
+        const float beam = 0.45f;
+        Box("RailBeam", (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, height - beam * 0.5f, 0f), rot), rot,
+            new Vector3(0.34f, beam, length), materials.Rail, solid: false);
+        int posts = Math.Max(1, (int)(length / 3f));
+        for (int i = 0; i < posts; i++)
         {
-            var railCentre = (from + to) * 0.5f + Vector3.Transform(new Vector3(side * (width * 0.5f - 0.2f), rails * 0.5f, 0f), rot);
-            var rail = Box("Rail", railCentre, rot, new Vector3(0.4f, rails, len + Overlap + extraOverlap), materials.Rail, solid: true);
-            rail.GetComponent<BoxCollider>()!.material = RailSurface;
+            float along = ((i + 0.5f) / posts - 0.5f) * length;
+            Box("RailPost", (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, (height - beam) * 0.5f, along), rot), rot,
+                new Vector3(0.2f, height - beam, 0.2f), materials.RailPost, solid: false, shadows: false);
         }
     }
 
@@ -237,21 +260,22 @@ public partial class CourseBuilder : Behaviour
             Box("Plank", p, rot, new Vector3(width + 0.4f, 0.1f, length / planks * 0.8f), materials.PlankDark, solid: false, shadows: false);
         }
         var right = Right;
+        var forward = Forward;
         for (float d = 0f; d <= length; d += 8f)
             foreach (float side in new[] { -1f, 1f })
-                Box("Post", from + Forward * d + right * (side * (width * 0.5f + 0.2f)) + Vector3.UnitY * 0.5f, rot,
+                Box("Post", from + forward * d + right * (side * (width * 0.5f + 0.2f)) + Vector3.UnitY * 0.5f, rot,
                     new Vector3(0.25f, 1.4f, 0.25f), materials.PlankDark, solid: false);
         foreach (float side in new[] { -1f, 1f })
             Box("Rope", (from + to) * 0.5f + right * (side * (width * 0.5f + 0.2f)) + Vector3.UnitY * 1.1f, rot,
                 new Vector3(0.08f, 0.08f, length), materials.Rope, solid: false, shadows: false);
         // Piers from both ends and every 20 m down to the ground, which a valley course digs out under the bridge.
-        if (valleyDepth > 0f) ground.Add(new GroundShape(from, to, 26f, -valleyDepth));
+        if (valleyDepth > 0f) ground.Add(new GroundShape(from, to, 26f, valleyDepth));
         afterGround.Add(() =>
         {
             for (float d = 0f; d <= length + 0.1f; d += MathF.Max(10f, length / MathF.Max(1f, MathF.Round(length / 20f))))
                 foreach (float side in new[] { -1f, 1f })
                 {
-                    var top = from + Forward * d + right * (side * (width * 0.5f - 0.3f)) - Vector3.UnitY * 0.4f;
+                    var top = from + forward * d + right * (side * (width * 0.5f - 0.3f)) - Vector3.UnitY * 0.4f;
                     float bottom = GroundHeightAt(top) - 1f;
                     float h = top.Y - bottom;
                     if (h > 1f) Box("Pier", new Vector3(top.X, (top.Y + bottom) * 0.5f, top.Z), rot, new Vector3(0.9f, h, 0.9f), materials.PlankDark, solid: false);
@@ -321,6 +345,8 @@ public partial class CourseBuilder : Behaviour
     /// <summary>Hurdles on alternate halves of the road; the driving line weaves through the free halves.</summary>
     void Hurdles(CourseSegment s, float width)
     {
+        // Wide enough that the free lane beside each hurdle takes the widest truck with room to spare.
+        width = MathF.Max(width, 12f);
         var start = cursor;
         var dir = Forward * s.length;
         var right = Right;
@@ -339,6 +365,7 @@ public partial class CourseBuilder : Behaviour
             line.Add(at + lane + along * 4f);
         }
         line.Add(end);
+        Funnel(width, roadWidth);
     }
 
     /// <summary>
@@ -357,20 +384,18 @@ public partial class CourseBuilder : Behaviour
         line[^1] = switchAt;
         var split = cursor;
         Road(s.length, 0f, width, materials.Road);
-        var wall = Box("LaneWall", split + Forward * (s.length * 0.5f) + Vector3.UnitY * 0.6f, Heading, new Vector3(0.6f, 1.2f, s.length), materials.Rail, solid: true);
-        wall.GetComponent<BoxCollider>()!.material = RailSurface;
+        Rail(split, cursor, 0f, railHeight > 0f ? railHeight : 1.1f, Heading, s.length);
         float laneWidth = width * 0.5f - 0.7f;
         Place(kit.secretGate, split + Forward * 2.5f + lane, laneWidth / LaneUnit);
         for (int i = 0; i < Math.Max(1, s.count); i++)
             Place(kit.hurdlePair, split + Forward * (s.length * (i + 1f) / (s.count + 1f)) - lane, laneWidth / LaneUnit);
         if (s.coins > 0) Coins(split + lane, cursor + lane, s.coins, 0f);
         Place(kit.Nitro(s.nitro), split + Forward * (s.length * 0.6f) + lane + Vector3.UnitY * 1.2f, 1f);
+        // The route takes the shortcut: over the switch, then through the opened gate to the end of its lane.
+        line[^1] = cursor + lane;
+        line.Insert(line.Count - 1, split + lane + Forward * 3f);
         // Back to the course's width, with rails angled in so the wide road funnels into the narrow one.
         Funnel(width, roadWidth);
-        // The route takes the shortcut: over the switch, then through the opened gate.
-        line.Insert(line.Count - 1, split + lane + Forward * 3f);
-        line.Insert(line.Count - 1, cursor + lane);
-        line.Insert(line.Count - 1, cursor + lane * 0.3f + Forward * 6f);
     }
 
     void Wrecks(Vector3 start, CourseSegment s, float width)

@@ -7,7 +7,7 @@ internal sealed class CourseMaterials
 {
     public Material Road = null!, Accent = null!, Kerb = null!, Bump = null!, Log = null!, Plank = null!, PlankDark = null!;
     public Material Water = null!, Mud = null!, Sand = null!, Ground = null!;
-    public Material Rail = null!, EdgeLine = null!, Rope = null!, Dirt = null!, PipeWall = null!, Steel = null!, Cliff = null!, Falling = null!;
+    public Material Rail = null!, RailPost = null!, EdgeLine = null!, Rope = null!, Dirt = null!, PipeWall = null!, Steel = null!, Cliff = null!, Falling = null!;
     readonly Material[] containers = new Material[4];
 
     public Material Container(int i) => containers[i & 3];
@@ -24,7 +24,8 @@ internal sealed class CourseMaterials
         Water = new Material("Water") { color = new Color(0.20f, 0.55f, 0.85f, 0.7f), texture = "noise", emissionColor = new Color(0.02f, 0.08f, 0.14f), doubleSided = true };
         Mud = new Material("Mud") { color = new Color(0.40f, 0.28f, 0.18f), texture = "noise", textureScale = new Vector2(3f, 3f) };
         Sand = new Material("WetSand") { color = new Color(0.70f, 0.58f, 0.40f), texture = "noise" };
-        Rail = new Material("Rail") { color = new Color(0.92f, 0.18f, 0.14f), texture = "stripes", textureScale = new Vector2(1f, 14f), emissionColor = p.Night ? new Color(0.12f, 0.02f, 0.02f) : default };
+        Rail = new Material("Rail") { color = new Color(0.92f, 0.20f, 0.14f), emissionColor = p.Night ? new Color(0.16f, 0.03f, 0.02f) : default };
+        RailPost = new Material("RailPost") { color = new Color(0.90f, 0.90f, 0.88f) };
         EdgeLine = new Material("EdgeLine") { color = new Color(0.97f, 0.97f, 0.92f), emissionColor = p.Night ? new Color(0.25f, 0.25f, 0.22f) : default };
         Rope = new Material("Rope") { color = new Color(0.80f, 0.70f, 0.50f) };
         Dirt = new Material("Dirt") { color = p.Dirt, texture = "noise", textureScale = new Vector2(4f, 4f) };
