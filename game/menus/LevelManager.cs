@@ -13,7 +13,7 @@ public class LevelManager : Behaviour
     public const string ModeSelectionScene = "ModeSelection";
     public const string FarClipPlaneKey = "FarClipPlane";
     /// <summary>Level numbers the game has: 0 to 4 in the normal mode, 5 to 9 in the forest.</summary>
-    public const int LevelCount = 10;
+    public const int LevelCount = PlayerPrefManager.LevelCount;
     public const int LastNormalLevel = 4;
 
     [SceneField] AudioSource? LevelManagerAudio = null;

@@ -111,7 +111,7 @@ public class UiManager : Behaviour
     /// <summary>Adds coins (bound to the rewarded advertisement's reward event with a fixed amount).</summary>
     public void AddCash(int Cash)
     {
-        PlayerPrefManager.CoinsAmount += Cash;
+        PlayerPrefManager.AddCoins(Cash);
         ShowCoins();
     }
 

@@ -1,0 +1,120 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Menus;
+
+/// <summary>The level's holding panels and ways out through their own buttons, Esc and the window going to the background.</summary>
+public class LevelPanelTests
+{
+    static MenuScene Level(bool offline = false)
+    {
+        var m = new MenuScene("GamePlay", offline: offline);
+        m.Seconds(5.2f); // past the fade and the countdown: driving
+        return m;
+    }
+
+    static GameManager Manager => SceneObject.FindObjectOfType<GameManager>()!;
+
+    static void Esc(MenuScene m)
+    {
+        m.Host.World.Input.SetKey(KeyCode.Escape, true);
+        m.Frames(1);
+        m.Host.World.Input.SetKey(KeyCode.Escape, false);
+        m.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("HomeButton", "HomeScene", false)]
+    [InlineData("HomeButton", "HomeScene", true)]
+    [InlineData("LevelsButton", "ModeSelection", false)]
+    public void A_pause_panel_button_shows_the_loading_panel_at_once_and_leaves_seven_seconds_later(string button, string scene, bool offline)
+    {
+        using var m = Level(offline);
+        MenuScene.Click("Canvas/Pause");
+        Assert.Equal(0f, Time.TimeScale);
+        MenuScene.Click("Canvas/PausedPanel/Card/" + button);
+        Assert.True(Manager.LoadingPanel!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale); // the levels button too, or the wait would never end
+        Assert.InRange(m.SecondsUntil(scene), 6.97f, 7.05f);
+    }
+
+    [Fact]
+    public void Settings_and_quit_open_over_the_pause_panel_and_their_back_buttons_return_to_it()
+    {
+        using var m = Level();
+        MenuScene.Click("Canvas/Pause");
+        MenuScene.Click("Canvas/PausedPanel/Card/SettingsButton");
+        Assert.True(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
+        Assert.True(MenuScene.Find("Canvas/PausedPanel").ActiveSelf);
+        UiTestDriver.DragSlider(MenuScene.Find("Canvas/SettingsPanel/Card/SoundSlider").GetComponent<Slider>()!, 0.3f);
+        Assert.InRange(PlayerPrefManager.SoundPref, 0.25f, 0.35f);
+        Assert.Equal(PlayerPrefManager.SoundPref, AudioListener.volume);
+        MenuScene.Click("Canvas/SettingsPanel/Card/SoundToggle");
+        Assert.Equal(0f, AudioListener.volume);
+        MenuScene.Click("Canvas/SettingsPanel/Card/BackButton");
+        Assert.False(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        MenuScene.Click("Canvas/PausedPanel/Card/QuitButton");
+        Assert.True(MenuScene.Find("Canvas/QuitPanel").ActiveSelf);
+        MenuScene.Click("Canvas/QuitPanel/Card/NoButton");
+        Assert.False(MenuScene.Find("Canvas/QuitPanel").ActiveSelf);
+        MenuScene.Click("Canvas/PausedPanel/Card/QuitButton");
+        MenuScene.Click("Canvas/QuitPanel/Card/YesButton");
+        Assert.InRange(m.SecondsUntil("HomeScene"), 6.97f, 7.05f);
+    }
+
+    [Fact]
+    public void Esc_pauses_while_driving_goes_back_panel_by_panel_and_resumes()
+    {
+        using var m = Level();
+        Esc(m);
+        Assert.True(Manager.PausedPanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Manager.SetGamePlaySettingPanel();
+        Esc(m);
+        Assert.False(Manager.GamePlaySettingPanel!.ActiveSelf);
+        Assert.True(Manager.PausedPanel.ActiveSelf);
+        Esc(m);
+        Assert.False(Manager.PausedPanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Manager.truckEngineAudio!.Enabled);
+    }
+
+    [Fact]
+    public void The_game_pauses_itself_when_the_window_goes_to_the_background_but_not_while_leaving()
+    {
+        using var m = Level();
+        Application.ReportFocus(false);
+        Assert.True(Manager.PausedPanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Application.ReportFocus(true);
+        Assert.True(Manager.PausedPanel.ActiveSelf); // the player resumes when ready
+        Manager.ResumeBtn();
+
+        Manager.ReplayBtn();
+        Application.ReportFocus(false);
+        Assert.False(Manager.PausedPanel.ActiveSelf);
+        Application.ReportFocus(true);
+    }
+
+    [Fact]
+    public void Keys_move_the_focus_over_the_pause_panel_only_and_enter_presses_the_focused_button()
+    {
+        using var m = Level();
+        Esc(m);
+        m.Host.World.Input.SetKey(KeyCode.Tab, true);
+        m.Frames(1);
+        m.Host.World.Input.SetKey(KeyCode.Tab, false);
+        m.Frames(1);
+        var focused = UiNavigation.Current.Focused;
+        Assert.NotNull(focused);
+        Assert.True(focused!.Transform.IsChildOf(Manager.PausedPanel!.Transform), focused.Name);
+        Assert.Equal("ResumeButton", focused.Name);
+        m.Host.World.Input.SetKey(KeyCode.Return, true);
+        m.Frames(1);
+        m.Host.World.Input.SetKey(KeyCode.Return, false);
+        m.Frames(1);
+        Assert.False(Manager.PausedPanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}

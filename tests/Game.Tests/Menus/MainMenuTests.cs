@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Menus;
+
+/// <summary>The main menu: settings restored and changed through its widgets, the ways out, the web pages and the coins.</summary>
+public class MainMenuTests
+{
+    static Toggle ToggleAt(string path) => MenuScene.Find(path).GetComponent<Toggle>()!;
+    static Slider SliderAt(string path) => MenuScene.Find(path).GetComponent<Slider>()!;
+    const string Card = "Canvas/SettingsPanel/Card/";
+
+    [Fact]
+    public void A_fresh_install_shows_500_coins_both_volumes_at_07_and_medium_quality_that_cannot_be_tapped_off()
+    {
+        using var cap = Log.Capture();
+        using var m = new MenuScene("HomeScene");
+        Assert.Equal("500", MenuScene.TextOf("Canvas/CoinBadge/Amount"));
+        MenuScene.Click("Canvas/SettingsButton");
+        Assert.Equal(0.7f, SliderAt(Card + "SoundSlider").Value, 4);
+        Assert.Equal(0.7f, SliderAt(Card + "MusicSlider").Value, 4);
+        var medium = ToggleAt(Card + "MediumQuality");
+        Assert.True(medium.IsOn);
+        Assert.False(medium.interactable);
+        Assert.Equal(QualitySettings.Medium, QualitySettings.GetQualityLevel());
+        Assert.Equal(1, cap.Infos.Count(l => l == "Medium"));
+
+        UiTestDriver.Click(medium.GameObject);
+        Assert.True(medium.IsOn);
+        Assert.Equal(1, cap.Infos.Count(l => l == "Medium"));
+    }
+
+    [Theory]
+    [InlineData(1, "LowQuality", QualitySettings.Low)]
+    [InlineData(3, "MediumQuality", QualitySettings.Medium)]
+    [InlineData(5, "HighQuality", QualitySettings.High)]
+    [InlineData(4, "HighQuality", QualitySettings.High)] // any other stored value: high
+    public void The_stored_quality_is_switched_on_again_at_the_next_start(int stored, string toggle, int level)
+    {
+        using var m = new MenuScene("HomeScene", () => PlayerPrefs.SetInt("GraphicPref", stored));
+        var on = new[] { "LowQuality", "MediumQuality", "HighQuality" }.Where(n => ToggleAt(Card + n).IsOn).ToArray();
+        Assert.Equal(new[] { toggle }, on);
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+        Assert.Equal(level, PlayerPrefManager.GraphicPref);
+    }
+
+    [Fact]
+    public void Choosing_low_quality_switches_the_others_off_applies_it_saves_it_and_a_restart_restores_it()
+    {
+        using (var m = new MenuScene("HomeScene"))
+        {
+            MenuScene.Click("Canvas/SettingsButton");
+            using var cap = Log.Capture();
+            MenuScene.Click(Card + "LowQuality");
+            Assert.True(ToggleAt(Card + "LowQuality").IsOn);
+            Assert.False(ToggleAt(Card + "LowQuality").interactable);
+            Assert.False(ToggleAt(Card + "MediumQuality").IsOn);
+            Assert.True(ToggleAt(Card + "MediumQuality").interactable);
+            Assert.False(ToggleAt(Card + "HighQuality").IsOn);
+            Assert.Equal(QualitySettings.Low, QualitySettings.GetQualityLevel());
+            Assert.Equal(new[] { "Low" }, cap.Infos);
+            Assert.Equal(1, m.Reloaded().GetInt("GraphicPref", 3));
+        }
+    }
+
+    [Fact]
+    public void Sound_off_keeps_the_slider_place_on_restores_it_and_the_slider_alone_makes_it_audible_again()
+    {
+        using var m = new MenuScene("HomeScene");
+        MenuScene.Click("Canvas/SettingsButton");
+        UiTestDriver.DragSlider(SliderAt(Card + "SoundSlider"), 0.4f);
+        float moved = PlayerPrefManager.SoundSliderPref;
+        Assert.InRange(moved, 0.35f, 0.45f);
+        Assert.Equal(moved, AudioListener.volume, 4);
+
+        MenuScene.Click(Card + "SoundToggle");
+        Assert.Equal(0f, PlayerPrefManager.SoundPref);
+        Assert.Equal(moved, PlayerPrefManager.SoundSliderPref);
+        Assert.Equal(0f, AudioListener.volume);
+        MenuScene.Click(Card + "SoundToggle");
+        Assert.Equal(moved, PlayerPrefManager.SoundPref);
+
+        MenuScene.Click(Card + "SoundToggle");
+        UiTestDriver.DragSlider(SliderAt(Card + "SoundSlider"), 0.8f);
+        Assert.InRange(AudioListener.volume, 0.75f, 0.85f); // the slider does not look at the switch
+
+        MenuScene.Click(Card + "MusicToggle");
+        Assert.Equal(0f, MenuScene.Find("MenuMusic").GetComponent<AudioSource>()!.volume);
+        MenuScene.Click(Card + "DoneButton");
+        Assert.False(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Music_switched_off_before_a_restart_stays_off_and_switching_it_on_then_restores_zero()
+    {
+        using var m = new MenuScene("HomeScene", () => { PlayerPrefManager.MusicPref = 0f; PlayerPrefManager.MusicSliderPref = 0.6f; });
+        // The slider is set from the effective volume at start-up and its handler stores that place too.
+        Assert.Equal(0f, PlayerPrefManager.MusicSliderPref);
+        MenuScene.Click("Canvas/SettingsButton");
+        MenuScene.Click(Card + "MusicToggle"); // shown on by the scene: off
+        MenuScene.Click(Card + "MusicToggle"); // on again: the stored place, 0
+        Assert.Equal(0f, PlayerPrefManager.MusicPref);
+    }
+
+    [Theory]
+    [InlineData("Canvas/PlayButton", "ModeSelection", false)]
+    [InlineData("Canvas/GarageButton", "SelectVehicle", false)]
+    [InlineData("Canvas/PlayButton", "ModeSelection", true)]
+    public void Play_and_garage_show_the_loading_panel_at_once_and_open_their_screen_nine_seconds_later(string button, string scene, bool offline)
+    {
+        using var m = new MenuScene("HomeScene", offline: offline);
+        MenuScene.Click(button);
+        Assert.True(MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
+        float at = m.SecondsUntil(scene);
+        Assert.InRange(at, 8.97f, 9.05f);
+    }
+
+    [Fact]
+    public void The_web_buttons_open_https_pages_built_from_the_settings_and_the_application_identifier()
+    {
+        var opened = new List<string>();
+        var launcher = UrlOpener.Launcher;
+        UrlOpener.Launcher = start => { opened.Add(start.ArgumentList.Single()); return true; };
+        try
+        {
+            using var m = new MenuScene("HomeScene");
+            MenuScene.Click("Canvas/PrivacyButton");
+            MenuScene.Click("Canvas/RateButton");
+            MenuScene.Click("Canvas/MoreGamesButton");
+        }
+        finally { UrlOpener.Launcher = launcher; }
+        Assert.Equal(new[]
+        {
+            "https://www.corvanegames.com/privacy-policy/",
+            "https://play.google.com/store/apps/details?id=" + Application.Identifier,
+            "https://play.google.com/store/apps/dev?id=Corvane%20Games",
+        }, opened);
+    }
+
+    [Fact]
+    public void The_reward_event_adds_its_coins_to_the_balance_and_a_negative_amount_lowers_it_below_zero()
+    {
+        using var m = new MenuScene("HomeScene");
+        SceneObject.FindObjectOfType<AdmobRewardedAd>()!.RewardAfterAd.Invoke();
+        Assert.Equal(1000, PlayerPrefManager.CoinsAmount);
+        Assert.Equal("1000", MenuScene.TextOf("Canvas/CoinBadge/Amount"));
+        SceneObject.FindObjectOfType<UiManager>()!.AddCash(-1500);
+        Assert.Equal(-500, PlayerPrefManager.CoinsAmount);
+        Assert.Equal("-500", MenuScene.TextOf("Canvas/CoinBadge/Amount"));
+    }
+
+    [Fact]
+    public void Esc_closes_the_settings_panel_and_exit_asks_the_application_to_quit()
+    {
+        using var m = new MenuScene("HomeScene");
+        MenuScene.Click("Canvas/SettingsButton");
+        m.Host.World.Input.SetKey(KeyCode.Escape, true);
+        m.Frames(1);
+        m.Host.World.Input.SetKey(KeyCode.Escape, false);
+        m.Frames(1);
+        Assert.False(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
+        MenuScene.Click("Canvas/ExitButton");
+        Assert.True(Application.QuitRequested);
+    }
+}

@@ -1,0 +1,100 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Menus;
+
+/// <summary>The forest lock, the open level buttons, and what choosing a level stores before the level opens.</summary>
+public class ModeAndLevelTests
+{
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_forest_mode_opens_after_five_completed_levels(int completed, bool open)
+    {
+        using var cap = Log.Capture();
+        using var m = new MenuScene("ModeSelection", () => PlayerPrefManager.CompletedLevel = completed);
+        Assert.Contains("CompletedLevel" + completed, cap.Infos);
+        Assert.Equal(!open, MenuScene.Find("Canvas/ForestMode/ForestLock").ActiveSelf);
+        MenuScene.Click("Canvas/ForestMode");
+        Assert.Equal(open, MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
+        Assert.Equal(open ? 9f : float.PositiveInfinity, m.SecondsUntil("ForestLevels", 10f), 1);
+    }
+
+    [Theory]
+    [InlineData("Canvas/NormalMode", "SelectLevel")]
+    [InlineData("Canvas/BackButton", "HomeScene")]
+    public void The_normal_mode_and_back_buttons_lead_to_their_screens(string button, string scene)
+    {
+        using var m = new MenuScene("ModeSelection");
+        MenuScene.Click(button);
+        Assert.InRange(m.SecondsUntil(scene), 8.97f, 9.05f);
+    }
+
+    static bool Open(int level) => MenuScene.Find($"Canvas/Level{level + 1}").GetComponent<Button>()!.IsInteractable();
+    static bool LockShown(int level) => MenuScene.Find($"Canvas/Level{level + 1}/Lock").GetComponent<Image>()!.Enabled;
+
+    [Fact]
+    public void On_a_fresh_install_only_level_1_is_open_and_the_log_tells_so()
+    {
+        using var cap = Log.Capture();
+        using var m = new MenuScene("SelectLevel");
+        Assert.Equal(new[] { true, false, false, false, false }, Enumerable.Range(0, 5).Select(Open));
+        Assert.Equal(new[] { false, true, true, true, true }, Enumerable.Range(0, 5).Select(LockShown));
+        Assert.Equal(new[] { "CompletedLevel0", "levelObject: Lock", "Button: 0" }, cap.Infos.Where(l => !l.StartsWith("Medium")));
+        MenuScene.Click("Canvas/Level2"); // locked: nothing
+        Assert.False(MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_forest_screen_skips_the_empty_slots_of_the_normal_levels_and_opens_its_own_up_to_the_progress()
+    {
+        using var cap = Log.Capture();
+        using var m = new MenuScene("ForestLevels", () => PlayerPrefManager.CompletedLevel = 6);
+        Assert.Equal(new[] { true, true, false, false, false }, Enumerable.Range(5, 5).Select(Open));
+        Assert.Equal(5, cap.Infos.Count(l => l == "levelObject: "));
+        Assert.Equal(2, cap.Infos.Count(l => l == "Button: 6"));
+    }
+
+    [Theory]
+    [InlineData("SelectLevel", 0, 2000f)]
+    [InlineData("SelectLevel", 4, 2000f)]
+    [InlineData("ForestLevels", 5, 700f)]
+    [InlineData("ForestLevels", 9, 700f)]
+    public void A_level_button_saves_the_level_and_its_far_clip_before_the_loading_panel_and_opens_the_level_nine_seconds_later(
+        string screen, int level, float farClip)
+    {
+        using var m = new MenuScene(screen, () => PlayerPrefManager.CompletedLevel = 9);
+        MenuScene.Click($"Canvas/Level{level + 1}");
+        Assert.True(MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
+        // Already on disk: a player who quits during the wait keeps the choice.
+        var disk = m.Reloaded();
+        Assert.Equal(level, disk.GetInt("SelectLevel", -1));
+        Assert.Equal(farClip, disk.GetFloat("FarClipPlane", -1f));
+        Assert.InRange(m.SecondsUntil("GamePlay"), 8.97f, 9.05f);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    public void A_level_outside_the_game_is_refused_with_one_error_line_and_the_screen_stays_usable(int level)
+    {
+        using var m = new MenuScene("SelectLevel", () => PlayerPrefManager.SelectedLevel = 2);
+        using var cap = Log.Capture();
+        SceneObject.FindObjectOfType<LevelManager>()!.SelectLevel(level);
+        Assert.Single(cap.Errors);
+        Assert.False(MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
+        Assert.Equal(2, PlayerPrefManager.SelectedLevel);
+        Assert.False(PlayerPrefs.HasKey("FarClipPlane"));
+        MenuScene.Click("Canvas/Level1");
+        Assert.True(MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_on_a_level_screen_goes_back_to_the_modes()
+    {
+        using var m = new MenuScene("SelectLevel");
+        m.Host.World.Input.SetKey(KeyCode.Escape, true);
+        m.Frames(1);
+        m.Host.World.Input.SetKey(KeyCode.Escape, false);
+        Assert.InRange(m.SecondsUntil("ModeSelection"), 8.9f, 9.05f);
+    }
+}
