@@ -120,7 +120,9 @@ public class MainMenuTests
     {
         var opened = new List<string>();
         var launcher = UrlOpener.Launcher;
+        var exists = UrlOpener.FileExists;
         UrlOpener.Launcher = start => { opened.Add(start.ArgumentList.Single()); return true; };
+        UrlOpener.FileExists = _ => true;
         try
         {
             using var m = new MenuScene("HomeScene");
@@ -128,7 +130,7 @@ public class MainMenuTests
             MenuScene.Click("Canvas/RateButton");
             MenuScene.Click("Canvas/MoreGamesButton");
         }
-        finally { UrlOpener.Launcher = launcher; }
+        finally { UrlOpener.Launcher = launcher; UrlOpener.FileExists = exists; }
         Assert.Equal(new[]
         {
             "https://www.corvanegames.com/privacy-policy/",
