@@ -1,0 +1,49 @@
+using MonsterTruck.Engine;
+using MonsterTruck.Game.VehicleKit;
+
+namespace MonsterTruck.Game.Tests.VehicleKit;
+
+public class KitDemoTests : IDisposable
+{
+    readonly GameFixture f = new(withLibrary: true);
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void The_autopilot_drives_every_kit_vehicle_tens_of_metres_and_each_ends_upright()
+    {
+        Assert.True(f.Host.LoadScene(KitDemoRun.SceneName));
+        var run = KitDemoRun.Attach(autopilot: true);
+        f.Host.SummaryContributors.Add(run.AddToSummary);
+        int frames = (int)(run.AutopilotSeconds / HeadlessHost.FrameDelta) + 120;
+        for (int i = 0; i < frames && !run.IsOver; i++) f.Host.Step();
+        Assert.True(run.IsOver);
+        var figures = (KitAutopilot.VehicleFigures[])f.Host.Summary()["kitVehicles"]!;
+        Assert.Equal(new[] { "Car", "Tank", "Hover", "OneWheeler", "Bike" }, figures.Select(v => v.name));
+        Assert.All(figures, v =>
+        {
+            Assert.True(v.distance > 40, $"{v.name} drove {v.distance} m");
+            Assert.True(v.topSpeed > 5, $"{v.name} top speed {v.topSpeed}");
+            Assert.True(v.upright, $"{v.name} ended upright");
+        });
+        Assert.Equal(0.0, figures.Single(v => v.name == "Hover").groundedShare);
+        Assert.All(figures.Where(v => v.name != "Hover"), v => Assert.True(v.groundedShare > 0.8, $"{v.name} grounded {v.groundedShare}"));
+        Assert.Contains("\"kitVehicles\":[{\"name\":\"Car\"", f.Host.SummaryLine());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_demo_buttons_switch_vehicles_and_restart_the_scene()
+    {
+        Assert.True(f.Host.LoadScene(KitDemoRun.SceneName));
+        f.Frames(2);
+        var changer = SceneObject.FindObjectOfType<carChanger>()!;
+        Assert.Equal("Car", Assert.Single(changer.Transform.Children).Name);
+        UiTestDriver.Click(GameObject.Find("NextButton")!);
+        f.Frames(2);
+        Assert.Equal("Tank", Assert.Single(changer.Transform.Children).Name);
+        UiTestDriver.Click(GameObject.Find("RestartButton")!);
+        f.Frames(3);
+        changer = SceneObject.FindObjectOfType<carChanger>()!;
+        Assert.Equal("Car", Assert.Single(changer.Transform.Children).Name);
+    }
+}
