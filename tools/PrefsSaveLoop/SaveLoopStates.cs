@@ -44,6 +44,14 @@ public static class SaveLoopStates
         return state;
     }
 
+    /// <summary>"A", "B" or "initial" for a store holding exactly that state (every key, kind and value), else "".</summary>
+    public static string Which(IReadOnlyDictionary<string, object> actual) =>
+        Same(actual, A) ? "A" : Same(actual, B) ? "B" : Same(actual, Initial) ? "initial" : "";
+
+    static bool Same(IReadOnlyDictionary<string, object> actual, IReadOnlyDictionary<string, object> expected) =>
+        actual.Count == expected.Count
+        && expected.All(e => actual.TryGetValue(e.Key, out object? v) && v.GetType() == e.Value.GetType() && v.Equals(e.Value));
+
     /// <summary>Makes <paramref name="store"/> hold exactly <paramref name="state"/>.</summary>
     public static void Apply(PreferenceStore store, IReadOnlyDictionary<string, object> state)
     {

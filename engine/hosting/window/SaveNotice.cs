@@ -23,6 +23,7 @@ internal static class SaveNotice
             shownFor = problem;
             // One sentence per line: the reason, then what it means for the player.
             lines = problem.Split(". ", StringSplitOptions.RemoveEmptyEntries);
+            for (int i = 0; i < lines.Length - 1; i++) lines[i] += ".";
             shownAt = Time.UnscaledTime;
         }
         if (Time.UnscaledTime - shownAt > ShownSeconds) return;
