@@ -107,6 +107,7 @@ public static class GameLauncher
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"cannot open the game window: {ex.Message}; run with --headless to play without one");
+            StartupAlert.Show($"The game window could not be opened: {ex.Message}");
             return ExitNoWindow;
         }
         using var owned = host;

@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Checks the packages tools/package.sh wrote (default dist/): every archive holds what its platform
-# expects, and the Linux one, unpacked into an empty folder, plays a level from there with no .NET SDK
-# reachable and a fresh home: an autopilot run of level 0 that must complete without errors, a few
-# frames of every scene of the build list, and (under a display) the window's first frames.
+# expects, and the Linux one, unpacked into an empty folder, plays from there with no .NET SDK reachable
+# and a fresh home: an autopilot run of level 0 that must complete without errors, a few frames of every
+# scene of the build list, the whole-game bot, and (under a display) the window's first frames.
 #
 # Usage: bash tools/check_package.sh [DIST]
 set -euo pipefail
@@ -82,6 +82,11 @@ for scene in $(sed -n 's/^- *//p' "$game/scenes/BuildList.yaml"); do
   grep -q '"errors":0' <<<"$line" || fail "scene $scene from the package: ${line:-no RESULT line}"
 done
 echo "every build-list scene opens from the package"
+# The bot through the screens as a player goes (menus, a level, the shop): the code the scenes only reach
+# when buttons are pressed.
+line=$(player --headless --autopilot | grep '^RESULT ' || true)
+grep -q '"errors":0' <<<"$line" || fail "the whole-game bot from the package: ${line:-no RESULT line}"
+echo "the whole-game bot ran from the package without errors"
 
 # The window needs raylib's native library from the package; under a display, draw a few frames.
 if [ -n "${DISPLAY:-}" ]; then
