@@ -31,6 +31,14 @@ public partial class MonsterTruckController : Behaviour
     public float holdSpeed = 0.5f;
     /// <summary>The share of <see cref="torque"/> the motors hold with.</summary>
     public float holdForceShare = 0.5f;
+    /// <summary>
+    /// Above this ground speed (m/s) full keyboard steering turns the wheels less, in proportion to the speed,
+    /// so a key held a moment too long at speed bends the line instead of throwing the truck off the road. The
+    /// on-screen steering buttons keep the full angle.
+    /// </summary>
+    public float steerFadeSpeed = 8f;
+    /// <summary>The least share of <see cref="MaxTurnAngle"/> that full input gives at high speed.</summary>
+    public float minSteerShare = 0.35f;
 
     // ---- nitro ----
     float nitroBoostAmount = 1000f;
@@ -130,7 +138,7 @@ public partial class MonsterTruckController : Behaviour
 
     protected override void FixedUpdate()
     {
-        horizontalInput = isTurningLeft ? -1f : isTurningRight ? 1f : controlsReleased ? 0f : Input.GetAxis("Horizontal");
+        horizontalInput = isTurningLeft ? -1f : isTurningRight ? 1f : controlsReleased ? 0f : Input.GetAxis("Horizontal") * SteerShare();
         verticalInput = isAccelerating ? 1f : isBraking ? -1f : controlsReleased ? 0f : Input.GetAxis("Vertical");
         turnLogic();
         accelarationLogic();
@@ -138,15 +146,25 @@ public partial class MonsterTruckController : Behaviour
         if (grounded()) AddDownForce();
     }
 
+    /// <summary>The share of <see cref="MaxTurnAngle"/> full keyboard steering gives at the truck's speed now.</summary>
+    public float SteerShare()
+    {
+        if (rb is null || steerFadeSpeed <= 0f) return 1f;
+        var v = rb.velocity;
+        float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        return speed <= steerFadeSpeed ? 1f : MathF.Max(minSteerShare, steerFadeSpeed / speed);
+    }
+
     void turnLogic()
     {
         var front = steeringJoint[1]!.spring;
-        float target = horizontalInput * MaxTurnAngle;
+        float angle = MaxTurnAngle;
+        float target = horizontalInput * angle;
         SetSpring(steeringJoint[0]!, front, target);
         SetSpring(steeringJoint[1]!, front, target);
         if (!allWheelTurn) return;
         var rear = steeringJoint[2]!.spring;
-        float rearTarget = horizontalInput * MaxTurnAngle * -0.5f;
+        float rearTarget = horizontalInput * angle * -0.5f;
         SetSpring(steeringJoint[2]!, rear, rearTarget);
         SetSpring(steeringJoint[3]!, rear, rearTarget);
     }

@@ -172,4 +172,22 @@ public class DriveModelTests : IDisposable
         f.Frames(2);
         Assert.All(rig.Wheels, w => Assert.Equal(0f, w.motor.force));
     }
+
+    [Theory]
+    [InlineData(0f, false, 1f)]
+    [InlineData(8f, false, 1f)]
+    [InlineData(16f, false, 0.5f)]
+    [InlineData(40f, false, 0.35f)] // never below the least share
+    [InlineData(16f, true, 1f)]     // the on-screen button keeps the full angle
+    public void Keyboard_steering_turns_the_wheels_less_the_faster_the_truck_goes(float speed, bool button, float share)
+    {
+        var rig = new TruckRig(ground: false, at: new Vector3(0, 30, 0));
+        foreach (var body in rig.Root.GetComponentsInChildren<Rigidbody>()) body.useGravity = false;
+        f.Frames(2);
+        if (button) rig.Controller.StartTurningRight();
+        else f.World.Input.ScriptAxis("Horizontal", 1f);
+        foreach (var body in rig.Root.GetComponentsInChildren<Rigidbody>()) body.velocity = new Vector3(0, 0, speed);
+        f.Frames(1);
+        Assert.Equal(TruckRig.MaxTurn * share, rig.Steering[0].spring.targetPosition, 1);
+    }
 }
