@@ -21,23 +21,31 @@ public sealed class CourseProgress
     public float Furthest { get; private set; }
     public bool HasLine => points.Length >= 2;
 
-    /// <summary>Takes the route's points in world space.</summary>
-    public void SetLine(LevelRoute route)
+    /// <summary>
+    /// Takes the route's points in world space; with <paramref name="start"/> (the spawn point) the line
+    /// begins there when the route itself begins further on.
+    /// </summary>
+    public void SetLine(LevelRoute route, Vector3? start = null)
     {
         int n = route.Count;
-        points = new Vector2[n];
-        startOf = new float[n];
+        bool lead = start is Vector3 s0 && n >= 2 && Vector2.Distance(Flat(s0), Flat(route.WorldPoint(0))) > 1f;
+        int first = lead ? 1 : 0;
+        points = new Vector2[n + first];
+        startOf = new float[n + first];
+        if (lead) points[0] = Flat(start!.Value);
         float total = 0f;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < points.Length; i++)
         {
-            var p = route.WorldPoint(i);
-            points[i] = new Vector2(p.X, p.Z);
-            if (i > 0) total += Vector2.Distance(points[i - 1], points[i]);
+            if (i >= first) points[i] = Flat(route.WorldPoint(i - first));
+            var p = points[i];
+            if (i > 0) total += Vector2.Distance(points[i - 1], p);
             startOf[i] = total;
         }
         Length = total;
         Reset();
     }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     public void Reset()
     {

@@ -95,8 +95,12 @@ public class LevelHud : Behaviour
         if (routeFound) return;
         var route = FindObjectOfType<LevelRoute>();
         if (route is null || route.Count < 2) return;
+        // The course is measured from the spawn point, once the level has handed it over.
+        var level = FindObjectOfType<GameManager>();
+        var start = level?.GetLastPlayerTransform();
+        if (level is not null && start is null) return;
         routeFound = true;
-        progress.SetLine(route);
+        progress.SetLine(route, start?.Transform.Position);
         if (truck is not null) progress.Relocate(truck.Transform.Position);
         AddCheckpointTicks();
     }

@@ -126,6 +126,11 @@ public sealed class FeedbackTests : IDisposable
         progress.Relocate(new Vector3(0, 0, 20)); // put back at a checkpoint
         Assert.Equal(20f, progress.Current, 3);
         Assert.Equal(118f, progress.Furthest, 3);
+
+        // A route that begins past the spawn point is measured from the spawn point.
+        progress.SetLine(route, start: new Vector3(0, 0, -20));
+        Assert.Equal(228f, progress.Length, 3);
+        Assert.Equal(10f, progress.Track(new Vector3(0.5f, 0, -10)), 3);
     }
 
     [Theory]
