@@ -526,7 +526,8 @@ def level_screen(first, heading, sky):
         node("Music", [{"type": "AudioSource", "id": "levelMusic", "clip": "MenuTheme", "loop": True, "playOnAwake": True, "volume": 0.7}]),
         node("LevelManager", [{"type": "LevelManager", "id": lm, "LevelManagerAudio": {"ref": "levelMusic", "component": "AudioSource"},
                                "LevelLock": locks, "LoadingPanel": {"ref": "loadingPanel"},
-                               # far enough to see every course end to end at any quality (courses are up to ~1 km long)
+                               # far enough to see every course end to end at every quality (courses reach ~1.05 km;
+                               # low quality draws 0.6 of it)
                                "earlyLevelsFarClipPlane": 2000, "laterLevelsFarClipPlane": FOREST_FAR_CLIP}]),
         back_key([], "loadingPanel", [call(lm, "Backbtn", component="LevelManager")]),
     ]
@@ -540,7 +541,7 @@ def level_screen(first, heading, sky):
     return objs
 
 
-FOREST_FAR_CLIP = 700
+FOREST_FAR_CLIP = 1900
 
 
 def garage():

@@ -3,7 +3,7 @@ namespace MonsterTruck.Engine;
 /// <summary>
 /// Six quality levels, 0 to 5 (1 low, 3 medium, 5 high: the values the settings store). A level sets shadows
 /// (off below 3; larger, softer maps above), the draw distance (a factor on every camera's far clip),
-/// the particle budget (a share of each system's maximum), and multisample anti-aliasing from level 4, which
+/// the fog (nearer below medium), the particle budget (a share of each system's maximum), and multisample anti-aliasing from level 4, which
 /// the window takes only when it opens: a change applies at the next start.
 /// </summary>
 public static class QualitySettings
@@ -16,6 +16,7 @@ public static class QualitySettings
     static readonly float[] DrawDistance = { 0.45f, 0.6f, 0.75f, 0.9f, 1f, 1f };
     static readonly float[] ParticleShare = { 0.25f, 0.4f, 0.6f, 0.8f, 1f, 1f };
     static readonly float[] ShadowDistances = { 0f, 0f, 0f, 55f, 75f, 95f };
+    static readonly float[] FogStartShare = { 0.35f, 0.45f, 0.7f, 1f, 1f, 1f };
 
     static int level = DefaultLevel;
 
@@ -52,6 +53,11 @@ public static class QualitySettings
     public static int AntiAliasing => level >= 4 ? 4 : 0;
     /// <summary>Factor on each camera's far clip distance.</summary>
     public static float DrawDistanceFactor => DrawDistance[level];
+    /// <summary>
+    /// Factor on where the fog starts: the lower levels draw less far and start the fog nearer, so the shorter
+    /// view ends in haze rather than at a hard edge.
+    /// </summary>
+    public static float FogStartFactor => FogStartShare[level];
     /// <summary>Share of a particle system's maximum it may have alive at once.</summary>
     public static float ParticleBudget => ParticleShare[level];
 

@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             AmbientGround = Rgb(RenderSettings.ambientGroundColor) * amb,
             ViewPosition = eye,
             FogColor = Rgb(fogColor),
-            FogRange = RenderSettings.fog ? new Vector2(far * Mathf.Clamp01(RenderSettings.fogStart), far) : Vector2.Zero,
+            FogRange = RenderSettings.fog ? new Vector2(far * Mathf.Clamp01(RenderSettings.fogStart * QualitySettings.FogStartFactor), far) : Vector2.Zero,
             Shadows = shadows,
             SoftShadows = QualitySettings.SoftShadows && sun?.shadows == LightShadows.Soft,
             ShadowStrength = sun?.shadowStrength ?? 0f,

@@ -37,6 +37,25 @@ public class QualityTests : IDisposable
         Assert.Equal((int)(200 * particles), ps.particleCount);
     }
 
+    [Fact]
+    public void Low_medium_and_high_differ_in_shadows_fog_draw_distance_and_particles()
+    {
+        var seen = new List<(bool shadows, float fog, float far, float particles)>();
+        foreach (int level in new[] { QualitySettings.Low, QualitySettings.Medium, QualitySettings.High })
+        {
+            QualitySettings.SetQualityLevel(level);
+            seen.Add((QualitySettings.ShadowsEnabled, QualitySettings.FogStartFactor, QualitySettings.DrawDistanceFactor, QualitySettings.ParticleBudget));
+        }
+        Assert.False(seen[0].shadows);
+        Assert.True(seen[1].shadows);
+        Assert.True(QualitySettings.SoftShadows);
+        for (int i = 1; i < 3; i++)
+        {
+            Assert.True(seen[i].fog >= seen[i - 1].fog && seen[i].far > seen[i - 1].far && seen[i].particles > seen[i - 1].particles, $"step {i}");
+        }
+        Assert.True(seen[0].fog < seen[1].fog, "low quality starts its fog nearer");
+    }
+
     [Theory]
     [InlineData(-3, 0)]
     [InlineData(9, 5)]

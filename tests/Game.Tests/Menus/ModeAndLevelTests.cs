@@ -57,8 +57,8 @@ public class ModeAndLevelTests
     [Theory]
     [InlineData("SelectLevel", 0, 2000f)]
     [InlineData("SelectLevel", 4, 2000f)]
-    [InlineData("ForestLevels", 5, 700f)]
-    [InlineData("ForestLevels", 9, 700f)]
+    [InlineData("ForestLevels", 5, 1900f)]
+    [InlineData("ForestLevels", 9, 1900f)]
     public void A_level_button_saves_the_level_and_its_far_clip_before_the_loading_panel_and_opens_the_level_nine_seconds_later(
         string screen, int level, float farClip)
     {
@@ -70,6 +70,43 @@ public class ModeAndLevelTests
         Assert.Equal(level, disk.GetInt("SelectLevel", -1));
         Assert.Equal(farClip, disk.GetFloat("FarClipPlane", -1f));
         Assert.InRange(m.SecondsUntil("GamePlay"), 8.97f, 9.05f);
+    }
+
+    [Theory]
+    [InlineData(0, 2000f)]
+    [InlineData(4, 2000f)]
+    [InlineData(5, 700f)]
+    [InlineData(9, 700f)]
+    [InlineData(-1, 700f)]
+    public void Without_scene_values_the_far_clip_is_2000_for_the_normal_levels_and_700_for_any_other(int level, float farClip)
+    {
+        using var f = new GameFixture();
+        var manager = new GameObject("Levels").AddComponent<LevelManager>();
+        Assert.Equal(farClip, manager.FarClipFor(level));
+    }
+
+    [Fact]
+    public void The_far_clip_each_level_screen_stores_shows_the_whole_course_even_at_low_quality()
+    {
+        float normal, forest;
+        using (new MenuScene("SelectLevel")) normal = SceneObject.FindObjectOfType<LevelManager>()!.FarClipFor(0);
+        using (new MenuScene("ForestLevels")) forest = SceneObject.FindObjectOfType<LevelManager>()!.FarClipFor(5);
+        QualitySettings.SetQualityLevel(QualitySettings.Low);
+        float lowFactor = QualitySettings.DrawDistanceFactor;
+        var problems = new List<string>();
+        for (int level = 0; level < LevelManager.LevelCount; level++)
+        {
+            using var m = new MenuScene("GamePlay", () => PlayerPrefManager.SelectedLevel = level);
+            var route = SceneObject.FindObjectOfType<LevelRoute>()!;
+            float extent = 0f;
+            for (int i = 0; i < route.Count; i++)
+                for (int j = i + 1; j < route.Count; j++)
+                    extent = MathF.Max(extent, Vector3.Distance(route.WorldPoint(i), route.WorldPoint(j)));
+            // The camera trails the truck and the finish gate stands past the last point: 60 m to spare.
+            float drawn = (level <= LevelManager.LastNormalLevel ? normal : forest) * lowFactor;
+            if (drawn < extent + 60f) problems.Add($"level {level}: course {extent:F0} m, drawn {drawn:F0} m at low quality");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Theory]
