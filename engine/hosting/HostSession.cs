@@ -36,7 +36,8 @@ internal sealed class HostSession
         EngineSettings.ResetForNewRun();
         World = new World();
         World.MakeCurrent();
-        EngineServices.BeginRun(World, DataDir);
+        // The services keep their files only in a folder this process owns.
+        EngineServices.BeginRun(World, folderLock is not null ? DataDir : null);
         Application.Quitting += SavePrefs;
         // Going to the background is when a player may kill the game: keep what they did so far.
         Application.Paused += paused => { if (paused) SavePrefs(); };

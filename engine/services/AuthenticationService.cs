@@ -63,7 +63,7 @@ public sealed class AuthenticationService
         AtomicFile.DeleteStaleTemporaries(path);
         if (File.Exists(path))
         {
-            string text = new FileInfo(path).Length <= 256 ? File.ReadAllText(path).Trim() : "";
+            string text = DataFiles.ReadSmall(path, 256) is { } bytes ? System.Text.Encoding.ASCII.GetString(bytes).Trim() : "";
             if (IsValidId(text)) return text;
             string? aside = DamagedFile.SetAside(path, out string? failure);
             note = aside is not null

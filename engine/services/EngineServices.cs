@@ -24,7 +24,7 @@ public static class EngineServices
         lock (RunResets) if (!RunResets.Contains(reset)) RunResets.Add(reset);
     }
 
-    internal static void BeginRun(World world, string dataDir)
+    internal static void BeginRun(World world, string? dataDir)
     {
         if (running) EndRun();
         running = true;

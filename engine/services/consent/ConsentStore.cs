@@ -22,7 +22,7 @@ internal static class ConsentStore
         {
             AtomicFile.DeleteStaleTemporaries(path);
             if (!File.Exists(path)) return null;
-            var bytes = new FileInfo(path).Length <= 4096 ? File.ReadAllBytes(path) : [];
+            var bytes = DataFiles.ReadSmall(path, 4096) ?? [];
             if (TryDecode(bytes, out var answer)) return answer;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

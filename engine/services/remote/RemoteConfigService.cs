@@ -135,8 +135,7 @@ public sealed class RemoteConfigService
         {
             AtomicFile.DeleteStaleTemporaries(path);
             if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > 16L * 1024 * 1024) { bytes = []; }
-            else bytes = File.ReadAllBytes(path);
+            bytes = DataFiles.ReadSmall(path, 16 * 1024 * 1024) ?? [];
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
