@@ -67,7 +67,8 @@ publish() { # RID FOLDER
     -p:PublishTrimmed=true -p:TrimMode=partial \
     -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
     -p:JsonSerializerIsReflectionEnabledByDefault=true \
-    -p:PublishReadyToRun=true
+    -p:PublishReadyToRun=true \
+    -p:DisableTransitiveFrameworkReferenceDownloads=true
   for folder in scenes prefabs assets; do
     [ -d "$2/$folder" ] || { echo "package.sh: $1 build has no $folder/ folder" >&2; exit 1; }
   done
