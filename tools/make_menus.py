@@ -345,6 +345,7 @@ def splash():
         node("Splash", [{"type": "Splash", "loadText": {"ref": "count", "component": "Text"},
                          "loaderSlider": {"ref": "splashBar", "component": "Slider"}, "StartNumber": 1, "EndNumber": 100,
                          "LoadingPanelMusic": {"ref": "splashMusic", "component": "AudioSource"}, "SceneName": "HomeScene"}]),
+        *ad_services(controllers=False),
         canvas([
             node("Background", [fill_rt(), img("#3A2BD8", texture="gradient", raycast=False)]),
             node("Glow", [rt((0.5, 0.5), pos=(0, 120), size=(1700, 1100)), img("#FFB02E70", texture="particle", raycast=False), pulse(1.08, 1.6)]),
@@ -383,9 +384,10 @@ def home():
                             "HighQuality": {"ref": "highQuality", "component": "Toggle"},
                             "MediumQuality": {"ref": "mediumQuality", "component": "Toggle"},
                             "TotalCoins": {"ref": "totalCoins", "component": "Text"}}]),
-        node("RewardedAd", [{"type": "AdmobRewardedAd", "id": "rewardedAd",
+        *ad_services(controllers=True),
+        node("RewardedAd", [{"type": "AdmobRewardedAd", "id": "rewardedAd", "adsNotAvailablePanel": {"ref": "adsNotAvailablePanel"},
                              "RewardAfterAd": [call(ui, "AddCash", [500], component="UiManager")]}]),
-        back_key(["settingsPanel"], "loadingPanel", []),
+        back_key(["settingsPanel", "adsNotAvailablePanel"], "loadingPanel", []),
     ]
     u = lambda op, args=None: [call(ui, op, args, component="UiManager")]
     menu = [
@@ -408,6 +410,7 @@ def home():
         icon_button("AdButton", "AD", "#FF5CA8", u("ButtonClickAd"), (1, 0), (-370, 130), caption="HOT GAMES"),
         icon_button("ExitButton", "✖", RED, u("Exit"), (1, 0), (-180, 130), caption="EXIT"),
         settings_panel(ui),
+        ads_not_available_panel(),
         loading_panel(tip="Finish five levels to open the Forest mode!"),
     ]
     objs.append(canvas(menu))
@@ -631,6 +634,37 @@ def garage():
 
 class Dumper(yaml.SafeDumper):
     pass
+
+
+def ad_services(controllers):
+    """The advertising objects of the first screens: the remote configuration, the one-time ad start (its
+    initialiser inactive until the start is made) and the consent flow; the main menu also carries the
+    interstitial and banner controllers (they survive every scene change) and the app-open advertisement.
+    They come before the menu's other objects, so the start is made before the rewarded ad's own start-up."""
+    objs = [
+        node("RemoteConfig", [{"type": "RemoteAdsManager"}]),
+        node("AdsManager", [{"type": "Ads_SDK_Manage", "intializeAdsSDK": {"ref": "adsInitializer"}}],
+             [node("AdsInitializer", [{"type": "AdsInitializer"}], id="adsInitializer", active=False)]),
+        node("Consent", [{"type": "GDPRScript"}]),
+    ]
+    if controllers:
+        objs += [
+            node("InterstitialAd", [{"type": "AdmobInterstitialAd"}], tag="AdmobInterstitialAd"),
+            node("BannerAd", [{"type": "BannerAd"}], tag="BannerAd"),
+            node("AppOpenAd", [{"type": "AppOpenAdController"}, {"type": "AppStateHandler"}]),
+        ]
+    return objs
+
+
+def ads_not_available_panel(id="adsNotAvailablePanel"):
+    """Shown by the rewarded button when no video can be shown (offline, or none loaded yet)."""
+    hide = [call(id, "SetActive", [False])]
+    kids = [title("NO VIDEO", pos=(0, -90), size=84, width=900),
+            node("Message", [rt((0.5, 0.5), pos=(0, 10), size=(860, 160)),
+                             txt("No video is ready right now. Check your connection and try again in a moment.", 44, WHITE, wrap=True)]),
+            button("OkButton", "OK", GREEN, hide, anchor=(0.5, 0), pos=(0, 110), size=(360, 120), text_size=64),
+            close_button(hide)]
+    return modal("AdsNotAvailablePanel", id, card("Card", (1000, 560), children=kids))
 
 
 def _seq(dumper, data):

@@ -48,9 +48,11 @@ public sealed class BannerView
             if (IsDestroyed || generation != loadGeneration) return;
             if (error is not null)
             {
+                Log.Warning($"house ads: the {Position} banner of unit \"{unitId}\" failed to load: {error.Message}");
                 OnBannerAdLoadFailed?.Invoke(error);
                 return;
             }
+            Log.Info($"house ads: banner loaded at {Position} with response : {i}");
             creative = c;
             info = i;
             countedImpression = false;
