@@ -89,6 +89,8 @@ public static class GameLauncher
     static void ApplyServiceOptions(HostOptions options)
     {
         Network.ForcedOffline = options.Offline;
+        // A bot cannot press close: a full-screen advertisement closes itself once it may.
+        if (options.Autopilot) HouseAdNetwork.CloseWhenDone = true;
         if (options.RemoteConfig is { } address) RemoteConfigService.Instance.Address = address;
     }
 

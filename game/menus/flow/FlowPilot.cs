@@ -123,7 +123,8 @@ public sealed class FlowPilot : Behaviour
         Step = "pressing " + path;
         float limit = Time.UnscaledTime + ScreenTimeout;
         GameObject? widget;
-        while ((widget = FindShown(path)) is null)
+        // A full-screen advertisement covers every button until it closes (a bot's run closes it by itself).
+        while ((widget = FindShown(path)) is null || HouseAdNetwork.Showing is not null)
         {
             if (Time.UnscaledTime > limit) { Fail($"\"{path}\" was not shown"); yield break; }
             yield return Wait.NextFrame;
