@@ -118,6 +118,7 @@ public static class GameLauncher
             Console.Error.WriteLine("the first scene could not be opened; see the error above");
             return ExitSceneFailed;
         }
+        SceneEditor.Install(host.World, host.UiPainter, startEditing: options.Edit);
         host.Run();
         return 0;
     }

@@ -9,6 +9,9 @@ public abstract class Component : SceneObject
     public Transform Transform => GameObject.Transform;
 
     internal bool IsAttached => gameObject is not null;
+
+    /// <summary>Where scene data made this component (kept by copies): the editor writes edits back there.</summary>
+    internal SceneOrigin? Origin;
     internal void Attach(GameObject go) => gameObject = go;
 
     public override string Name { get => gameObject?.Name ?? ""; set { if (gameObject is not null) gameObject.Name = value; } }

@@ -16,6 +16,7 @@ public sealed class EditMode
     float savedTimeScale = 1f;
     bool savedDebugView;
     readonly List<Component> buffer = new(64);
+    readonly List<Canvas> hiddenCanvases = new();
 
     EditMode(World world)
     {
@@ -42,6 +43,12 @@ public sealed class EditMode
         world.Clock.TimeScale = 0f;
         world.GameSuspended = true;
         DebugDraw.Visible = true;
+        // The game's screens stay out of the scene view (and out of its clicks).
+        hiddenCanvases.Clear();
+        foreach (var go in world.Objects)
+            foreach (var c in go.Components)
+                if (c is Canvas { Enabled: true } canvas) hiddenCanvases.Add(canvas);
+        foreach (var canvas in hiddenCanvases) canvas.Enabled = false;
         Log.Info("edit mode: play stopped");
         Changed?.Invoke(true);
     }
@@ -53,6 +60,8 @@ public sealed class EditMode
         world.GameSuspended = false;
         world.Clock.TimeScale = savedTimeScale;
         DebugDraw.Visible = savedDebugView;
+        foreach (var canvas in hiddenCanvases) if (!canvas.IsDestroyed) canvas.Enabled = true;
+        hiddenCanvases.Clear();
         Log.Info("edit mode: playing on");
         Changed?.Invoke(false);
     }

@@ -37,6 +37,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Bytes the main thread allocated in each frame (with <see cref="WindowOptions.RecordFrameTimes"/>).</summary>
     public IReadOnlyList<long> FrameAllocations => frameAllocations;
 
+    /// <summary>The painter the UI is drawn with (the editor's panels draw with it too).</summary>
+    public IUiPainter UiPainter => painter;
+
     /// <summary>Meshes the renderer drew in the last frame.</summary>
     public int DrawnMeshes => renderer.DrawnMeshes;
 

@@ -149,6 +149,7 @@ internal sealed partial class FileBuilder
             return;
         }
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, component, where);
+        component.Origin = new SceneOrigin(library.ContentRoot, file, (int)map.Start.Line, (int)map.Start.Column, map.Style == YamlDotNet.Core.Events.MappingStyle.Flow);
         if (YamlNodes.Get(map, "enabled") is { } enabledNode)
         {
             if (component is Behaviour b) b.SetEnabledRaw(ReadOr(enabledNode, where + " enabled", ScalarReaders.Bool, true));
