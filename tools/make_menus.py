@@ -558,6 +558,7 @@ def garage():
             "MainMenuAudio": {"ref": "garageMusic", "component": "AudioSource"},
             "VehicleModels": [{"ref": f"model{i}"} for i in range(5)],
             "lockedVehicles": [{"ref": f"truckLock{i}"} for i in range(5)],
+            "selectedMarks": [{"ref": f"truckMark{i}"} for i in range(5)],
             "VehicleLockedStats": {"ref": "lockedStats"}, "VehicleUnlockedStats": {"ref": "ownedStats"},
             "Playbtn": {"ref": "playBtn"}, "UnlockBtn": {"ref": "unlockBtn"},
             "UnlockedPopUp": {"ref": "unlockPopUp"}, "LockedPopUp": {"ref": "lockedPopUp"},
@@ -597,8 +598,11 @@ def garage():
     picks = []
     for i in range(5):
         x = (i - 2) * 230 - 150
-        picks.append(node(f"Truck{i + 1}", [rt((0.5, 0), pos=(x, 105), size=(210, 150)), img("#1A2466E8", shadow=True),
-                                            {"type": "Button", "onClick": v("SelectVehicle", [i]), "pressedScale": 0.92, "cornerRadius": 30}], [
+        picks.append(node(f"Truck{i + 1}", [rt((0.5, 0), pos=(x, 105), size=(210, 150)), img("#00000000"),
+                                            {"type": "Button", "onClick": v("SelectVehicle", [i]), "pressedScale": 0.92, "shadow": False,
+                                             "targetGraphic": {"ref": f"truckFace{i}", "component": "Image"}}], [
+            node("Selected", [fill_rt(-8), img(YELLOW, radius=38, raycast=False), pulse(1.03, 0.6)], id=f"truckMark{i}", active=False),
+            node("Face", [fill_rt(0), img("#1A2466", radius=30, raycast=False, shadow=True)], id=f"truckFace{i}"),
             node("Swatch", [rt((0.5, 1), pos=(0, -48), size=(150, 56)), img(TRUCK_COLOURS[i], radius=28, raycast=False)]),
             node("Name", [rt((0.5, 0), pos=(0, 36), size=(196, 50)), txt(TRUCK_NAMES[i].upper(), 28, WHITE, bestFit=True, minFontSize=16)]),
             node("Lock", [rt((1, 1), pos=(-22, -22), size=(72, 72)), img(WHITE, texture="Lock", raycast=False, aspect=True)], id=f"truckLock{i}"),

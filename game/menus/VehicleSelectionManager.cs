@@ -38,6 +38,8 @@ public class VehicleSelectionManager : Behaviour
     public static readonly float[] StabilitySliderValue = { 0.25f, 0.35f, 0.45f, 0.55f, 0.6f };
     [SceneField] Slider? DurabilitySlider = null;
     public static readonly float[] DurabilitySliderValue = { 0.3f, 0.4f, 0.57f, 0.4f, 0.55f };
+    /// <summary>Per truck, a mark on its selection button shown while that truck is the one on the turntable.</summary>
+    public GameObject?[] selectedMarks = Array.Empty<GameObject?>();
 
     int shownCoins = int.MinValue;
 
@@ -48,6 +50,7 @@ public class VehicleSelectionManager : Behaviour
         int t = StoredTruck(PlayerPrefManager.SelectedLevelTruck, "SelectedLevelTruck");
         VehicleUnLockedName!.text = VehicleNames[t];
         VehicleModels[t]?.SetActive(true);
+        MarkShown(t);
         ShowStats(t);
         HideOwnedLocks();
     }
@@ -103,6 +106,7 @@ public class VehicleSelectionManager : Behaviour
         PlayerPrefManager.SelectedTruck = v;
         foreach (var model in VehicleModels) model?.SetActive(false);
         if (v < VehicleModels.Length) VehicleModels[v]?.SetActive(true);
+        MarkShown(v);
         if (IsOwned(v))
         {
             VehicleLockedStats!.SetActive(false);
@@ -123,6 +127,11 @@ public class VehicleSelectionManager : Behaviour
             VehicleSelectCost!.text = CountText.Of(UnlockCosts[v]);
             VehicleUnlockCoin!.text = CountText.Of(UnlockCosts[v]);
         }
+    }
+
+    void MarkShown(int truck)
+    {
+        for (int i = 0; i < selectedMarks.Length; i++) selectedMarks[i]?.SetActive(i == truck);
     }
 
     int ShownTruck => StoredTruck(PlayerPrefManager.SelectedTruck, "SelectedTruck");
