@@ -10,6 +10,14 @@ cd "$(dirname "$0")/.."
 dist=${1:-dist}
 fail() { echo "check_package: $*" >&2; exit 1; }
 
+# unzip is the one tool a fresh Debian may lack; install it when we can, as tools/test.sh does.
+if ! command -v unzip >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+  echo "installing unzip"
+  DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq unzip >/dev/null
+fi
+command -v unzip >/dev/null 2>&1 || fail "unzip is needed to look inside the Windows and macOS archives"
+
 linux="$dist/monster-truck-linux-x64.tar.gz"
 [ -f "$linux" ] || fail "$linux is missing (run tools/package.sh first)"
 
@@ -59,10 +67,15 @@ done
 # DOTNET_ROOT. As root, the SDK's folder is also hidden behind an empty mount for the run.
 sdk=""
 if command -v dotnet >/dev/null 2>&1; then sdk=$(dirname "$(readlink -f "$(command -v dotnet)")"); fi
+hide_sdk=""
+if [ -n "$sdk" ] && [ "$(id -u)" = 0 ] && unshare --mount sh -c 'mount -t tmpfs none "$0"' "$sdk" 2>/dev/null; then
+  hide_sdk=yes
+  echo "the runs below see an empty $sdk"
+fi
 player() { # ARGS... (run from the unpacked folder)
   local run=(env -i HOME="$work/home" PATH="$work/empty-path" LANG=C.UTF-8
              ${DISPLAY:+DISPLAY="$DISPLAY"} ${XAUTHORITY:+XAUTHORITY="$XAUTHORITY"} "$game/monster-truck" "$@")
-  if [ -n "$sdk" ] && [ "$(id -u)" = 0 ] && unshare --mount true 2>/dev/null; then
+  if [ -n "$hide_sdk" ]; then
     (cd "$game" && unshare --mount sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$sdk" "${run[@]}")
   else
     (cd "$game" && "${run[@]}")
