@@ -125,7 +125,15 @@ public static class GameLauncher
 
     static int RunHeadless(HostOptions options)
     {
-        using var host = new HeadlessHost(DataFolder.Locate(options.DataDir));
+        string dataDir;
+        try { dataDir = DataFolder.Locate(options.DataDir); }
+        catch (InvalidOperationException ex)
+        {
+            // No HOME and no --data-dir: nothing to start with, and a stack trace would not say what to do.
+            Console.Error.WriteLine(ex.Message);
+            return ExitBadCommandLine;
+        }
+        using var host = new HeadlessHost(dataDir);
         // Nobody is there to close a full-screen advertisement: it closes itself once it may.
         HouseAdNetwork.CloseWhenDone = true;
         var trail = SceneTrail.Attach(host.World);

@@ -51,6 +51,8 @@ public static class DataFolderMove
         // The store goes last: its presence at the new place is what says the move is done.
         var files = Directory.EnumerateFiles(former, "*", options)
             .Where(f => !Skipped(Path.GetFileName(f)))
+            // Only regular files are data: copying a FIFO would wait for a writer forever.
+            .Where(f => NativeFiles.KindOf(f) == FileKind.Regular)
             .OrderBy(f => f == store ? 1 : 0)
             .ToList();
         Directory.CreateDirectory(target);

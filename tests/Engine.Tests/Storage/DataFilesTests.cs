@@ -39,4 +39,19 @@ public sealed class DataFilesTests
         using (new HeadlessHost(owner.Path))
             Assert.Equal(Path.Combine(owner.Path, "consent.json"), EngineServices.DataFile("consent.json"));
     }
+
+    [Fact]
+    public async Task Carrying_an_old_folder_over_copies_only_regular_files()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var former = new TempFolder();
+        using var target = new TempFolder();
+        File.WriteAllText(Path.Combine(former.Path, "game.log"), "old log\n");
+        Fifo.Make(Path.Combine(former.Path, PreferenceStore.FileName));
+        string used = await Task.Run(() => DataFolderMove.Run(former.Path, Path.Combine(target.Path, "new"), DataPlatform.Linux))
+            .WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(Path.Combine(target.Path, "new"), used);
+        Assert.False(File.Exists(Path.Combine(used, PreferenceStore.FileName)));
+        Assert.Equal("old log\n", File.ReadAllText(Path.Combine(used, "game.log")));
+    }
 }
