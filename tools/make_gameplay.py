@@ -224,9 +224,11 @@ def panel(ind, name, id, title, color, rows=(), active=False, buttons=(), compon
         w(" " * (ind + 10) + "components:")
         rect(ind + 12, (0.5, 0.5), (0.5, 0.5), (260, y), (300, 90))
         text(ind + 12, start, 64, color="#FFD21F", align="MiddleRight")
+    # Three buttons (home, levels, replay) sit a little narrower, clear of the card's edges and its last row.
+    width = 300 if len(buttons) <= 2 else 270
     for i, (label, call, color) in enumerate(buttons):
-        x = (i - (len(buttons) - 1) / 2) * 340
-        click_button(ind + 8, f"{label.title()}Button", None, (0.5, 0), (x, 90), (300, 110), color, label, call=call)
+        x = (i - (len(buttons) - 1) / 2) * (width + 30)
+        click_button(ind + 8, f"{label.title()}Button", None, (0.5, 0), (x, 70), (width, 100), color, label, call=call)
 
 
 def hud(ind):

@@ -303,6 +303,8 @@ def backdrop(sky="Sky0", camera=(0, 3.2, -10), camera_rot=(8, 0, 0), fov=50, ter
     if terrain:
         objs.append(node("Hills", [{"type": "MeshRenderer", "material": "DemoGrass"},
                                    {"type": "DemoTerrain", "hillHeight": 18, "arenaRadius": 34}], position=(-100, -0.05, -60)))
+        objs.append(node("Arena", [{"type": "MeshRenderer", "mesh": "cylinder", "material": "DemoArena", "castShadows": False}],
+                         position=(0, -0.02, 30), scale=[80, 0.03, 80]))
     return objs
 
 

@@ -45,6 +45,18 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_damaged_quality_value_leaves_a_working_menu_at_medium_with_one_warning()
+    {
+        using var cap = Log.Capture();
+        using var m = new MenuScene("HomeScene", () => PlayerPrefs.SetString("GraphicPref", "ultra"));
+        Assert.True(ToggleAt(Card + "MediumQuality").IsOn);
+        Assert.Single(cap.Warnings);
+        Assert.Empty(cap.Errors);
+        MenuScene.Click("Canvas/PlayButton");
+        Assert.True(MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
+    }
+
+    [Fact]
     public void Choosing_low_quality_switches_the_others_off_applies_it_saves_it_and_a_restart_restores_it()
     {
         using (var m = new MenuScene("HomeScene"))
