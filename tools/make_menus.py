@@ -208,7 +208,7 @@ def title(text, anchor=(0.5, 1), pos=(0, -95), size=96, color=YELLOW, width=1400
                           slide_in(dy=120)])
 
 
-def coin_badge(id="totalCoins", anchor=(1, 1), pos=(-210, -80)):
+def coin_badge(id="totalCoins", anchor=(1, 1), pos=(-210, -135)):  # below the top-right banner (75 high)
     return node("CoinBadge", [rt(anchor, pos=pos, size=(340, 104)), img("#0B1030B8", radius=52, raycast=False)], [
         node("CoinIcon", [rt((0, 0.5), pos=(52, 0), size=(92, 92)), img(WHITE, texture="Coin", raycast=False, aspect=True),
                           pulse(1.08, 0.9)]),
@@ -400,7 +400,7 @@ def home():
                        pop_in(0.15)]),
         coin_badge(),
         button("FreeCoinsButton", "+500", PURPLE, [call("rewardedAd", "ShowRewardedAd", component="AdmobRewardedAd")],
-               anchor=(1, 1), pos=(-210, -210), size=(340, 110), icon="▶", text_size=52, anim=pulse(1.05, 0.8),
+               anchor=(1, 1), pos=(-210, -265), size=(340, 110), icon="▶", text_size=52, anim=pulse(1.05, 0.8),
                children=[node("Hint", [rt((0.5, 0), pos=(0, -28), size=(360, 40)), txt("WATCH A VIDEO", 28, CREAM)])]),
         button("PlayButton", "PLAY", GREEN, u("PlayBtn"), anchor=(0, 0.5), pos=(430, -10), size=(600, 180), icon="▶", text_size=96,
                anim=pulse(1.05, 0.9), id="playButton"),

@@ -128,7 +128,7 @@ public static class HouseAdNetwork
         CloseDelaySeconds = 5f;
         RewardedSeconds = 15f;
         CloseWhenDone = false;
-        RewardedReward = new Reward("coins", 100);
+        RewardedReward = new Reward("coins", 500);
         Showing = null;
     }
 }

@@ -141,7 +141,7 @@ public sealed class FullScreenAdTests
         Assert.Empty(journal);
         ads.Seconds(1.1f);
         Assert.Equal(new[] { "reward; last line: Rewarded ad paid 0 USD." }, journal);
-        Assert.Contains("Rewarded ad rewarded the user. Type: coins, amount: 100.", ads.Infos);
+        Assert.Contains("Rewarded ad rewarded the user. Type: coins, amount: 500.", ads.Infos);
 
         UiTestDriver.Click(AdsWorld.OverlayButton(AdOverlay.FullScreenObject!, "Close"));
         ads.Frames(1);
