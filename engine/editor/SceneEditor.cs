@@ -114,8 +114,15 @@ public sealed class SceneEditor
         var track = TrackOf(field);
         if (track.Width <= 0f) return;
         float t = Math.Clamp((x - track.X) / track.Width, 0f, 1f);
-        float v = field.Min + t * (field.Max - field.Min);
-        if (!field.IsWhole && field.Max - field.Min > 20f) v = MathF.Round(v);
+        float range = field.Max - field.Min;
+        float v = field.Min + t * range;
+        // Steps of about a two-hundredth of the range, in round numbers (0.01 on a range of 10).
+        if (range > 0f && !field.IsWhole)
+        {
+            float step = MathF.Pow(10f, MathF.Floor(MathF.Log10(range / 200f)));
+            v = MathF.Round(v / step) * step;
+            v = float.Parse(v.ToString("G6", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
+        }
         Inspector.Set(field, v);
     }
 

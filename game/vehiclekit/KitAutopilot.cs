@@ -56,7 +56,7 @@ public sealed class KitAutopilot : Behaviour
         distance += Vector3.Distance(p, lastPosition);
         lastPosition = p;
         topSpeed = MathF.Max(topSpeed, car.rb.velocity.Length());
-        if (Tracing && car.physicsSteps % 25 == 0) Log.Info($"TRACE {car.Name} t={Time.GameTime:F1} p={VectorMath.Format(p)} up={VectorMath.Format(car.Transform.Up)} v={car.rb.velocity.Length():F1} g={car.grounded}");
+        if (Tracing && car.physicsSteps % 25 == 0) Log.Info($"TRACE {car.Name} t={Time.GameTime:F1} p={VectorMath.Format(p)} up={VectorMath.Format(car.Transform.Up)} local={VectorMath.Format(car.carVelocity)} g={car.grounded}");
     }
 
     protected override void Update()
