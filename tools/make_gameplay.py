@@ -480,7 +480,7 @@ def main():
     obj(ind, "WaterTint", id="waterTint", active=False)
     w(" " * (ind + 2) + "components:")
     rect(ind + 4, (0, 0), (1, 1), size=(0, 0))
-    image(ind + 4, "#2E8BFF40", raycast=False)
+    image(ind + 4, "#33C7B02E", raycast=False)  # a light green-blue wash, not the blue of the truck and the buttons
     # HUD: coins and lives
     obj(ind, "CoinBadge")
     w(" " * (ind + 2) + "components:")

@@ -47,7 +47,10 @@ public class LevelRun : Behaviour
         {
             var body = traced.GetComponent<Rigidbody>();
             Log.Info($"TRACE t={Time.GameTime:F1} pos={VectorMath.Format(traced.Transform.Position)} up={traced.Transform.Up.Y:F2} " +
-                $"speed={body?.velocity.Length() ?? 0f:F1} progress={GetComponent<Autopilot>()?.Progress ?? 0f:F2}");
+                $"speed={body?.velocity.Length() ?? 0f:F1} progress={GetComponent<Autopilot>()?.Progress ?? 0f:F2}" +
+                (traced.GetComponent<MonsterTruckController>() is { } drive
+                    ? $" drive={drive.VerticalInput:F2} steer={drive.HorizontalInput:F2} handbrake={drive.IsHandbrakeActive}"
+                    : ""));
         }
         if (lives is null || lives.IsDestroyed)
         {

@@ -21,7 +21,9 @@ internal sealed class CourseMaterials
         Log = new Material("Log") { color = new Color(0.50f, 0.33f, 0.18f), texture = "planks" };
         Plank = new Material("Plank") { color = new Color(0.62f, 0.45f, 0.27f), texture = "planks", textureScale = new Vector2(1f, 8f) };
         PlankDark = new Material("PlankDark") { color = new Color(0.42f, 0.29f, 0.17f), texture = "planks" };
-        Water = new Material("Water") { color = new Color(0.20f, 0.55f, 0.85f, 0.7f), texture = "noise", emissionColor = new Color(0.02f, 0.08f, 0.14f), doubleSided = true };
+        // Clear, green-blue shallow water with ripples: a blue truck (and the blue steering buttons over the
+        // water effect) stay readable through it.
+        Water = new Material("Water") { color = new Color(0.30f, 0.78f, 0.76f, 0.45f), texture = "noise", textureScale = new Vector2(4f, 4f), emissionColor = new Color(0.05f, 0.14f, 0.14f), doubleSided = true };
         Mud = new Material("Mud") { color = new Color(0.40f, 0.28f, 0.18f), texture = "noise", textureScale = new Vector2(3f, 3f) };
         Sand = new Material("WetSand") { color = new Color(0.70f, 0.58f, 0.40f), texture = "noise" };
         Rail = new Material("Rail") { color = new Color(0.92f, 0.20f, 0.14f), emissionColor = p.Night ? new Color(0.16f, 0.03f, 0.02f) : default };
