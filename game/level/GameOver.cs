@@ -201,9 +201,11 @@ public class GameOver : Behaviour
     IEnumerator<Wait> SmoothRotate()
     {
         var startRotation = Transform.Rotation;
-        float targetZ = currentRotation.Z < 10f ? 180f : 0f;
+        // FLIP puts the truck back on its wheels, whatever it lay on: an upright truck stuck on a rail or at
+        // an angle is not turned onto its roof.
+        float targetZ = 0f;
         Log.Info(targetZ.ToString(CultureInfo.InvariantCulture));
-        var endRotation = Euler.ToRotation(currentRotation.X, currentRotation.Y, targetZ);
+        var endRotation = Euler.ToRotation(0f, currentRotation.Y, targetZ);
         float duration = 0.5f;
         float elapsed = 0f;
         while (elapsed < duration)

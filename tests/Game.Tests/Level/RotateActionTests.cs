@@ -2,20 +2,21 @@ using MonsterTruck.Engine;
 
 namespace MonsterTruck.Game.Tests.Level;
 
-/// <summary>The "rotate truck" action: half a second about the roll axis to upside down or back, then 5 m up.</summary>
+/// <summary>The "rotate truck" action: half a second back onto its wheels (whatever it lay on), then 5 m up.</summary>
 public sealed class RotateActionTests : IDisposable
 {
     readonly GameFixture f = new();
     public void Dispose() => f.Dispose();
 
     [Theory]
-    [InlineData(5f, 0f, 180f)]
-    [InlineData(0f, 30f, 180f)]
-    [InlineData(9.9f, 200f, 180f)]
-    [InlineData(10.01f, 0f, 0f)] // 10 itself can read back a hair below after the physics round trip
+    [InlineData(5f, 0f, 0f)] // nearly upright: stays upright (never turned onto its roof)
+    [InlineData(0f, 30f, 0f)]
+    [InlineData(9.9f, 200f, 0f)]
+    [InlineData(10.01f, 0f, 0f)]
     [InlineData(180f, 30f, 0f)]
-    [InlineData(350f, 0f, 0f)] // tipped 10 degrees the other way counts as "not upright"
-    public void Roll_below_10_turns_to_180_and_any_other_to_0_then_the_truck_is_5_m_higher_at_the_same_speed(float roll, float yaw, float target)
+    [InlineData(350f, 0f, 0f)]
+    [InlineData(90f, 120f, 0f)] // on its side
+    public void Any_roll_turns_back_upright_keeping_the_heading_then_the_truck_is_5_m_higher_at_the_same_speed(float roll, float yaw, float target)
     {
         var truck = Stepping.BareTruck(new Vector3(1, 2, 3), Euler.ToRotation(0f, yaw, roll));
         var body = truck.GetComponent<Rigidbody>()!;
@@ -33,7 +34,7 @@ public sealed class RotateActionTests : IDisposable
         Assert.True(VectorMath.Angle(Euler.ToRotation(0f, yaw, target), truck.Transform.Rotation) < 0.05f);
         Assert.Equal(7f, truck.Transform.Position.Y, 4);
         Assert.Equal(new Vector3(0, 0, 2), body.velocity);
-        Assert.Equal(target == 180f ? "180" : "0", log.Infos.First());
+        Assert.Equal("0", log.Infos.First());
     }
 
     [Fact]
@@ -47,8 +48,8 @@ public sealed class RotateActionTests : IDisposable
         f.Frames(32);
         Assert.Equal(new[]
         {
-            "180",
-            "Truck Rotated Smoothly - X: 0, Y: 0, Z: 180",
+            "0",
+            "Truck Rotated Smoothly - X: 0, Y: 0, Z: 0",
             "Pivot Point After Rotation - X: 1, Y: 2, Z: 3",
         }, log.Infos);
         Assert.Equal(new Vector3(1, 7, 3), truck.Transform.Position);
