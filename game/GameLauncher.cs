@@ -69,14 +69,15 @@ public static class GameLauncher
         run = null;
         flow = null;
         ApplyServiceOptions(options);
-        LevelRun.ApplyChoices(options);
+        var replay = options.Replay is { } file ? ReplayLaunch.Prepare(file) : null;
+        if (replay is null) LevelRun.ApplyChoices(options);
         var library = CreateLibrary();
         library.Install(world);
         bool levelBot = options.Autopilot && options.Scene is null && (options.Level is not null || options.Truck is not null);
-        string? scene = options.Scene ?? (levelBot ? GamePlayScene : library.BuildList.Count > 0 ? library.BuildList[0] : null);
+        string? scene = replay is not null ? GamePlayScene : options.Scene ?? (levelBot ? GamePlayScene : library.BuildList.Count > 0 ? library.BuildList[0] : null);
         if (scene is null) { Log.Error("no scene to open: the build list is empty"); return false; }
-        if (!world.Scenes.LoadNow(scene)) return false;
-        if (scene == GamePlayScene) run = LevelRun.Attach(options.Autopilot);
+        if (!world.Scenes.LoadNow(scene)) { RunRecorder.PlayNext(null); return false; }
+        if (scene == GamePlayScene) run = LevelRun.Attach(replay?.Autopilot ?? options.Autopilot);
         else if (scene == KitDemoRun.SceneName) KitDemoRun.Attach(options.Autopilot);
         else if (options.Autopilot) flow = FlowPilot.Attach();
         return true;
@@ -151,10 +152,14 @@ public static class GameLauncher
         if (kit is not null) host.SummaryContributors.Add(kit.AddToSummary);
         float seconds = options.Seconds ?? (flow is not null ? FlowRunLimitSeconds : kit is not null && options.Autopilot ? kit.AutopilotSeconds : 10f);
         int frames = options.Frames ?? (int)MathF.Ceiling(seconds / HeadlessHost.FrameDelta - 1e-4f);
+        // A replay runs until its last recorded frame, where the run it recorded ended.
+        var replay = options.Replay is null ? null : SceneObject.FindObjectOfType<RunRecorder>() is { IsReplaying: true } r ? r : null;
+        if (replay is not null && options.Frames is null && options.Seconds is null) frames = replay.Replay!.FrameCount;
         // A bot's run ends by itself once nothing more will happen (reward paid, or failed; the flow back home).
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
         {
             host.Step();
+            if (replay is not null) { if (replay.ReplayOver) break; continue; }
             if (run is not null && options.Autopilot && run.IsOver) break;
             if (flow is not null && (flow.Done || flow.Failed)) break;
             if (kit is { IsOver: true }) break;

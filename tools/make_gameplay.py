@@ -408,6 +408,10 @@ def main():
     w("        FrontGear: { ref: frontGear, component: Button }")
     w("        BackGear: { ref: backGear, component: Button }")
     w("        BackButton: { ref: reverse, component: Button }")
+    # ---- run recorder: records each level run, plays a replay back, shows the best run's ghost ----
+    obj(2, "RunRecorder")
+    w("    components:")
+    w("      - type: RunRecorder")
     # ---- trucks ----
     for i, t in enumerate(TRUCKS):
         w(f"  - prefab: Trucks/{t}")

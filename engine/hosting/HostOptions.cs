@@ -23,6 +23,7 @@ public sealed class HostOptions
     public string? RemoteConfig { get; set; }
     public bool Help { get; set; }
     public bool Edit { get; set; }
+    public string? Replay { get; set; }
 
     /// <summary>
     /// One option: its name, the placeholder of its value (null for a switch), a line of help, and what it
@@ -44,6 +45,7 @@ public sealed class HostOptions
         new("--level", "N", "store level N as the chosen level before the first scene", (o, v) => Whole("--level", v, 0, n => o.Level = n)),
         new("--truck", "N", "store truck N as the chosen truck before the first scene", (o, v) => Whole("--truck", v, 0, n => o.Truck = n)),
         Text("--remote-config", "ADDRESS", "fetch the remote configuration from ADDRESS (https, http://127.0.0.1..., or a file)", (o, v) => o.RemoteConfig = v),
+        Text("--replay", "FILE", "play a recorded run back (its level and truck; headless, until its last frame)", (o, v) => o.Replay = v),
         Switch("--help", "list the options and quit", o => o.Help = true),
         Switch("--edit", "open the first scene in edit mode (window only; F4 switches between editing and play)", o => o.Edit = true),
     ];

@@ -152,6 +152,15 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>A store in memory holding the same entries: changes to it are never written (a replay plays on one).</summary>
+    public PreferenceStore InMemoryCopy()
+    {
+        var copy = InMemory();
+        lock (gate)
+            foreach (var (key, value) in values) copy.values[key] = value;
+        return copy;
+    }
+
     /// <summary>Every entry, for tests and diagnostics.</summary>
     internal IReadOnlyDictionary<string, object> Snapshot()
     {

@@ -196,7 +196,14 @@ public class GameOver : Behaviour
         if (renderer is not null) renderer.Enabled = visible;
     }
 
-    public void RotateTruckSmooth() => StartCoroutine(SmoothRotate());
+    public void RotateTruckSmooth()
+    {
+        // The run recorder carries the flip out at a moment a replay repeats exactly.
+        if (FindObjectOfType<RunRecorder>() is { } recorder && recorder.TakeFlip(this)) return;
+        RotateNow();
+    }
+
+    internal void RotateNow() => StartCoroutine(SmoothRotate());
 
     IEnumerator<Wait> SmoothRotate()
     {

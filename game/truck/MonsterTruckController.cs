@@ -102,6 +102,9 @@ public partial class MonsterTruckController : Behaviour
     GameManager? level;
     public bool ControlsReleased => controlsReleased;
 
+    /// <summary>The run recorder: sees each step's inputs (and in a replay, replaces them).</summary>
+    public IDriveInputFilter? InputFilter { get; set; }
+
     public void StartAccelerating() => isAccelerating = true;
     public void StopAccelerating() => isAccelerating = false;
     public void StartBraking() => isBraking = true;
@@ -140,6 +143,7 @@ public partial class MonsterTruckController : Behaviour
     {
         horizontalInput = isTurningLeft ? -1f : isTurningRight ? 1f : controlsReleased ? 0f : Input.GetAxis("Horizontal") * SteerShare();
         verticalInput = isAccelerating ? 1f : isBraking ? -1f : controlsReleased ? 0f : Input.GetAxis("Vertical");
+        InputFilter?.FilterInputs(ref horizontalInput, ref verticalInput, ref isHandbrakeActive);
         turnLogic();
         accelarationLogic();
         HandbrakeLogic();

@@ -1,0 +1,97 @@
+using System.Globalization;
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// Recordings in the data folder's "replays" folder: the best finished run of each level ("level3-best.mtrun")
+/// and the last run played ("last-run.mtrun"), written with the same atomic save as the preferences. A file
+/// that cannot be read is renamed to "*.bad" with one warning, so it neither blocks the level nor warns again.
+/// </summary>
+public static class ReplayStore
+{
+    public const string FolderName = "replays";
+    public const string Extension = ".mtrun";
+    public const string LastRunName = "last-run" + Extension;
+
+    /// <summary>The folder, or null when the preferences are not kept on disk (tests, a replay).</summary>
+    public static string? Folder => PlayerPrefs.Store.DataDirectory is { } dir && PlayerPrefs.Store.IsPersistent ? Path.Combine(dir, FolderName) : null;
+
+    public static string BestRunName(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level}-best{Extension}");
+
+    public static string? BestRunPath(int level) => Folder is { } f ? Path.Combine(f, BestRunName(level)) : null;
+    public static string? LastRunPath => Folder is { } f ? Path.Combine(f, LastRunName) : null;
+
+    /// <summary>Writes a recording atomically; a failure is logged, never thrown (the run itself is not lost by it).</summary>
+    public static bool Save(string path, RunRecording run)
+    {
+        try
+        {
+            AtomicFile.DeleteStaleTemporaries(path);
+            AtomicFile.WriteAllBytes(path, run.ToBytes());
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Replay: could not save the recording {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads a recording the player asked for (--replay); null with one warning when it is missing or unreadable.
+    /// The file is left where it is: it is the player's own.
+    /// </summary>
+    public static RunRecording? Open(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Replay: cannot read {path}: {ex.Message}");
+            return null;
+        }
+        var run = RunRecording.FromBytes(bytes, out string? problem);
+        if (run is null) Log.Warning($"Replay: {path} cannot be played: {problem}");
+        return run;
+    }
+
+    /// <summary>
+    /// The stored best run of a level, or null. An unreadable file is set aside (renamed "*.bad") with one warning;
+    /// a recording of another level or of a truck the game no longer has is ignored.
+    /// </summary>
+    public static RunRecording? LoadBest(int level)
+    {
+        if (BestRunPath(level) is not { } path || !File.Exists(path)) return null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Replay: cannot read the best run of level {level} ({ex.Message}); playing without it");
+            return null;
+        }
+        var run = RunRecording.FromBytes(bytes, out string? problem);
+        if (run is null)
+        {
+            SetAside(path, problem!);
+            return null;
+        }
+        if (run.Level != level || run.Truck < 0 || run.Truck >= PlayerPrefManager.TruckCount || !run.Finished)
+        {
+            Log.Info($"Replay: the stored best run of level {level} is of level {run.Level}, truck {run.Truck}; ignored");
+            return null;
+        }
+        return run;
+    }
+
+    static void SetAside(string path, string problem)
+    {
+        string aside = path + ".bad";
+        try { File.Move(path, aside, overwrite: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            aside = "(it could not be moved: " + ex.Message + ")";
+        }
+        Log.Warning($"Replay: {Path.GetFileName(path)} cannot be used ({problem}); set aside as {aside}");
+    }
+}

@@ -1,0 +1,222 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// Records the level run of the gameplay scene, or plays a recording back. Recording: every frame's game time (from
+/// the scene's first frame), the truck's inputs at each of its physics steps, the flips, state fingerprints and ghost
+/// poses; the finish time from GO to the finish volume goes to the best times, and when the scene ends the run is
+/// kept as the last run (and as the level's best run when it was the fastest finish). Playing back: the recorded
+/// clock start and frame times replace the real ones, the recorded inputs replace the player's, and the
+/// fingerprints tell, with one warning, when the game no longer follows the recording. Replays save nothing.
+/// </summary>
+public class RunRecorder : Behaviour, IDriveInputFilter
+{
+    [ThreadStatic] static RunRecording? nextReplay;
+
+    /// <summary>Makes the next gameplay scene opened on this thread play <paramref name="recording"/> back.</summary>
+    public static void PlayNext(RunRecording? recording) => nextReplay = recording;
+
+    RunRecording recording = new();
+    RunRecording? replay;
+    Clock? clock;
+    Func<float, float>? onFrame;
+    GameManager? level;
+    MonsterTruckController? truck;
+    LevelComplete? finish;
+    Rigidbody[] bodies = Array.Empty<Rigidbody>();
+    int frame;
+    int step;
+    int goStep = -1;
+    bool finishSeen;
+    bool saveAsBest;
+    GameOver? pendingFlip;
+    int nextReplayFlip;
+    int nextCheck;
+    bool mismatchReported;
+    bool replayEndReported;
+
+    /// <summary>The run as recorded so far.</summary>
+    public RunRecording Recording => recording;
+    /// <summary>The recording being played back, or null in a live run.</summary>
+    public RunRecording? Replay => replay;
+    public bool IsReplaying => replay is not null;
+    /// <summary>True once every recorded frame has been played.</summary>
+    public bool ReplayOver => replay is not null && frame >= replay.FrameCount;
+    /// <summary>False once a replay was found not to follow its recording.</summary>
+    public bool ReplayMatches => !mismatchReported;
+    /// <summary>The truck's physics steps so far in this run (the ghost's clock).</summary>
+    public int Step => step;
+
+    /// <summary>The finish of this run: seconds from GO, and whether it beat the stored best of the level with this truck.</summary>
+    public float? FinishSeconds => finishSeen && recording.Finished ? recording.FinishSeconds : null;
+    public bool IsNewBest { get; private set; }
+
+    protected override void Awake()
+    {
+        clock = World.Current.Clock;
+        replay = nextReplay;
+        nextReplay = null;
+        if (replay is not null) clock.Restore(replay.ClockStart);
+        recording.ClockStart = clock.Save();
+        recording.FixedDeltaTime = clock.FixedDeltaTime;
+        onFrame = OnFrame;
+        clock.FrameTimeOverride = onFrame;
+    }
+
+    protected override void Start()
+    {
+        level = FindObjectOfType<GameManager>();
+        var truckObject = level?.ActiveTruck();
+        recording.Level = PlayerPrefManager.SelectedLevel;
+        recording.Truck = level is null || truckObject is null ? PlayerPrefManager.SelectedLevelTruck : Array.IndexOf(level.TruckPlayer, truckObject);
+        recording.Autopilot = FindObjectOfType<Autopilot>() is not null;
+        truck = truckObject?.GetComponent<MonsterTruckController>();
+        finish = truckObject?.GetComponent<LevelComplete>();
+        if (truck is null) return;
+        truck.InputFilter = this;
+        bodies = truck.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        if (bodies.Length > RunRecording.MaxBodies) Array.Resize(ref bodies, RunRecording.MaxBodies);
+        recording.SetBodyCount(bodies.Length);
+        if (replay is null) GhostTruck.ShowBestRun(this, level!, recording.Level);
+    }
+
+    float OnFrame(float measured)
+    {
+        var c = clock!;
+        if (replay is not null)
+        {
+            // A paused replay waits; otherwise the recorded frame times drive the clock until they run out.
+            if (c.TimeScale <= 0f || frame >= replay.FrameCount) return measured;
+            float recorded = replay.FrameTime(frame++);
+            recording.AddFrame(recorded);
+            return recorded;
+        }
+        float real = float.IsFinite(measured) && measured > 0f ? measured : 0f;
+        // The game time this frame will advance: what a replay must feed back with time running at normal speed.
+        float gameTime = MathF.Min(real, c.MaximumDeltaTime) * c.TimeScale;
+        if (gameTime > 0f)
+        {
+            recording.AddFrame(gameTime);
+            frame++;
+        }
+        return measured;
+    }
+
+    /// <summary>Called by the truck at each physics step with the inputs it is about to use.</summary>
+    public void FilterInputs(ref float steer, ref float throttle, ref bool handbrake)
+    {
+        if (replay is not null)
+        {
+            if (step < replay.StepCount) (steer, throttle, handbrake) = replay.Inputs(step);
+            else { steer = 0f; throttle = 0f; handbrake = false; }
+        }
+        recording.AddStep(steer, throttle, handbrake);
+        Observe();
+        step++;
+    }
+
+    void Observe()
+    {
+        if (goStep < 0 && level?.Controls is { ActiveInHierarchy: true }) goStep = step;
+        if (!finishSeen && finish is { IsLevelCompleted: true }) Finished();
+        if (step % RunRecording.PoseEvery == 0) SamplePoses();
+        if (step == RunRecording.CourseCheckStep) CheckCourse();
+        if (step % RunRecording.CheckpointEvery == 0) Checkpoint();
+    }
+
+    void SamplePoses()
+    {
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var t = bodies[i].Transform;
+            recording.AddPose(i, t.Position, t.Rotation);
+        }
+        recording.EndPoseSample();
+    }
+
+    void CheckCourse()
+    {
+        if (World.Current.Physics is not PhysicsWorld physics) return;
+        recording.CourseHash = physics.StateHash(staticsOnly: true);
+        if (replay is not null && replay.CourseHash != recording.CourseHash && !mismatchReported)
+        {
+            mismatchReported = true;
+            Log.Warning($"Replay: level {replay.Level}'s course is not the one this run was recorded on; the replay will not follow the recording");
+        }
+        GhostTruck.CourseChecked(this, recording.CourseHash);
+    }
+
+    void Checkpoint()
+    {
+        if (World.Current.Physics is not PhysicsWorld physics) return;
+        ulong hash = physics.StateHash();
+        recording.AddCheckpoint(step, hash);
+        if (replay is null || mismatchReported) return;
+        var checks = replay.Checkpoints;
+        while (nextCheck < checks.Count && checks[nextCheck].Step < step) nextCheck++;
+        if (nextCheck >= checks.Count || checks[nextCheck].Step != step) return;
+        if (checks[nextCheck].Hash == hash) return;
+        mismatchReported = true;
+        Log.Warning($"Replay: from {step * recording.FixedDeltaTime:0.0} s of driving on, the run no longer follows its recording " +
+            "(the game, the truck or the course changed since it was recorded)");
+    }
+
+    void Finished()
+    {
+        finishSeen = true;
+        if (goStep < 0) return;
+        recording.FinishSeconds = (step - goStep) * recording.FixedDeltaTime;
+        if (replay is not null) return;
+        IsNewBest = BestTimes.Offer(recording.Level, recording.Truck, recording.FinishSeconds);
+        var bestRun = ReplayStore.LoadBest(recording.Level);
+        saveAsBest = bestRun is null || recording.FinishSeconds < bestRun.FinishSeconds;
+        Log.Info($"Replay: finished level {recording.Level} in {BestTimes.Format(recording.FinishSeconds)}{(IsNewBest ? " (new best)" : "")}");
+    }
+
+    /// <summary>
+    /// Takes a flip request of the truck's rotate action. It is carried out in this recorder's next update, a moment
+    /// a replay can repeat exactly; during a replay only the recorded flips happen.
+    /// </summary>
+    public bool TakeFlip(GameOver target)
+    {
+        if (replay is null) pendingFlip ??= target;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        int current = frame - 1;
+        if (replay is null)
+        {
+            if (pendingFlip is { } flip)
+            {
+                pendingFlip = null;
+                recording.AddFlip(current);
+                if (!flip.IsDestroyed) flip.RotateNow();
+            }
+            return;
+        }
+        var flips = replay.Flips;
+        while (nextReplayFlip < flips.Count && flips[nextReplayFlip] <= current)
+        {
+            if (flips[nextReplayFlip++] == current && truck is { IsDestroyed: false } && truck.GetComponent<GameOver>() is { } g) g.RotateNow();
+        }
+        if (ReplayOver && !replayEndReported)
+        {
+            replayEndReported = true;
+            Log.Info(mismatchReported
+                ? $"Replay: played {replay.FrameCount} frames; the run did not follow its recording"
+                : $"Replay: played {replay.FrameCount} frames; the run followed its recording at every check");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (clock is not null && clock.FrameTimeOverride == onFrame) clock.FrameTimeOverride = null;
+        if (truck is { IsDestroyed: false } && truck.InputFilter == this) truck.InputFilter = null;
+        if (replay is not null || recording.FrameCount == 0) return;
+        if (ReplayStore.LastRunPath is { } last) ReplayStore.Save(last, recording);
+        if (saveAsBest && ReplayStore.BestRunPath(recording.Level) is { } best) ReplayStore.Save(best, recording);
+    }
+}

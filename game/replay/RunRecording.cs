@@ -1,0 +1,271 @@
+using System.IO.Compression;
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// One level run as a replay needs it: the level and truck, the clock at the scene's start, every frame's game
+/// time, the truck's control inputs of every physics step, the flips asked for, state fingerprints every few
+/// seconds (to tell when a replay no longer matches) and, for the ghost, the truck's body poses a few times a
+/// second. Filled while the run goes on into arrays sized up front (the frame loop allocates nothing).
+/// </summary>
+public sealed class RunRecording
+{
+    /// <summary>Steps between two state fingerprints.</summary>
+    public const int CheckpointEvery = 100;
+    /// <summary>The step whose fingerprint of the static colliders identifies the course (the course is built by then).</summary>
+    public const int CourseCheckStep = 50;
+    /// <summary>Steps between two ghost pose samples.</summary>
+    public const int PoseEvery = 3;
+    /// <summary>Bodies of one truck the poses are kept for, at most.</summary>
+    public const int MaxBodies = 16;
+
+    public int Level;
+    public int Truck;
+    public bool Autopilot;
+    public float FixedDeltaTime = Clock.DefaultFixedDeltaTime;
+    public Clock.State ClockStart;
+    /// <summary>Seconds from GO to the finish volume, or a negative number for a run that did not finish.</summary>
+    public float FinishSeconds = -1f;
+    public ulong CourseHash;
+
+    // Frames: the game time of each (frames with the game paused are left out).
+    float[] frames = new float[18000];
+    public int FrameCount { get; private set; }
+
+    // Steps: the truck's inputs.
+    float[] steer = new float[15000];
+    float[] throttle = new float[15000];
+    byte[] handbrake = new byte[15000];
+    public int StepCount { get; private set; }
+
+    readonly List<int> flips = new(8);
+    readonly List<(int Step, ulong Hash)> checkpoints = new(256);
+
+    // Ghost poses: BodyCount bodies of 7 floats (position, rotation) per sample.
+    public int BodyCount { get; private set; }
+    float[] poses = Array.Empty<float>();
+    public int PoseSamples { get; private set; }
+
+    public IReadOnlyList<int> Flips => flips;
+    public IReadOnlyList<(int Step, ulong Hash)> Checkpoints => checkpoints;
+    public bool Finished => FinishSeconds >= 0f;
+
+    public float FrameTime(int frame) => frames[frame];
+    public (float Steer, float Throttle, bool Handbrake) Inputs(int step) => (steer[step], throttle[step], handbrake[step] != 0);
+
+    public void AddFrame(float gameSeconds)
+    {
+        Grow(ref frames, FrameCount);
+        frames[FrameCount++] = gameSeconds;
+    }
+
+    public void AddStep(float steerInput, float throttleInput, bool handbrakeOn)
+    {
+        Grow(ref steer, StepCount);
+        Grow(ref throttle, StepCount);
+        Grow(ref handbrake, StepCount);
+        steer[StepCount] = steerInput;
+        throttle[StepCount] = throttleInput;
+        handbrake[StepCount] = handbrakeOn ? (byte)1 : (byte)0;
+        StepCount++;
+    }
+
+    /// <summary>A flip asked for in the given frame (it is carried out in that frame's update).</summary>
+    public void AddFlip(int frame) => flips.Add(frame);
+
+    public void AddCheckpoint(int step, ulong hash) => checkpoints.Add((step, hash));
+
+    /// <summary>Names how many bodies each pose sample holds and makes room for five minutes of samples.</summary>
+    public void SetBodyCount(int count)
+    {
+        BodyCount = Math.Clamp(count, 0, MaxBodies);
+        poses = new float[15000 / PoseEvery * 7 * Math.Max(BodyCount, 1)];
+        PoseSamples = 0;
+    }
+
+    /// <summary>Appends one body's pose to the current sample; call for every body in order, then <see cref="EndPoseSample"/>.</summary>
+    public void AddPose(int body, Vector3 position, Quaternion rotation)
+    {
+        int at = (PoseSamples * BodyCount + body) * 7;
+        Grow(ref poses, at + 6);
+        poses[at] = position.X; poses[at + 1] = position.Y; poses[at + 2] = position.Z;
+        poses[at + 3] = rotation.X; poses[at + 4] = rotation.Y; poses[at + 5] = rotation.Z; poses[at + 6] = rotation.W;
+    }
+
+    public void EndPoseSample() => PoseSamples++;
+
+    /// <summary>One body's pose at a step, between the two samples around it.</summary>
+    public bool TryPose(int body, float step, out Vector3 position, out Quaternion rotation)
+    {
+        position = default;
+        rotation = Quaternion.Identity;
+        if (PoseSamples == 0 || body >= BodyCount) return false;
+        float at = Math.Clamp(step / PoseEvery, 0f, PoseSamples - 1);
+        int a = (int)at;
+        int b = Math.Min(a + 1, PoseSamples - 1);
+        float t = at - a;
+        ReadPose(a, body, out var pa, out var qa);
+        ReadPose(b, body, out var pb, out var qb);
+        position = Vector3.Lerp(pa, pb, t);
+        rotation = Quaternion.Slerp(qa, qb, t);
+        return true;
+    }
+
+    void ReadPose(int sample, int body, out Vector3 p, out Quaternion q)
+    {
+        int i = (sample * BodyCount + body) * 7;
+        p = new Vector3(poses[i], poses[i + 1], poses[i + 2]);
+        q = new Quaternion(poses[i + 3], poses[i + 4], poses[i + 5], poses[i + 6]);
+    }
+
+    static void Grow<T>(ref T[] array, int index)
+    {
+        if (index < array.Length) return;
+        Array.Resize(ref array, Math.Max(array.Length * 2, index + 1));
+    }
+
+    // ---- the file ----
+
+    /// <summary>The first bytes of every recording file.</summary>
+    static ReadOnlySpan<byte> Magic => "MTRUN"u8;
+    /// <summary>The format written; files of a later version are refused (set aside), not guessed at.</summary>
+    public const ushort FormatVersion = 1;
+
+    /// <summary>
+    /// The file: the magic and the version, then a deflated body with a checksum of its own at the end, so that a
+    /// truncated or damaged file is noticed rather than replayed wrongly.
+    /// </summary>
+    public byte[] ToBytes()
+    {
+        using var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Level); w.Write(Truck); w.Write(Autopilot);
+            w.Write(FixedDeltaTime);
+            w.Write(ClockStart.Time); w.Write(ClockStart.FixedTime); w.Write(ClockStart.Accumulator);
+            w.Write(ClockStart.UnscaledTime); w.Write(ClockStart.FrameCount);
+            w.Write(FinishSeconds);
+            w.Write(CourseHash);
+            w.Write(FrameCount);
+            for (int i = 0; i < FrameCount; i++) w.Write(frames[i]);
+            w.Write(StepCount);
+            for (int i = 0; i < StepCount; i++) w.Write(steer[i]);
+            for (int i = 0; i < StepCount; i++) w.Write(throttle[i]);
+            w.Write(handbrake, 0, StepCount);
+            w.Write(flips.Count);
+            foreach (int f in flips) w.Write(f);
+            w.Write(checkpoints.Count);
+            foreach (var (step, hash) in checkpoints) { w.Write(step); w.Write(hash); }
+            w.Write(BodyCount); w.Write(PoseSamples);
+            for (int i = 0; i < PoseSamples * BodyCount * 7; i++) w.Write(poses[i]);
+        }
+        byte[] plain = body.ToArray();
+        using var file = new MemoryStream();
+        file.Write(Magic);
+        file.Write(BitConverter.GetBytes(FormatVersion));
+        using (var z = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            z.Write(plain);
+            z.Write(BitConverter.GetBytes(Checksum(plain)));
+        }
+        return file.ToArray();
+    }
+
+    /// <summary>Reads a recording; on failure says why in words a player's log can show.</summary>
+    public static RunRecording? FromBytes(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        if (bytes.Length < Magic.Length + 2 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            problem = "it is not a run recording";
+            return null;
+        }
+        ushort version = BitConverter.ToUInt16(bytes, Magic.Length);
+        if (version > FormatVersion)
+        {
+            problem = $"it was written in recording format {version}, newer than this game's {FormatVersion}";
+            return null;
+        }
+        if (version == 0)
+        {
+            problem = "its format version is 0";
+            return null;
+        }
+        try
+        {
+            byte[] plain;
+            using (var z = new DeflateStream(new MemoryStream(bytes, Magic.Length + 2, bytes.Length - Magic.Length - 2), CompressionMode.Decompress))
+            using (var all = new MemoryStream())
+            {
+                z.CopyTo(all);
+                plain = all.ToArray();
+            }
+            if (plain.Length < 8) throw new InvalidDataException("too short");
+            var content = plain.AsSpan(0, plain.Length - 8);
+            if (BitConverter.ToUInt64(plain, plain.Length - 8) != Checksum(content)) throw new InvalidDataException("checksum");
+            var run = Read(new BinaryReader(new MemoryStream(plain, 0, plain.Length - 8)));
+            return run;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or ArgumentException or OverflowException or OutOfMemoryException)
+        {
+            problem = "it is damaged or cut short";
+            return null;
+        }
+    }
+
+    static RunRecording Read(BinaryReader r)
+    {
+        long size = r.BaseStream.Length;
+        int Count(int bytesEach)
+        {
+            int n = r.ReadInt32();
+            if (n < 0 || (long)n * bytesEach > size) throw new InvalidDataException("count");
+            return n;
+        }
+        var run = new RunRecording
+        {
+            Level = r.ReadInt32(), Truck = r.ReadInt32(), Autopilot = r.ReadBoolean(),
+            FixedDeltaTime = r.ReadSingle(),
+            ClockStart = new Clock.State(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadInt32()),
+            FinishSeconds = r.ReadSingle(),
+            CourseHash = r.ReadUInt64(),
+        };
+        int frameCount = Count(4);
+        run.frames = new float[Math.Max(frameCount, 1)];
+        for (int i = 0; i < frameCount; i++)
+            if (!((run.frames[i] = r.ReadSingle()) is >= 0f and <= 1f)) throw new InvalidDataException("frame time");
+        run.FrameCount = frameCount;
+        int steps = Count(9);
+        run.steer = new float[Math.Max(steps, 1)];
+        run.throttle = new float[Math.Max(steps, 1)];
+        for (int i = 0; i < steps; i++) run.steer[i] = r.ReadSingle();
+        for (int i = 0; i < steps; i++) run.throttle[i] = r.ReadSingle();
+        for (int i = 0; i < steps; i++)
+            if (!(MathF.Abs(run.steer[i]) <= 1f) || !(MathF.Abs(run.throttle[i]) <= 1f)) throw new InvalidDataException("inputs");
+        run.handbrake = r.ReadBytes(steps);
+        if (run.handbrake.Length != steps) throw new EndOfStreamException();
+        run.StepCount = steps;
+        int flipCount = Count(4);
+        for (int i = 0; i < flipCount; i++) run.flips.Add(r.ReadInt32());
+        int checks = Count(12);
+        for (int i = 0; i < checks; i++) run.checkpoints.Add((r.ReadInt32(), r.ReadUInt64()));
+        int bodies = r.ReadInt32();
+        if (bodies < 0 || bodies > MaxBodies) throw new InvalidDataException("bodies");
+        run.BodyCount = bodies;
+        int samples = Count(Math.Max(bodies, 1) * 28);
+        run.poses = new float[Math.Max(samples * bodies * 7, 1)];
+        for (int i = 0; i < samples * bodies * 7; i++) run.poses[i] = r.ReadSingle();
+        run.PoseSamples = samples;
+        if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("trailing bytes");
+        if (!float.IsFinite(run.FixedDeltaTime) || run.FixedDeltaTime <= 0f) throw new InvalidDataException("step");
+        return run;
+    }
+
+    static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in data) { h ^= b; h *= 1099511628211UL; }
+        return h;
+    }
+}
