@@ -16,9 +16,10 @@ public static class BestTimes
         string.Create(CultureInfo.InvariantCulture, $"{KeyPrefix}level{level}/truck{truck}");
 
     /// <summary>The best time of a level with a truck, or null when it was never finished (or the stored value is unusable).</summary>
-    public static float? Get(int level, int truck)
+    public static float? Get(int level, int truck) => Get(Key(level, truck));
+
+    static float? Get(string key)
     {
-        string key = Key(level, truck);
         if (!PlayerPrefs.HasKey(key)) return null;
         float t = PlayerPrefs.GetFloat(key, -1f);
         return float.IsFinite(t) && t > 0f ? t : null;
@@ -36,10 +37,17 @@ public static class BestTimes
     /// <summary>Records a finish; true when it is a new best for the level and truck (then stored and saved at once).</summary>
     public static bool Offer(int level, int truck, float seconds)
     {
+        bool better = Offer(Key(level, truck), seconds);
+        if (better) PlayerPrefs.Save();
+        return better;
+    }
+
+    /// <summary>As above with the key made beforehand; stores the new best without saving the file (the caller saves).</summary>
+    internal static bool Offer(string key, float seconds)
+    {
         if (!float.IsFinite(seconds) || seconds <= 0f) return false;
-        if (Get(level, truck) is float best && best <= seconds) return false;
-        PlayerPrefs.SetFloat(Key(level, truck), seconds);
-        PlayerPrefs.Save();
+        if (Get(key) is float best && best <= seconds) return false;
+        PlayerPrefs.SetFloat(key, seconds);
         return true;
     }
 

@@ -32,11 +32,10 @@ public class GhostTruck : Behaviour
     public RunRecording? Run => run;
 
     /// <summary>Puts the ghost of the level's stored best run into the scene, when there is one and the setting allows.</summary>
-    internal static GhostTruck? ShowBestRun(RunRecorder recorder, GameManager level, int levelIndex)
+    internal static GhostTruck? ShowBestRun(RunRecorder recorder, GameManager level, RunRecording best)
     {
         if (!Setting) return null;
-        var best = ReplayStore.LoadBest(levelIndex);
-        if (best is null || best.BodyCount == 0 || best.PoseSamples == 0) return null;
+        if (best.BodyCount == 0 || best.PoseSamples == 0) return null;
         if (best.Truck >= level.TruckPlayer.Length || level.TruckPlayer[best.Truck] is not { } source) return null;
         var go = new GameObject("Ghost");
         var ghost = go.AddComponent<GhostTruck>();

@@ -23,12 +23,14 @@ public static class ReplayStore
     public static string? LastRunPath => Folder is { } f ? Path.Combine(f, LastRunName) : null;
 
     /// <summary>Writes a recording atomically; a failure is logged, never thrown (the run itself is not lost by it).</summary>
-    public static bool Save(string path, RunRecording run)
+    public static bool Save(string path, RunRecording run) => Save(path, run.Serialize());
+
+    public static bool Save(string path, ReadOnlySpan<byte> bytes)
     {
         try
         {
             AtomicFile.DeleteStaleTemporaries(path);
-            AtomicFile.WriteAllBytes(path, run.ToBytes());
+            AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

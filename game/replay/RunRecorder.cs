@@ -17,7 +17,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     /// <summary>Makes the next gameplay scene opened on this thread play <paramref name="recording"/> back.</summary>
     public static void PlayNext(RunRecording? recording) => nextReplay = recording;
 
-    RunRecording recording = new();
+    RunRecording recording = null!;
     RunRecording? replay;
     Clock? clock;
     Func<float, float>? onFrame;
@@ -30,6 +30,8 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     int goStep = -1;
     bool finishSeen;
     bool saveAsBest;
+    string? bestTimeKey;
+    float bestRunSeconds = float.PositiveInfinity;
     GameOver? pendingFlip;
     int nextReplayFlip;
     int nextCheck;
@@ -55,6 +57,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     protected override void Awake()
     {
         clock = World.Current.Clock;
+        recording = RunRecording.Rent();
         replay = nextReplay;
         nextReplay = null;
         if (replay is not null) clock.Restore(replay.ClockStart);
@@ -78,7 +81,12 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         bodies = truck.GetComponentsInChildren<Rigidbody>(includeInactive: true);
         if (bodies.Length > RunRecording.MaxBodies) Array.Resize(ref bodies, RunRecording.MaxBodies);
         recording.SetBodyCount(bodies.Length);
-        if (replay is null) GhostTruck.ShowBestRun(this, level!, recording.Level);
+        if (replay is not null) return;
+        // Read now, not at the finish: the finish frame stays free of file reading and new strings.
+        bestTimeKey = BestTimes.Key(recording.Level, recording.Truck);
+        var bestRun = ReplayStore.LoadBest(recording.Level);
+        bestRunSeconds = bestRun?.FinishSeconds ?? float.PositiveInfinity;
+        if (bestRun is not null) GhostTruck.ShowBestRun(this, level!, bestRun);
     }
 
     float OnFrame(float measured)
@@ -168,10 +176,8 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         if (goStep < 0) return;
         recording.FinishSeconds = (step - goStep) * recording.FixedDeltaTime;
         if (replay is not null) return;
-        IsNewBest = BestTimes.Offer(recording.Level, recording.Truck, recording.FinishSeconds);
-        var bestRun = ReplayStore.LoadBest(recording.Level);
-        saveAsBest = bestRun is null || recording.FinishSeconds < bestRun.FinishSeconds;
-        Log.Info($"Replay: finished level {recording.Level} in {BestTimes.Format(recording.FinishSeconds)}{(IsNewBest ? " (new best)" : "")}");
+        IsNewBest = BestTimes.Offer(bestTimeKey!, recording.FinishSeconds);
+        saveAsBest = !(bestRunSeconds <= recording.FinishSeconds);
     }
 
     /// <summary>
@@ -215,8 +221,16 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     {
         if (clock is not null && clock.FrameTimeOverride == onFrame) clock.FrameTimeOverride = null;
         if (truck is { IsDestroyed: false } && truck.InputFilter == this) truck.InputFilter = null;
-        if (replay is not null || recording.FrameCount == 0) return;
-        if (ReplayStore.LastRunPath is { } last) ReplayStore.Save(last, recording);
-        if (saveAsBest && ReplayStore.BestRunPath(recording.Level) is { } best) ReplayStore.Save(best, recording);
+        if (replay is null && recording.FrameCount > 0 && ReplayStore.LastRunPath is { } last)
+        {
+            var bytes = recording.Serialize();
+            ReplayStore.Save(last, bytes);
+            if (saveAsBest && ReplayStore.BestRunPath(recording.Level) is { } best) ReplayStore.Save(best, bytes);
+            if (FinishSeconds is float t)
+                Log.Info($"Replay: level {recording.Level} finished in {BestTimes.Format(t)}{(IsNewBest ? ", a new best" : "")}; run kept as {last}");
+        }
+        // The best time was stored at the finish; made durable here at the latest.
+        if (IsNewBest) PlayerPrefs.Save();
+        RunRecording.Return(recording);
     }
 }

@@ -80,7 +80,8 @@ public sealed class RunRecording
     public void SetBodyCount(int count)
     {
         BodyCount = Math.Clamp(count, 0, MaxBodies);
-        poses = new float[15000 / PoseEvery * 7 * Math.Max(BodyCount, 1)];
+        int room = 15000 / PoseEvery * 7 * Math.Max(BodyCount, 1);
+        if (poses.Length < room) poses = new float[room];
         PoseSamples = 0;
     }
 
@@ -119,6 +120,36 @@ public sealed class RunRecording
         q = new Quaternion(poses[i + 3], poses[i + 4], poses[i + 5], poses[i + 6]);
     }
 
+    [ThreadStatic] static RunRecording? spare;
+
+    /// <summary>
+    /// A recording to fill, reusing the storage of the last one given back on this thread: each level run would
+    /// otherwise leave a couple of megabytes of large arrays for a full garbage collection during the next run.
+    /// </summary>
+    public static RunRecording Rent()
+    {
+        var run = spare ?? new RunRecording();
+        spare = null;
+        run.Clear();
+        return run;
+    }
+
+    /// <summary>Hands a recording that nothing will read again back for the next run.</summary>
+    public static void Return(RunRecording run) => spare = run;
+
+    void Clear()
+    {
+        Level = Truck = 0;
+        Autopilot = false;
+        FixedDeltaTime = Clock.DefaultFixedDeltaTime;
+        ClockStart = default;
+        FinishSeconds = -1f;
+        CourseHash = 0;
+        FrameCount = StepCount = PoseSamples = BodyCount = 0;
+        flips.Clear();
+        checkpoints.Clear();
+    }
+
     static void Grow<T>(ref T[] array, int index)
     {
         if (index < array.Length) return;
@@ -136,9 +167,16 @@ public sealed class RunRecording
     /// The file: the magic and the version, then a deflated body with a checksum of its own at the end, so that a
     /// truncated or damaged file is noticed rather than replayed wrongly.
     /// </summary>
-    public byte[] ToBytes()
+    public byte[] ToBytes() => Serialize().ToArray();
+
+    [ThreadStatic] static MemoryStream? plainBuffer;
+    [ThreadStatic] static MemoryStream? fileBuffer;
+
+    /// <summary>The file's bytes, in a buffer of this thread that the next call reuses.</summary>
+    public ReadOnlySpan<byte> Serialize()
     {
-        using var body = new MemoryStream();
+        var body = plainBuffer ??= new MemoryStream(1 << 20);
+        body.SetLength(0);
         using (var w = new BinaryWriter(body, System.Text.Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Level); w.Write(Truck); w.Write(Autopilot);
@@ -148,28 +186,32 @@ public sealed class RunRecording
             w.Write(FinishSeconds);
             w.Write(CourseHash);
             w.Write(FrameCount);
-            for (int i = 0; i < FrameCount; i++) w.Write(frames[i]);
+            w.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(frames.AsSpan(0, FrameCount)));
             w.Write(StepCount);
-            for (int i = 0; i < StepCount; i++) w.Write(steer[i]);
-            for (int i = 0; i < StepCount; i++) w.Write(throttle[i]);
+            w.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(steer.AsSpan(0, StepCount)));
+            w.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(throttle.AsSpan(0, StepCount)));
             w.Write(handbrake, 0, StepCount);
             w.Write(flips.Count);
             foreach (int f in flips) w.Write(f);
             w.Write(checkpoints.Count);
             foreach (var (step, hash) in checkpoints) { w.Write(step); w.Write(hash); }
             w.Write(BodyCount); w.Write(PoseSamples);
-            for (int i = 0; i < PoseSamples * BodyCount * 7; i++) w.Write(poses[i]);
+            w.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(poses.AsSpan(0, PoseSamples * BodyCount * 7)));
         }
-        byte[] plain = body.ToArray();
-        using var file = new MemoryStream();
+        var plain = body.GetBuffer().AsSpan(0, (int)body.Length);
+        var file = fileBuffer ??= new MemoryStream(1 << 19);
+        file.SetLength(0);
         file.Write(Magic);
-        file.Write(BitConverter.GetBytes(FormatVersion));
-        using (var z = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true))
+        Span<byte> number = stackalloc byte[8];
+        BitConverter.TryWriteBytes(number, FormatVersion);
+        file.Write(number[..2]);
+        using (var z = new DeflateStream(file, CompressionLevel.Fastest, leaveOpen: true))
         {
             z.Write(plain);
-            z.Write(BitConverter.GetBytes(Checksum(plain)));
+            BitConverter.TryWriteBytes(number, Checksum(plain));
+            z.Write(number);
         }
-        return file.ToArray();
+        return file.GetBuffer().AsSpan(0, (int)file.Length);
     }
 
     /// <summary>Reads a recording; on failure says why in words a player's log can show.</summary>
