@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void MoveStatic(BodyRecord r)
     {
+        r.MovedByGame = true;
         if (r.StaticCollider is not { AppliedParams.Trigger: true })
         {
             PlaceStatic(r);

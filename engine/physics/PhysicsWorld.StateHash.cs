@@ -9,8 +9,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A fingerprint of the simulation: the exact bits of every body's position and orientation (and, for moving
-    /// bodies, velocities), in joining order. Two runs with the same hash are in the same state bit for bit.
-    /// With <paramref name="staticsOnly"/> only static colliders count: a fingerprint of the ground and the course.
+    /// bodies, velocities), in joining order (not the bodies' numbers, which go on from scene to scene). Two runs with the same hash are in the same state bit for bit.
+    /// With <paramref name="staticsOnly"/> only static colliders that game code never moved count: a fingerprint of the
+    /// ground and the course's layout, the same at any game time.
     /// </summary>
     public ulong StateHash(bool staticsOnly = false)
     {
@@ -19,8 +20,7 @@ public sealed partial class PhysicsWorld
         {
             var r = records[i];
             if (r.Removed || r.Body is not { IsValid: true } body) continue;
-            if (staticsOnly && !r.IsStatic) continue;
-            h = Mix(h, (uint)r.Serial);
+            if (staticsOnly && (!r.IsStatic || r.MovedByGame)) continue;
             h = Mix(h, body.Position);
             var q = body.Orientation;
             h = Mix(Mix(Mix(Mix(h, q.X), q.Y), q.Z), q.W);
@@ -38,13 +38,6 @@ public sealed partial class PhysicsWorld
 
     static ulong Mix(ulong h, float f) => Mix(h, BitConverter.SingleToUInt32Bits(f));
 
-    static ulong Mix(ulong h, uint bits)
-    {
-        for (int b = 0; b < 4; b++)
-        {
-            h ^= (bits >> (8 * b)) & 0xFF;
-            h *= FnvPrime;
-        }
-        return h;
-    }
+    // FNV-1a over 32-bit words: every bit of every word reaches the hash, at a quarter of the bytewise cost.
+    static ulong Mix(ulong h, uint bits) => (h ^ bits) * FnvPrime;
 }

@@ -38,7 +38,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     bool mismatchReported;
     bool replayEndReported;
 
-    /// <summary>The run as recorded so far.</summary>
+    /// <summary>The run as recorded so far (until the scene ends: its storage then serves the next run).</summary>
     public RunRecording Recording => recording;
     /// <summary>The recording being played back, or null in a live run.</summary>
     public RunRecording? Replay => replay;
@@ -51,8 +51,10 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     public int Step => step;
 
     /// <summary>The finish of this run: seconds from GO, and whether it beat the stored best of the level with this truck.</summary>
-    public float? FinishSeconds => finishSeen && recording.Finished ? recording.FinishSeconds : null;
+    public float? FinishSeconds { get; private set; }
     public bool IsNewBest { get; private set; }
+    /// <summary>The best time of the level with this truck before this run, or null.</summary>
+    public float? PreviousBest { get; private set; }
 
     protected override void Awake()
     {
@@ -81,10 +83,12 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         bodies = truck.GetComponentsInChildren<Rigidbody>(includeInactive: true);
         if (bodies.Length > RunRecording.MaxBodies) Array.Resize(ref bodies, RunRecording.MaxBodies);
         recording.SetBodyCount(bodies.Length);
+        PreviousBest = BestTimes.Get(recording.Level, recording.Truck);
+        if (finish?.LevelCompletePanel is { } panel) GameObject.AddComponent<FinishTimeDisplay>().Watch(this, panel);
         if (replay is not null) return;
         // Read now, not at the finish: the finish frame stays free of file reading and new strings.
         bestTimeKey = BestTimes.Key(recording.Level, recording.Truck);
-        var bestRun = ReplayStore.LoadBest(recording.Level);
+        bestRun = ReplayStore.LoadBest(recording.Level);
         bestRunSeconds = bestRun?.FinishSeconds ?? float.PositiveInfinity;
         if (bestRun is not null) GhostTruck.ShowBestRun(this, level!, bestRun);
     }
@@ -153,6 +157,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
             Log.Warning($"Replay: level {replay.Level}'s course is not the one this run was recorded on; the replay will not follow the recording");
         }
         GhostTruck.CourseChecked(this, recording.CourseHash);
+        if (bestRun is { CourseHash: not 0 } best && best.CourseHash != recording.CourseHash) bestRun = null;
     }
 
     void Checkpoint()
@@ -175,9 +180,20 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         finishSeen = true;
         if (goStep < 0) return;
         recording.FinishSeconds = (step - goStep) * recording.FixedDeltaTime;
+        FinishSeconds = recording.FinishSeconds;
         if (replay is not null) return;
         IsNewBest = BestTimes.Offer(bestTimeKey!, recording.FinishSeconds);
         saveAsBest = !(bestRunSeconds <= recording.FinishSeconds);
+    }
+
+    /// <summary>G turns the ghost off and on again (and the choice is kept).</summary>
+    void ToggleGhost()
+    {
+        GhostTruck.Setting = !GhostTruck.Setting;
+        var ghost = FindObjectOfType<GhostTruck>();
+        if (!GhostTruck.Setting) { if (ghost is not null) Destroy(ghost.GameObject); }
+        else if (ghost is null && bestRun is not null && level is not null) GhostTruck.ShowBestRun(this, level, bestRun);
+        Log.Info(GhostTruck.Setting ? "Replay: ghost on" : "Replay: ghost off");
     }
 
     /// <summary>
@@ -190,11 +206,14 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         return true;
     }
 
+    RunRecording? bestRun;
+
     protected override void Update()
     {
         int current = frame - 1;
         if (replay is null)
         {
+            if (Input.GetKeyDown(KeyCode.G)) ToggleGhost();
             if (pendingFlip is { } flip)
             {
                 pendingFlip = null;

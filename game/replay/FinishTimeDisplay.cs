@@ -1,0 +1,45 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>
+/// The run's time on the level-complete panel: a line under the panel's title, "TIME 1:05.42" and "NEW BEST!" when
+/// it beat the stored best of the level with this truck (else the best to beat). Made when the panel first opens.
+/// </summary>
+public class FinishTimeDisplay : Behaviour
+{
+    public static readonly Color TimeColor = new(1f, 0.95f, 0.77f);
+    public static readonly Color NewBestColor = new(1f, 0.82f, 0.12f);
+
+    RunRecorder? recorder;
+    GameObject? panel;
+    Text? line;
+
+    /// <summary>The line shown, or null before the panel opened (for tests).</summary>
+    public string? Shown => line?.text;
+
+    internal void Watch(RunRecorder runRecorder, GameObject levelCompletePanel)
+    {
+        recorder = runRecorder;
+        panel = levelCompletePanel;
+    }
+
+    protected override void Update()
+    {
+        if (line is not null || panel is null || recorder is null || !panel.ActiveInHierarchy) return;
+        if (recorder.FinishSeconds is not float seconds) { panel = null; return; }
+        var card = panel.Transform.Find("Card") ?? panel.Transform;
+        var go = new GameObject("FinishTime");
+        go.Transform.SetParent(card, false);
+        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(900, 70), new Vector2(0, -170));
+        line = go.AddComponent<Text>();
+        line.fontSize = 46f;
+        line.raycastTarget = false;
+        line.text = Describe(seconds, recorder.IsNewBest, recorder.PreviousBest);
+        line.color = recorder.IsNewBest ? NewBestColor : TimeColor;
+    }
+
+    /// <summary>"TIME 1:05.42  NEW BEST!", or with the best to beat: "TIME 1:05.42  BEST 1:02.10".</summary>
+    public static string Describe(float seconds, bool newBest, float? previousBest) =>
+        "TIME " + BestTimes.Format(seconds) + (newBest ? "  NEW BEST!" : previousBest is float best ? "  BEST " + BestTimes.Format(best) : "");
+}
