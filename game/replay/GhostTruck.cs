@@ -23,7 +23,7 @@ public class GhostTruck : Behaviour
     }
 
     /// <summary>How see-through the ghost is (alpha of its colours).</summary>
-    public const float Opacity = 0.38f;
+    public const float Opacity = 0.5f;
 
     RunRecorder? recorder;
     RunRecording? run;
@@ -42,6 +42,7 @@ public class GhostTruck : Behaviour
         ghost.recorder = recorder;
         ghost.run = best;
         ghost.Build(source);
+        Log.Info($"Replay: racing the ghost of the best run of level {best.Level} ({BestTimes.Format(best.FinishSeconds)} with truck {best.Truck})");
         return ghost;
     }
 
@@ -67,9 +68,10 @@ public class GhostTruck : Behaviour
             part.Transform.SetParent(Transform, false);
             parts[i] = part.Transform;
             var body = bodies[i].Transform;
-            foreach (var renderer in bodies[i].GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+            // The truck of the best run may be one the player did not choose, standing inactive in the scene.
+            foreach (var renderer in bodies[i].GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
-                if (NearestBody(renderer.Transform) != bodies[i] || !renderer.Enabled) continue;
+                if (NearestBody(renderer.Transform) != bodies[i] || !renderer.Enabled || !ShownWithin(renderer.Transform, source.Transform)) continue;
                 var copy = new GameObject(renderer.Name);
                 copy.Transform.SetParent(part.Transform, false);
                 var t = renderer.Transform;
@@ -89,6 +91,14 @@ public class GhostTruck : Behaviour
         Place();
     }
 
+    /// <summary>Whether every object from the truck's root down to this one is switched on (nitro flames are not).</summary>
+    static bool ShownWithin(Transform t, Transform root)
+    {
+        for (var at = t; at is not null && at != root; at = at.Parent)
+            if (!at.GameObject.ActiveSelf) return false;
+        return true;
+    }
+
     static Rigidbody? NearestBody(Transform t)
     {
         for (var at = t; at is not null; at = at.Parent)
@@ -100,10 +110,10 @@ public class GhostTruck : Behaviour
     {
         if (made.TryGetValue(source, out var m)) return m;
         m = source.Clone(source.Name + " (Ghost)");
-        // Lightened towards a cool white so the ghost reads as one pale shape over any ground.
+        // Washed towards a pale ice blue so the ghost reads as one pale shape over any ground.
         var c = source.color;
-        m.color = new Color(0.45f + 0.55f * c.R, 0.55f + 0.45f * c.G, 0.65f + 0.35f * c.B, Opacity);
-        m.emissionColor = new Color(0.08f, 0.12f, 0.18f);
+        m.color = new Color(0.55f + 0.3f * c.R, 0.8f + 0.15f * c.G, 0.95f + 0.05f * c.B, Opacity);
+        m.emissionColor = new Color(0.2f, 0.32f, 0.42f);
         made[source] = m;
         return m;
     }

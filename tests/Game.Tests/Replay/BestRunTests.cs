@@ -75,6 +75,19 @@ public class BestRunTests
         Assert.Null(SceneObject.FindObjectOfType<GhostTruck>());
     }
 
+    [Fact]
+    public void The_ghost_of_a_run_with_another_truck_wears_that_truck()
+    {
+        using var f = new GameFixture();
+        ReplayTests.Drive(f, Level, 2, MaxFrames);
+        ReplayTests.Drive(f, Level, Truck, 300);
+        var ghost = SceneObject.FindObjectOfType<GhostTruck>()!;
+        Assert.Equal(2, ghost.Run!.Truck);
+        // The garage truck stands inactive in the scene; its meshes are still copied.
+        int meshes = SceneObject.FindObjectOfType<GameManager>()!.TruckPlayer[2]!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length;
+        Assert.InRange(ghost.GetComponentsInChildren<MeshRenderer>().Length, meshes / 2, meshes);
+    }
+
     [Theory]
     [InlineData(48.1f, "48.10")]
     [InlineData(65.423f, "1:05.42")]
