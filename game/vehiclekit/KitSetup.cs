@@ -26,6 +26,15 @@ public static class KitSetup
         return false;
     }
 
+    static readonly Dictionary<(string, int), string> Slots = new();
+
+    /// <summary>"field[i]", made once per field and index (the checks run every frame and must not allocate).</summary>
+    public static string Slot(string field, int index)
+    {
+        if (!Slots.TryGetValue((field, index), out var text)) Slots[(field, index)] = text = $"{field}[{index}]";
+        return text;
+    }
+
     /// <summary>Reports a set-up fault once per component and key.</summary>
     public static void Report(Component owner, string key, string message)
     {

@@ -49,11 +49,10 @@ public sealed class VehicleEditor : Behaviour, IEditorUpdate
         rl.LocalPosition = new Vector3(-GapBetweenWheels, 0f, RearWheelsZPosition);
         rr.LocalPosition = new Vector3(GapBetweenWheels, 0f, RearWheelsZPosition);
         Span<Transform> four = [fl, fr, rl, rr];
-        string[] names = WheelNames;
         for (int i = 0; i < 4; i++)
         {
             var sphere = four[i].GameObject.GetComponent<SphereCollider>();
-            if (!KitSetup.Has(sphere, this, $"the sphere collider of {names[i]}", "layout")) return;
+            if (!KitSetup.Has(sphere, this, SphereNames[i], "layout")) return;
             sphere.radius = wheelRadious;
         }
         var first = fl.GameObject.GetComponent<ConfigurableJoint>();
@@ -64,7 +63,7 @@ public sealed class VehicleEditor : Behaviour, IEditorUpdate
         for (int i = 0; i < 4; i++)
         {
             var joint = four[i].GameObject.GetComponent<ConfigurableJoint>();
-            if (!KitSetup.Has(joint, this, $"the configurable joint of {names[i]}", "layout")) return;
+            if (!KitSetup.Has(joint, this, JointNames[i], "layout")) return;
             joint.yDrive = drive;
         }
         var car = GetComponent<carController>();
@@ -77,5 +76,6 @@ public sealed class VehicleEditor : Behaviour, IEditorUpdate
         }
     }
 
-    static readonly string[] WheelNames = { "wheelFL", "wheelFR", "wheelRL", "wheelRR" };
+    static readonly string[] SphereNames = { "the sphere collider of wheelFL", "the sphere collider of wheelFR", "the sphere collider of wheelRL", "the sphere collider of wheelRR" };
+    static readonly string[] JointNames = { "the configurable joint of wheelFL", "the configurable joint of wheelFR", "the configurable joint of wheelRL", "the configurable joint of wheelRR" };
 }

@@ -12,7 +12,7 @@ public sealed partial class carController
         for (int i = 0; i < TireMeshes.Length; i++)
         {
             var t = TireMeshes[i];
-            if (!KitSetup.Has(t, this, $"{nameof(TireMeshes)}[{i}]", nameof(tireVisuals))) return;
+            if (!KitSetup.Has(t, this, KitSetup.Slot(nameof(TireMeshes), i), nameof(tireVisuals))) return;
             t.RotateAround(t.Position, t.Right, spin);
             t.LocalPosition = Vector3.Zero;
         }
@@ -20,7 +20,7 @@ public sealed partial class carController
         for (int i = 0; i < TurnTires.Length; i++)
         {
             var p = TurnTires[i];
-            if (!KitSetup.Has(p, this, $"{nameof(TurnTires)}[{i}]", nameof(tireVisuals))) return;
+            if (!KitSetup.Has(p, this, KitSetup.Slot(nameof(TurnTires), i), nameof(tireVisuals))) return;
             var q = p.LocalRotation;
             var e = Euler.FromRotation(q);
             var target = Euler.ToRotation(e.X, KitSetup.Finite(TurnAngle * h), e.Z);

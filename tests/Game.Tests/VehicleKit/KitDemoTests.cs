@@ -46,4 +46,17 @@ public class KitDemoTests : IDisposable
         changer = SceneObject.FindObjectOfType<carChanger>()!;
         Assert.Equal("Car", Assert.Single(changer.Transform.Children).Name);
     }
+
+    [Fact]
+    public void Driving_a_kit_vehicle_allocates_nothing_per_frame()
+    {
+        Assert.True(f.Host.LoadScene(KitDemoRun.SceneName));
+        f.World.Input.SetKey(KeyCode.W, true);
+        f.World.Input.SetKey(KeyCode.D, true);
+        f.Frames(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(120);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+        Assert.Equal(0, perFrame);
+    }
 }

@@ -297,4 +297,34 @@ public class KitToolsTests : IDisposable
         float expected = 0.5f + scroll;
         Assert.Equal(expected - MathF.Floor(expected), mover.beltMat.textureOffset.Y, 4);
     }
+
+    [Fact]
+    public void TireSmoke_starts_stopped_and_plays_and_stops_on_call()
+    {
+        var go = new GameObject("Smoke");
+        go.SetActive(false);
+        go.AddComponent<ParticleSystem>().playOnAwake = true;
+        var smoke = go.AddComponent<TireSmoke>();
+        go.SetActive(true);
+        Step(1);
+        Assert.False(smoke.smoke!.isPlaying);
+        smoke.playSmoke();
+        Assert.True(smoke.smoke.isPlaying);
+        smoke.stopSmoke();
+        Assert.False(smoke.smoke.isPlaying);
+    }
+
+    [Fact]
+    public void A_skid_emitter_switches_its_trail_with_itself()
+    {
+        KitRig.Ground();
+        var car = KitRig.Prefab("Kit/Car", new Vector3(0, 0.85f, 0));
+        Step(2);
+        var skid = car.GetComponentsInChildren<MonsterTruck.Game.VehicleKit.SkidMarks>()[0];
+        Assert.False(skid.skidMark!.emitting);
+        skid.Enabled = false;
+        Assert.False(skid.skidMark.Enabled);
+        skid.Enabled = true;
+        Assert.True(skid.skidMark.Enabled);
+    }
 }
