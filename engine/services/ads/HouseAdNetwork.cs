@@ -42,7 +42,7 @@ public static class HouseAdNetwork
     public static bool CloseWhenDone { get; set; }
 
     /// <summary>The reward a watched rewarded advertisement gives.</summary>
-    public static Reward RewardedReward { get; set; } = new("coins", 100);
+    public static Reward RewardedReward { get; set; } = new("coins", 500);
 
     /// <summary>What one impression of a house advertisement earns (nothing: they are our own).</summary>
     public static AdValue ImpressionValue { get; set; } = new(0, "USD");
