@@ -12,22 +12,28 @@ namespace MonsterTruck.Engine;
 public sealed class RemoteConfigService
 {
     public const string CacheFileName = "remote-config.json";
-    public const string DefaultAddress = "assets/services/remote-config.json";
     public const string HeaderPlayerId = "X-Player-Id";
 
-    public static RemoteConfigService Instance { get; private set; } = new();
+    public static RemoteConfigService Instance { get; private set; } = new(ServiceSettings.Defaults);
 
     RuntimeConfig current = RuntimeConfig.Empty;
     bool fetchedThisRun;
 
+    RemoteConfigService(ServiceSettings settings)
+    {
+        Address = settings.RemoteConfigAddress;
+        Timeout = settings.FetchTimeout;
+        MaxDocumentBytes = settings.MaxDocumentBytes;
+    }
+
     /// <summary>Where the document is fetched from: https, http on this machine, or a file (relative to the content folder).</summary>
-    public string Address { get; set; } = DefaultAddress;
+    public string Address { get; set; }
 
     /// <summary>The longest a fetch may take before it counts as failed.</summary>
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan Timeout { get; set; }
 
     /// <summary>The largest document accepted, in bytes.</summary>
-    public int MaxDocumentBytes { get; set; } = 64 * 1024;
+    public int MaxDocumentBytes { get; set; }
 
     /// <summary>The application configuration in force (last good fetch, the cached copy, or empty).</summary>
     public RuntimeConfig appConfig => current;
@@ -150,7 +156,8 @@ public sealed class RemoteConfigService
         return null;
     }
 
-    internal static void ResetForNewRun() => Instance = new RemoteConfigService();
+    /// <summary>A fresh service for a run, set up from the operator's settings file.</summary>
+    internal static void ResetForNewRun() => Instance = new RemoteConfigService(ServiceSettings.Load(ContentPaths.Root));
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RemoteConfigService({Address}, {current.Origin})");
 }
