@@ -12,17 +12,19 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.join(HERE, "..", "game", "prefabs", "Trucks")
 
 TRUCKS = [
-    # name, body, accent, cab, speed (deg/s), torque, downForce, mass, half track, half wheelbase, wheel r, friction, turn
-    dict(name="ThunderHooves", body="TruckRed", accent="Chrome", cab="classic", angular=1150, torque=1100, down=3000,
-         mass=1500, track=1.35, base=1.6, radius=0.68, friction=1.05, turn=28, width=0.55),
-    dict(name="RoosterRage", body="TruckOrange", accent="TruckYellow", cab="tall", angular=1300, torque=1250, down=3400,
-         mass=1500, track=1.38, base=1.65, radius=0.72, friction=1.12, turn=28, width=0.6),
-    dict(name="FalconFury", body="TruckBlue", accent="Chrome", cab="low", angular=1550, torque=1300, down=2400,
-         mass=1450, track=1.32, base=1.95, radius=0.68, friction=0.82, turn=25, width=0.55),
-    dict(name="FrostCharger", body="TruckWhite", accent="TruckIce", cab="boxy", angular=1350, torque=1400, down=5200,
-         mass=1600, track=1.42, base=1.7, radius=0.72, friction=1.3, turn=28, width=0.62),
-    dict(name="Rampage", body="TruckBlack", accent="TruckAcid", cab="wide", angular=1700, torque=1600, down=5600,
-         mass=1700, track=1.6, base=1.85, radius=0.85, friction=1.32, turn=30, width=0.75),
+    # name, body and accent materials, cab shape; speed (wheel deg/s), torque, downForce, mass; half track, half
+    # wheelbase, wheel radius and width, tyre friction, steering lock; axle: how far the axles sit above the
+    # chassis origin (its centre of mass), the main stability knob; ride: extra body height over the wheels.
+    dict(name="ThunderHooves", body="TruckRed", accent="Chrome", cab="classic", angular=1520, torque=1100, down=2000,
+         mass=1500, track=1.3, base=1.6, radius=0.66, friction=0.85, turn=31, width=0.55, axle=0.1, ride=0.0),
+    dict(name="RoosterRage", body="TruckOrange", accent="TruckYellow", cab="tall", angular=1480, torque=1300, down=3200,
+         mass=1500, track=1.34, base=1.65, radius=0.72, friction=1.08, turn=27, width=0.6, axle=0.18, ride=0.1),
+    dict(name="FalconFury", body="TruckBlue", accent="Chrome", cab="low", angular=1950, torque=1320, down=2200,
+         mass=1450, track=1.38, base=2.0, radius=0.64, friction=0.95, turn=28, width=0.55, axle=0.26, ride=-0.15),
+    dict(name="FrostCharger", body="TruckWhite", accent="TruckIce", cab="boxy", angular=1500, torque=1500, down=5600,
+         mass=1600, track=1.44, base=1.8, radius=0.74, friction=1.22, turn=25, width=0.62, axle=0.40, ride=0.05),
+    dict(name="Rampage", body="TruckBlack", accent="TruckAcid", cab="wide", angular=1480, torque=2700, down=9500,
+         mass=1700, track=1.55, base=2.0, radius=0.9, friction=1.5, turn=23, width=0.8, axle=0.6, ride=0.2),
 ]
 
 WHEELS = [("FL", -1, 1), ("FR", 1, 1), ("RL", -1, -1), ("RR", 1, -1)]
@@ -45,9 +47,6 @@ def part(name, mesh, material, pos, scale, rot=None, indent=2, shadows=True, lif
     return s
 
 
-AXLE_ABOVE_ORIGIN = 0.25
-
-
 def body_parts(t, lift):
     """The look: a body on the chassis, with a cab shape per truck, raised by lift above the origin."""
     b, a = t["body"], t["accent"]
@@ -55,53 +54,88 @@ def body_parts(t, lift):
     L = 2 * t["base"] + 1.4
     W = 2 * t["track"] - 0.5
     s = lpart("Frame", "box", "Rotor", (0, -0.15, 0), (W - 0.5, 0.3, L - 0.4))
-    s += lpart("Bed", "box", b, (0, 0.35, -0.45), (W, 0.7, L * 0.55))
     cab = t["cab"]
     if cab == "classic":
+        # A pickup: open bed with side walls and a tailgate, chrome roll bar, bull bar and twin exhaust stacks.
+        s += lpart("BedFloor", "box", b, (0, 0.1, -L * 0.22), (W, 0.3, L * 0.52))
+        s += lpart("BedLeft", "box", b, (-W * 0.47, 0.5, -L * 0.22), (W * 0.06, 0.6, L * 0.52))
+        s += lpart("BedRight", "box", b, (W * 0.47, 0.5, -L * 0.22), (W * 0.06, 0.6, L * 0.52))
+        s += lpart("Tailgate", "box", b, (0, 0.45, -L * 0.47), (W, 0.55, 0.08))
         s += lpart("Hood", "box", b, (0, 0.35, L * 0.3), (W, 0.65, L * 0.3))
-        s += lpart("Cab", "box", b, (0, 1.05, L * 0.06), (W * 0.92, 0.8, L * 0.26))
+        s += lpart("Cab", "box", b, (0, 0.75, L * 0.06), (W * 0.92, 1.4, L * 0.26))
         s += lpart("Windscreen", "box", "Window", (0, 1.1, L * 0.19), (W * 0.86, 0.6, 0.08), rot=(-12, 0, 0))
-        s += lpart("RollBar", "box", a, (0, 1.2, -L * 0.3), (W * 0.95, 0.12, 0.12))
+        s += lpart("BackWindow", "box", "Window", (0, 1.1, -L * 0.07), (W * 0.8, 0.45, 0.06))
+        s += lpart("RollBar", "box", a, (0, 1.35, -L * 0.28), (W * 0.95, 0.12, 0.12))
+        s += lpart("RollBarLeft", "box", a, (-W * 0.45, 0.95, -L * 0.28), (0.12, 0.8, 0.12))
+        s += lpart("RollBarRight", "box", a, (W * 0.45, 0.95, -L * 0.28), (0.12, 0.8, 0.12))
         s += lpart("BullBar", "box", a, (0, 0.25, L * 0.47), (W * 0.9, 0.3, 0.15))
+        s += lpart("StackLeft", "cylinder", a, (-W * 0.35, 1.5, -L * 0.01), (0.16, 0.55, 0.16))
+        s += lpart("StackRight", "cylinder", a, (W * 0.35, 1.5, -L * 0.01), (0.16, 0.55, 0.16))
     elif cab == "tall":
+        # Tall cab with a comb on the roof, flame stripes along the sides, a high spoilerless rump.
+        s += lpart("Bed", "box", b, (0, 0.35, -L * 0.25), (W, 0.7, L * 0.45))
         s += lpart("Hood", "box", b, (0, 0.35, L * 0.3), (W, 0.65, L * 0.3))
-        s += lpart("Cab", "box", b, (0, 1.25, L * 0.05), (W * 0.9, 1.2, L * 0.28))
-        s += lpart("Windscreen", "box", "Window", (0, 1.35, L * 0.19), (W * 0.84, 0.8, 0.08), rot=(-8, 0, 0))
+        s += lpart("Cab", "box", b, (0, 1.05, L * 0.02), (W * 0.9, 1.8, L * 0.34))
+        s += lpart("Windscreen", "box", "Window", (0, 1.45, L * 0.19), (W * 0.84, 0.8, 0.08), rot=(-8, 0, 0))
+        s += lpart("BackWindow", "box", "Window", (0, 1.5, -L * 0.15), (W * 0.8, 0.6, 0.06))
         s += lpart("FlameLeft", "box", a, (-W * 0.505, 0.4, L * 0.1), (0.04, 0.35, L * 0.6))
         s += lpart("FlameRight", "box", a, (W * 0.505, 0.4, L * 0.1), (0.04, 0.35, L * 0.6))
-        s += lpart("Comb", "box", "Flame", (0, 1.95, L * 0.05), (0.2, 0.3, L * 0.22))
+        s += lpart("Comb", "box", "Flame", (0, 2.15, L * 0.02), (0.22, 0.45, L * 0.3))
+        s += lpart("CombTip", "box", "Flame", (0, 2.45, -L * 0.03), (0.18, 0.3, L * 0.12))
     elif cab == "low":
-        s += lpart("Hood", "box", b, (0, 0.3, L * 0.28), (W, 0.55, L * 0.36))
-        s += lpart("Cab", "box", b, (0, 0.85, -L * 0.02), (W * 0.9, 0.55, L * 0.3))
-        s += lpart("Windscreen", "box", "Window", (0, 0.88, L * 0.14), (W * 0.84, 0.42, 0.08), rot=(-30, 0, 0))
-        s += lpart("Spoiler", "box", a, (0, 1.15, -L * 0.46), (W * 1.05, 0.1, 0.5))
-        s += lpart("SpoilerLeft", "box", a, (-W * 0.4, 0.85, -L * 0.46), (0.1, 0.55, 0.3))
-        s += lpart("SpoilerRight", "box", a, (W * 0.4, 0.85, -L * 0.46), (0.1, 0.55, 0.3))
+        # Low and long, a sloped screen and a big rear wing on two struts.
+        s += lpart("Body", "box", b, (0, 0.25, -L * 0.05), (W, 0.5, L * 0.9))
+        s += lpart("Hood", "box", b, (0, 0.3, L * 0.3), (W, 0.55, L * 0.3))
+        s += lpart("Cab", "box", b, (0, 0.78, -L * 0.04), (W * 0.86, 0.5, L * 0.32))
+        s += lpart("Windscreen", "box", "Window", (0, 0.85, L * 0.13), (W * 0.8, 0.42, 0.08), rot=(-35, 0, 0))
+        s += lpart("Spoiler", "box", a, (0, 1.35, -L * 0.46), (W * 1.15, 0.12, 0.6))
+        s += lpart("SpoilerLeft", "box", a, (-W * 0.38, 0.9, -L * 0.46), (0.1, 0.8, 0.3))
+        s += lpart("SpoilerRight", "box", a, (W * 0.38, 0.9, -L * 0.46), (0.1, 0.8, 0.3))
+        s += lpart("Splitter", "box", a, (0, 0.02, L * 0.48), (W * 1.05, 0.08, 0.4))
     elif cab == "boxy":
-        s += lpart("Hood", "box", b, (0, 0.4, L * 0.3), (W, 0.75, L * 0.3))
-        s += lpart("Cab", "box", b, (0, 1.15, L * 0.0), (W, 1.0, L * 0.4))
-        s += lpart("Windscreen", "box", "Window", (0, 1.2, L * 0.2), (W * 0.9, 0.6, 0.08))
-        s += lpart("IceStripe", "box", a, (0, 1.67, L * 0.0), (W * 1.01, 0.08, L * 0.4))
-        s += lpart("IceSkirt", "box", a, (0, 0.05, 0), (W * 1.02, 0.12, L * 0.95))
+        # A square wagon: one tall box from nose to tail, a roof rack with a light bar.
+        s += lpart("Body", "box", b, (0, 0.45, -L * 0.02), (W, 0.9, L * 0.92))
+        s += lpart("Cabin", "box", b, (0, 1.35, -L * 0.1), (W * 0.98, 1.0, L * 0.62))
+        s += lpart("Windscreen", "box", "Window", (0, 1.35, L * 0.215), (W * 0.9, 0.65, 0.08))
+        s += lpart("BackWindow", "box", "Window", (0, 1.4, -L * 0.415), (W * 0.8, 0.55, 0.06))
+        s += lpart("IceStripe", "box", a, (0, 1.87, -L * 0.1), (W * 1.01, 0.08, L * 0.62))
+        s += lpart("IceSkirt", "box", a, (0, 0.05, 0), (W * 1.02, 0.14, L * 0.95))
+        s += lpart("RoofRack", "box", "Rotor", (0, 1.98, -L * 0.1), (W * 0.85, 0.12, L * 0.5))
+        s += lpart("LightBar", "box", "Headlight", (0, 2.1, L * 0.12), (W * 0.7, 0.16, 0.16), shadows=False)
     else:  # wide
-        s += lpart("Hood", "box", b, (0, 0.4, L * 0.3), (W, 0.7, L * 0.3))
-        s += lpart("Cab", "box", b, (0, 1.1, L * 0.04), (W * 0.85, 0.75, L * 0.28))
-        s += lpart("Windscreen", "box", "Window", (0, 1.15, L * 0.18), (W * 0.8, 0.55, 0.08), rot=(-15, 0, 0))
-        s += lpart("AcidLeft", "box", a, (-W * 0.505, 0.45, 0), (0.05, 0.2, L * 0.9))
-        s += lpart("AcidRight", "box", a, (W * 0.505, 0.45, 0), (0.05, 0.2, L * 0.9))
-        s += lpart("Scoop", "box", a, (0, 0.85, L * 0.3), (0.6, 0.3, 0.8))
-        s += lpart("RollCage", "box", a, (0, 1.55, -L * 0.12), (W * 0.9, 0.12, 0.12))
+        # Wide and mean on huge tyres: flared arches over each axle, a roll cage, a hood scoop and side pipes.
+        s += lpart("Bed", "box", b, (0, 0.4, -L * 0.25), (W * 0.9, 0.7, L * 0.45))
+        s += lpart("Hood", "box", b, (0, 0.4, L * 0.3), (W * 0.9, 0.7, L * 0.3))
+        s += lpart("Cab", "box", b, (0, 1.1, L * 0.04), (W * 0.8, 0.75, L * 0.28))
+        s += lpart("Windscreen", "box", "Window", (0, 1.15, L * 0.18), (W * 0.76, 0.55, 0.08), rot=(-15, 0, 0))
+        for side, nm in ((-1, "Left"), (1, "Right")):
+            for end, en in ((1, "Front"), (-1, "Rear")):
+                s += lpart(f"Arch{en}{nm}", "box", a, (side * W * 0.5, 0.95, end * t["base"]), (0.7, 0.14, t["radius"] * 2.3))
+            s += lpart(f"Pipe{nm}", "cylinder", "Chrome", (side * W * 0.47, 0.15, 0), (0.2, L * 0.35, 0.2), rot=(90, 0, 0))
+        s += lpart("Scoop", "box", a, (0, 0.9, L * 0.3), (0.7, 0.35, 0.9))
+        s += lpart("RollCage", "box", a, (0, 1.6, -L * 0.12), (W * 0.9, 0.12, 0.12))
+        s += lpart("CageLeft", "box", a, (-W * 0.4, 1.15, -L * 0.2), (0.12, 0.9, 0.12), rot=(20, 0, 0))
+        s += lpart("CageRight", "box", a, (W * 0.4, 1.15, -L * 0.2), (0.12, 0.9, 0.12), rot=(20, 0, 0))
     s += lpart("HeadlightL", "sphere", "Headlight", (-W * 0.35, 0.45, L * 0.46), (0.3, 0.3, 0.1), shadows=False)
     s += lpart("HeadlightR", "sphere", "Headlight", (W * 0.35, 0.45, L * 0.46), (0.3, 0.3, 0.1), shadows=False)
+    s += lpart("TailLightL", "box", "TailLight", (-W * 0.4, 0.5, -L * 0.48), (0.3, 0.18, 0.06), shadows=False)
+    s += lpart("TailLightR", "box", "TailLight", (W * 0.4, 0.5, -L * 0.48), (0.3, 0.18, 0.06), shadows=False)
+    # Night lights: two beams ahead and a soft light over the truck, so a dark body shows on a dark road.
+    for side, nm in ((-1, "L"), (1, "R")):
+        s += f"  - name: Beam{nm}\n    position: {v(side * W * 0.35, 0.5 + lift, L * 0.5)}\n    rotation: [9, {side * 4}, 0]\n"
+        s += "    components:\n      - type: LocalLight\n        color: [1, 0.95, 0.8]\n        intensity: 3\n"
+        s += "        range: 34\n        spotAngle: 54\n        nightOnly: true\n"
+    s += f"  - name: FillLight\n    position: {v(0, 3.2 + lift, -L * 0.55)}\n"
+    s += "    components:\n      - type: LocalLight\n        color: [0.75, 0.85, 1]\n        intensity: 1.4\n        range: 8\n        nightOnly: true\n"
     return s, L, W
 
 
 def truck(t):
     r, track, base = t["radius"], t["track"], t["base"]
-    # The chassis origin is its centre of mass (the controller puts it there): keep it low, just above the
-    # ground between the wheels, so a hard turn slides the truck instead of rolling it over.
-    axle = AXLE_ABOVE_ORIGIN
-    lift = axle + 0.35 + r * 0.35
+    # The chassis origin is its centre of mass (the controller puts it there): the lower it sits below the
+    # axles, the steeper the slope and the harder the turn the truck takes before it rolls over.
+    axle = t["axle"]
+    lift = axle + 0.35 + r * 0.35 + t["ride"]
     parts, L, W = body_parts(t, lift)
     s = f"# {t['name']}: generated by tools/make_trucks.py (its table holds the tuning).\n"
     s += f"name: {t['name']}\ntag: Truck\nid: chassis\ncomponents:\n"

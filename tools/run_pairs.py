@@ -5,8 +5,8 @@ a table of what finished and how long the drive took (seconds from the end of th
     python3 tools/run_pairs.py                       # all 50 pairs, 3 runs each
     python3 tools/run_pairs.py --runs 1 --levels 0 4 --trucks 4 --jobs 8
 
-Physics repeats exactly inside one process but not across processes, so several runs of a pair show whether
-a course is finished reliably or only by a lucky run. Build first: dotnet build -c Release.
+Each run of a pair sets MT_PAIR_RUN to its number, which shifts the autopilot's steering timing as a player's
+differs from try to try, so several runs show whether a course is finished reliably or only by a lucky run. Build first: dotnet build -c Release.
 It exits with status 1 when any run of any pair did not finish.
 """
 import argparse
@@ -26,7 +26,7 @@ def run(level, truck, seconds, index):
     with tempfile.TemporaryDirectory(prefix=f"mt-pair-{level}-{truck}-{index}-") as data:
         cmd = ["dotnet", GAME, "--headless", "--autopilot", "--level", str(level), "--truck", str(truck),
                "--seconds", str(seconds), "--data-dir", data]
-        p = subprocess.run(cmd, capture_output=True, text=True)
+        p = subprocess.run(cmd, capture_output=True, text=True, env={**os.environ, "MT_PAIR_RUN": str(index)})
         for line in p.stdout.splitlines():
             if line.startswith("RESULT "):
                 return level, truck, index, json.loads(line[7:])

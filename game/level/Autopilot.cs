@@ -23,6 +23,11 @@ public class Autopilot : Behaviour
     public float bendSpeed = 7f;
     /// <summary>Speed while the truck points well away from the route (after a spin), metres per second.</summary>
     public float recoverSpeed = 4f;
+    /// <summary>
+    /// Share of the truck's own top speed (wheel motor speed times tyre radius) driven on straight road, so a
+    /// fast truck shows its speed; never below <see cref="straightSpeed"/>'s 85 % nor above 125 %.
+    /// </summary>
+    public float topSpeedShare = 0.85f;
 
     GameManager? level;
     LevelRoute? route;
@@ -37,6 +42,9 @@ public class Autopilot : Behaviour
     Vector3 lastTruckPosition;
     Steer steering;
     Pedal pedal;
+    float steerPhase;
+    GameObject? sizedFor;
+    float cruise;
 
     enum Steer { Straight, Left, Right }
     enum Pedal { None, Forward, Reverse }
@@ -51,6 +59,22 @@ public class Autopilot : Behaviour
         level = FindObjectOfType<GameManager>();
         route = FindObjectOfType<LevelRoute>();
         if (route is null) Log.Warning("Autopilot: the level has no route to follow");
+        // A second attempt is not a replay of the first: MT_PAIR_RUN (set by the pair-run tool) shifts when the
+        // steering taps fall, as a player's timing differs from try to try.
+        if (int.TryParse(Environment.GetEnvironmentVariable("MT_PAIR_RUN"), out int attempt)) steerPhase = attempt * 0.37f % 1f;
+    }
+
+    /// <summary>The straight-road speed for this truck: a share of its top speed, within bounds of the configured one.</summary>
+    float CruiseFor(GameObject truck)
+    {
+        if (sizedFor == truck) return cruise;
+        sizedFor = truck;
+        cruise = straightSpeed;
+        var drive = truck.GetComponent<MonsterTruckController>();
+        var wheel = drive?.wheelJoints.Length > 0 ? drive.wheelJoints[0]?.GetComponent<CylinderCollider>() : null;
+        if (drive is not null && wheel is not null)
+            cruise = Math.Clamp(drive.angularSpeed * Mathf.Deg2Rad * wheel.radius * topSpeedShare, straightSpeed * 0.85f, straightSpeed * 1.25f);
+        return cruise;
     }
 
     protected override void Update()
@@ -88,12 +112,12 @@ public class Autopilot : Behaviour
             SetSteer(heading > 0f ? Steer.Left : Steer.Right);
             return;
         }
-        float wanted = MathF.Abs(heading) > 40f ? recoverSpeed : MathF.Max(WantedSpeed(position), route.RunUpSpeed(segment + 1));
+        float wanted = MathF.Abs(heading) > 40f ? recoverSpeed : MathF.Max(WantedSpeed(position, CruiseFor(truck)), route.RunUpSpeed(segment + 1));
+        wanted = MathF.Min(wanted, MathF.Min(route.SpeedLimit(segment + 1), route.SpeedLimit(segment + 2)));
         SetPedal(speed > wanted + 4f ? Pedal.Reverse : speed > wanted ? Pedal.None : Pedal.Forward);
         SetSteer(SteerFor(heading, dt));
     }
 
-    float steerPhase;
 
     /// <summary>
     /// The buttons steer fully or not at all: small heading errors get short taps (a share of each eighth of a
@@ -215,16 +239,16 @@ public class Autopilot : Behaviour
     }
 
     /// <summary>Slower before a bend: the sharper the turn over the next stretch, the lower the speed.</summary>
-    float WantedSpeed(Vector3 position)
+    float WantedSpeed(Vector3 position, float straight)
     {
         var here = PointAhead(position, 2f);
         var near = PointAhead(position, 16f);
         var far = PointAhead(position, 34f);
         var d1 = Flat(near) - Flat(here);
         var d2 = Flat(far) - Flat(near);
-        if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) return straightSpeed;
+        if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) return straight;
         float turn = MathF.Abs(Mathf.DeltaAngle(MathF.Atan2(d1.X, d1.Y) * Mathf.Rad2Deg, MathF.Atan2(d2.X, d2.Y) * Mathf.Rad2Deg));
-        return Mathf.Lerp(straightSpeed, bendSpeed, turn / 20f);
+        return Mathf.Lerp(straight, bendSpeed, turn / 20f);
     }
 
     /// <summary>Signed yaw from the truck's heading to the target, degrees; positive means the target is to the right.</summary>

@@ -14,10 +14,14 @@ public class LevelRoute : Behaviour
     /// takes a jump's run-up at full speed instead of easing off for the bend before it.
     /// </summary>
     public float[] runUpSpeeds = Array.Empty<float>();
+    /// <summary>Optional, one per point: the highest speed to arrive at that point with (0: none), for fords, bridges and obstacles.</summary>
+    public float[] speedLimits = Array.Empty<float>();
 
     public int Count => points.Length;
 
     public Vector3 WorldPoint(int index) => Transform.TransformPoint(points[index]);
 
     public float RunUpSpeed(int index) => index >= 0 && index < runUpSpeeds.Length ? runUpSpeeds[index] : 0f;
+
+    public float SpeedLimit(int index) => index >= 0 && index < speedLimits.Length && speedLimits[index] > 0f ? speedLimits[index] : float.MaxValue;
 }

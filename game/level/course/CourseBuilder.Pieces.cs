@@ -234,6 +234,16 @@ public partial class CourseBuilder
             for (int i = lipIndex; i <= landIndex && i < speeds.Length; i++) speeds[i] = JumpSpeed;
         }
         route.runUpSpeeds = speeds;
+        // Speed limits from 25 m before each careful stretch to its end.
+        var limits = new float[pts.Count];
+        foreach (var (from, to, speed) in slow)
+        {
+            int a = Nearest(pts, from + Vector3.UnitY), b = Nearest(pts, to + Vector3.UnitY);
+            float run = 0f;
+            for (int i = a; i > 0 && run < 25f; i--) run += Vector3.Distance(pts[i], pts[--a]);
+            for (int i = a; i <= b && i < limits.Length; i++) limits[i] = limits[i] > 0f ? MathF.Min(limits[i], speed) : speed;
+        }
+        route.speedLimits = limits;
     }
 
     /// <summary>The speed a jump's run-up is taken at, metres per second: the top of the slowest truck's range.</summary>

@@ -55,6 +55,8 @@ public partial class CourseBuilder : Behaviour
     readonly List<Action> afterGround = new();
     /// <summary>Each jump's lip and landing, for the route's run-up speeds.</summary>
     readonly List<(Vector3 Lip, Vector3 Landing)> jumps = new();
+    /// <summary>Stretches to take slowly (fords, bridges, obstacles): from, to, speed; for the route's speed limits.</summary>
+    readonly List<(Vector3 From, Vector3 To, float Speed)> slow = new();
 
     /// <summary>The driving line's points, local to this object, as built.</summary>
     public IReadOnlyList<Vector3> DrivingLine => line;
@@ -76,6 +78,7 @@ public partial class CourseBuilder : Behaviour
         line.Clear();
         afterGround.Clear();
         jumps.Clear();
+        slow.Clear();
         ground.Clear();
         finishPoint = -1;
         lampRun = lampSpacing * 0.5f;
@@ -151,6 +154,12 @@ public partial class CourseBuilder : Behaviour
                 break;
             case SegmentKind.Finish: Finish(s, w); break;
         }
+        float careful = s.kind switch
+        {
+            SegmentKind.Water => 11f, SegmentKind.Bridge => 14f, SegmentKind.Hurdles or SegmentKind.GateShortcut => 11f,
+            SegmentKind.WreckStack => 11f, SegmentKind.Timber => 9f, SegmentKind.Mud or SegmentKind.Logs => 13f, _ => 0f,
+        };
+        if (careful > 0f) slow.Add((start, cursor, careful));
         // The shortcut lays its coins in its own lane.
         if (s.coins > 0 && s.kind != SegmentKind.GateShortcut)
             Coins(start, cursor, s.coins, s.kind is SegmentKind.Gap or SegmentKind.River ? s.length * 0.12f : 0f);
