@@ -12,7 +12,7 @@ namespace MonsterTruck.Game;
 public static class CourseBatcher
 {
     /// <summary>Side of the ground squares the merged meshes are cut into, metres.</summary>
-    public const float CellSize = 70f;
+    public const float CellSize = 120f;
 
     readonly record struct Key(Material Material, bool CastShadows, bool ReceiveShadows, int CellX, int CellZ);
 

@@ -208,8 +208,8 @@ public partial class CourseBuilder : Behaviour
     }
 
     /// <summary>
-    /// One slab of road with its guard rails. The rails stand taller than any tyre's radius, so a truck that
-    /// runs into one is turned along it instead of climbing it; they are slick, so it slides rather than snags.
+    /// One slab of road with its guard rails. The rails stand taller than any tyre's radius and than a truck's
+    /// centre of mass, so a truck that runs into one is stopped or turned along it instead of climbing it.
     /// </summary>
     void Slab(Vector3 from, Vector3 to, float width, Material material, bool slippery = false, float extraOverlap = 0f, float rails = 0f, float bank = 0f)
     {
@@ -240,7 +240,7 @@ public partial class CourseBuilder : Behaviour
     {
         var centre = (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, height * 0.5f, 0f), rot);
         var block = MakeObject("Rail", centre, rot, new Vector3(0.4f, height, length));
-        block.AddComponent<BoxCollider>().material = RailSurface;
+        block.AddComponent<BoxCollider>();
         const float beam = 0.45f;
         Box("RailBeam", (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, height - beam * 0.5f, 0f), rot), rot,
             new Vector3(0.34f, beam, length), materials.Rail, solid: false);
@@ -252,8 +252,6 @@ public partial class CourseBuilder : Behaviour
                 new Vector3(0.2f, height - beam, 0.2f), materials.RailPost, solid: false, shadows: false);
         }
     }
-
-    static readonly PhysicMaterial RailSurface = new() { dynamicFriction = 0.05f, staticFriction = 0.05f };
 
     void Bridge(float length, float width)
     {
