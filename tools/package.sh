@@ -121,6 +121,7 @@ package_mac() { # RID
 start=$(date +%s)
 for rid in "${rids[@]}"; do
   t0=$(date +%s)
+  echo "publishing $rid ..."
   case "$rid" in
     linux-x64) package_linux ;;
     win-x64) package_windows ;;
