@@ -517,10 +517,12 @@ def level_screen(first, heading, sky):
         locks[i] = {"ref": f"lock{i}"}
         x = (k - 2) * 340
         cards.append(node(f"Level{i + 1}", [
-            rt((0.5, 0.5), pos=(x, -10), size=(300, 420)), img(LEVEL_COLOURS[i], texture="gradient", shadow=True),
+            rt((0.5, 0.5), pos=(x, -10), size=(300, 420)), img(LEVEL_COLOURS[i], shadow=True),
             {"type": "Button", "onClick": [call(lm, "SelectLevel", [i], component="LevelManager")], "pressedScale": 0.93,
              "cornerRadius": 40, "interactable": False, "colors": {"disabledColor": [0.42, 0.44, 0.52, 1]}},
             pop_in(0.06 * k)], [
+            node("Gloss", [rt((0, 0.55), (1, 1), pos=(0, -6), size=(-16, -12)), img("#FFFFFF26", radius=34, raycast=False)]),
+            node("Shade", [rt((0, 0), (1, 0.38), pos=(0, 6), size=(-16, -12)), img("#0B103040", radius=34, raycast=False)]),
             node("Number", [rt((0.5, 1), pos=(0, -95), size=(260, 170)), txt(str(i + 1), 150, WHITE, outline_width=9, outline_color=INK)]),
             node("Name", [rt((0.5, 0), pos=(0, 105), size=(270, 100)), txt(name.upper(), 38, CREAM, outline_width=4, outline_color=INK,
                                                                              bestFit=True, minFontSize=24)]),
