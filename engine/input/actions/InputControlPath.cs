@@ -1,13 +1,13 @@
 namespace MonsterTruck.Engine.InputActions;
 
 /// <summary>
-/// A control a binding path names, such as "&lt;Keyboard&gt;/a", "&lt;Mouse&gt;/leftButton" or
-/// "&lt;Gamepad&gt;/leftStick/x", resolved once when the description is built and read from the world's
+/// A control a binding path names, such as "&lt;Keyboard&gt;/a", "&lt;Mouse&gt;/leftButton",
+/// "&lt;Gamepad&gt;/leftStick/x" or "&lt;Gamepad&gt;/buttonSouth", resolved once when the description is built and read from the world's
 /// input state. Names are matched without regard to case, as the familiar input systems do.
 /// </summary>
 public readonly struct InputControl
 {
-    internal enum Kind : byte { None, Key, MouseButton, MouseDeltaX, MouseDeltaY, ScrollY, StickX, StickY, StickLeft, StickRight, StickUp, StickDown }
+    internal enum Kind : byte { None, Key, MouseButton, PadButton, MouseDeltaX, MouseDeltaY, ScrollY, StickX, StickY, StickLeft, StickRight, StickUp, StickDown }
 
     internal readonly Kind kind;
     internal readonly int index;
@@ -24,7 +24,7 @@ public readonly struct InputControl
 
     public bool IsBound => kind != Kind.None;
     /// <summary>Whether the control is a button (on or off) rather than an axis.</summary>
-    public bool IsButton => kind is Kind.Key or Kind.MouseButton;
+    public bool IsButton => kind is Kind.Key or Kind.MouseButton or Kind.PadButton;
 
     public static readonly InputControl Unbound = new(Kind.None, 0, null, "");
 
@@ -33,6 +33,7 @@ public readonly struct InputControl
     {
         Kind.Key => s.GetKey((KeyCode)index) ? 1f : 0f,
         Kind.MouseButton => s.GetMouseButton(index) ? 1f : 0f,
+        Kind.PadButton => s.GetGamepadButton((GamepadButton)index) ? 1f : 0f,
         Kind.MouseDeltaX => s.MouseDelta.X,
         Kind.MouseDeltaY => -s.MouseDelta.Y,
         Kind.ScrollY => s.MouseWheel,
@@ -88,12 +89,25 @@ public readonly struct InputControl
                 case "leftstick/right": kind = Kind.StickRight; break;
                 case "leftstick/up": kind = Kind.StickUp; break;
                 case "leftstick/down": kind = Kind.StickDown; break;
-                default: return false;
+                default:
+                    if (!PadButtons.TryGetValue(rest, out var button)) return false;
+                    kind = Kind.PadButton;
+                    index = (int)button;
+                    break;
             }
         }
         control = new InputControl(kind, index, device, p);
         return true;
     }
+
+    static readonly Dictionary<string, GamepadButton> PadButtons = new(StringComparer.Ordinal)
+    {
+        ["buttonsouth"] = GamepadButton.South, ["buttoneast"] = GamepadButton.East,
+        ["buttonwest"] = GamepadButton.West, ["buttonnorth"] = GamepadButton.North,
+        ["dpad/up"] = GamepadButton.DpadUp, ["dpad/down"] = GamepadButton.DpadDown,
+        ["dpad/left"] = GamepadButton.DpadLeft, ["dpad/right"] = GamepadButton.DpadRight,
+        ["start"] = GamepadButton.Start, ["select"] = GamepadButton.Select,
+    };
 
     static readonly Dictionary<string, KeyCode> KeyNames = BuildKeyNames();
 

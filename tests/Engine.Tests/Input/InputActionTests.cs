@@ -321,13 +321,16 @@ public class InputActionTests : IDisposable
     [Fact]
     public void Mouse_and_gamepad_axes_read_movement_and_deflection()
     {
-        string json = Describe(new[] { "x:PassThrough", "y:PassThrough", "stick:PassThrough" },
-            new[] { "x|<Mouse>/delta/x", "y|<Mouse>/delta/y", "stick|<Gamepad>/leftStick/x" });
+        string json = Describe(new[] { "x:PassThrough", "y:PassThrough", "stick:PassThrough", "jump:Button", "pad:Button" },
+            new[] { "x|<Mouse>/delta/x", "y|<Mouse>/delta/y", "stick|<Gamepad>/leftStick/x", "jump|<Gamepad>/buttonSouth", "pad|<Gamepad>/dpad/left" });
         var asset = InputActionAsset.FromJson(json);
         asset.Enable();
         S.AddMouseDelta(new Vector2(12, 5));
         S.SetGamepadStick(new Vector2(-0.4f, 0));
+        S.SetGamepadButton(GamepadButton.South, true);
         f.Frames(1);
+        Assert.Equal(1f, asset.FindAction("jump")!.ReadValue<float>());
+        Assert.Equal(0f, asset.FindAction("pad")!.ReadValue<float>());
         Assert.Equal(12f, asset.FindAction("x")!.ReadValue<float>());
         Assert.Equal(-5f, asset.FindAction("y")!.ReadValue<float>());
         Assert.Equal(-0.4f, asset.FindAction("stick")!.ReadValue<float>(), 5);
