@@ -527,8 +527,17 @@ def level_screen(first, heading, sky):
             node("Name", [rt((0.5, 0), pos=(0, 105), size=(270, 100)), txt(name.upper(), 38, CREAM, outline_width=4, outline_color=INK,
                                                                              bestFit=True, minFontSize=24)]),
             node("Theme", [rt((0.5, 0), pos=(0, 40), size=(260, 50)), txt(theme.upper(), 30, WHITE, outline_width=3, outline_color=INK)]),
+            # the level's best finish time (game/replay/BestTimeLabel.cs), empty until it has one
+            node("BestTime", [rt((0.5, 0), pos=(0, 172), size=(270, 44)), txt("", 30, YELLOW, outline_width=3, outline_color=INK),
+                              {"type": "BestTimeLabel", "level": i}]),
             node("Lock", [rt((0.5, 0.5), pos=(0, 0), size=(130, 130)), img(WHITE, texture="Lock", raycast=False, aspect=True)], id=f"lock{i}"),
         ]))
+    # the switch for the ghost of each level's best run (game/replay/GhostSettingToggle.cs)
+    cards.append(node("GhostSetting", [rt((1, 0), pos=(-215, 95), size=(370, 110)), img("#2A3680", radius=30, shadow=True)], [
+        node("GhostLabel", [rt((0.5, 0.5), pos=(-70, 0), size=(200, 80)), txt("GHOST", 46, WHITE)]),
+        node("GhostToggle", [rt((0.5, 0.5), pos=(100, 0), size=(150, 80)),
+                             {"type": "Toggle", "isOn": True, "onColor": GREEN, "offColor": "#4A5070"}, {"type": "GhostSettingToggle"}]),
+    ]))
     objs += [
         node("Music", [{"type": "AudioSource", "id": "levelMusic", "clip": "MenuTheme", "loop": True, "playOnAwake": True, "volume": 0.7}]),
         node("LevelManager", [{"type": "LevelManager", "id": lm, "LevelManagerAudio": {"ref": "levelMusic", "component": "AudioSource"},

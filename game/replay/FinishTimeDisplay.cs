@@ -3,7 +3,7 @@ using MonsterTruck.Engine;
 namespace MonsterTruck.Game;
 
 /// <summary>
-/// The run's time on the level-complete panel: a line under the panel's title, "TIME 1:05.42" and "NEW BEST!" when
+/// The run's time on the level-complete panel: a line just above the panel's card, "TIME 1:05.42" and "NEW BEST!" when
 /// it beat the stored best of the level with this truck (else the best to beat). Made when the panel first opens.
 /// </summary>
 public class FinishTimeDisplay : Behaviour
@@ -31,9 +31,11 @@ public class FinishTimeDisplay : Behaviour
         var card = panel.Transform.Find("Card") ?? panel.Transform;
         var go = new GameObject("FinishTime");
         go.Transform.SetParent(card, false);
-        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(900, 70), new Vector2(0, -170));
+        // Just above the card, clear of its title and rows.
+        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(980, 90), new Vector2(0, 62));
         line = go.AddComponent<Text>();
-        line.fontSize = 46f;
+        line.fontSize = 60f;
+        line.outlineWidth = 5f;
         line.raycastTarget = false;
         line.text = Describe(seconds, recorder.IsNewBest, recorder.PreviousBest);
         line.color = recorder.IsNewBest ? NewBestColor : TimeColor;

@@ -1,0 +1,17 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game;
+
+/// <summary>On a level button: the level's best finish time with any truck ("BEST 1:05.42"), empty until it has one.</summary>
+public class BestTimeLabel : Behaviour
+{
+    /// <summary>The level this button starts (0 to 9).</summary>
+    public int level;
+
+    protected override void Start()
+    {
+        var text = GetComponent<Text>();
+        if (text is null) return;
+        text.text = BestTimes.BestOfLevel(level) is float best ? "BEST " + BestTimes.Format(best) : "";
+    }
+}
