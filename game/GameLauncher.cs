@@ -92,7 +92,9 @@ public static class GameLauncher
         Network.ForcedOffline = options.Offline;
         // A bot cannot press close: a full-screen advertisement closes itself once it may.
         if (options.Autopilot) HouseAdNetwork.CloseWhenDone = true;
-        if (options.RemoteConfig is { } address) RemoteConfigService.Instance.Address = address;
+        // A file named on the command line is found from the current folder (the settings file's from the content folder).
+        if (options.RemoteConfig is { } address)
+            RemoteConfigService.Instance.Address = Uri.TryCreate(address, UriKind.Absolute, out _) ? address : Path.GetFullPath(address);
     }
 
     static int RunWindow(HostOptions options)
