@@ -106,6 +106,7 @@ public sealed partial class InputState
     /// <summary>As <see cref="BeginFrame()"/>, ramping the key axes by <paramref name="dt"/> seconds of real time.</summary>
     public void BeginFrame(float dt)
     {
+        ApplySuppression();
         for (int i = 0; i < KeyCount; i++)
         {
             wasHeld[i] = held[i];

@@ -92,6 +92,7 @@ public static class MainThread
         RunDueTimers();
         // A timer's callback may complete a task whose awaiting code was posted: run that in this frame too.
         RunQueued();
+        OverlayInput.Refresh();
     }
 
     static void RunQueued()

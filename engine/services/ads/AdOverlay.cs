@@ -76,6 +76,7 @@ internal static class AdOverlay
         close.GameObject.SetActive(rewarded);
         driver.Begin(rewarded);
         fullScreen = root;
+        OverlayInput.Refresh();
     }
 
     public static void CloseFullScreen(FullScreenAd ad)
@@ -87,11 +88,13 @@ internal static class AdOverlay
     {
         if (fullScreen is { } go && SceneObject.IsAlive(go) && World.HasCurrent) SceneObject.Destroy(go);
         fullScreen = null;
+        OverlayInput.Refresh();
     }
 
     internal static void Closed(AdOverlayDriver driver)
     {
         if (fullScreen == driver.GameObject) fullScreen = null;
+        OverlayInput.Refresh();
     }
 
     /// <summary>The survivor canvas that holds the banners, made on first use.</summary>
@@ -234,7 +237,16 @@ internal sealed class AdOverlayDriver : Behaviour
         Tick(0f);
     }
 
-    protected internal override void Update() => Tick(Time.UnscaledDeltaTime);
+    protected internal override void Update()
+    {
+        // Esc (or the pad's back button) closes it once it may be closed, like a phone's back button.
+        if (World.Current.Input.SuppressedBackPressed && ConsentForm.Dialog is null && CanClose)
+        {
+            CloseByPlayer();
+            return;
+        }
+        Tick(Time.UnscaledDeltaTime);
+    }
 
     void Tick(float dt)
     {

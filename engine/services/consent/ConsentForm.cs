@@ -49,6 +49,7 @@ public sealed class ConsentForm
         shown = true;
         Waiting.Add(onDismissed);
         if (Dialog is null) dialog = ConsentDialog.Build(Answer);
+        OverlayInput.Refresh();
     }
 
     static void Answer(bool consented)
@@ -56,6 +57,7 @@ public sealed class ConsentForm
         ConsentInformation.Answered(consented);
         if (dialog is { } go && SceneObject.IsAlive(go)) SceneObject.Destroy(go);
         dialog = null;
+        OverlayInput.Refresh();
         var handlers = Waiting.ToArray();
         Waiting.Clear();
         foreach (var h in handlers) MainThread.Post(() => h(null));

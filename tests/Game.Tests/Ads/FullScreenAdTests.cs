@@ -100,6 +100,44 @@ public sealed class FullScreenAdTests
     }
 
     [Fact]
+    public void Keys_do_not_reach_the_game_under_an_interstitial_and_Esc_closes_it_once_it_may()
+    {
+        using var ads = new AdsWorld();
+        var interstitial = ads.Loaded<AdmobInterstitialAd>(InterstitialTag);
+        var input = ads.Game.World.Input;
+        input.SetKey(KeyCode.W, true);
+        ads.Frames(1);
+        Assert.True(Input.GetKey(KeyCode.W));
+
+        interstitial.ShowAd();
+        ads.Frames(2);
+        Assert.False(Input.GetKey(KeyCode.W));
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+
+        // Esc before the countdown ends does nothing; after it, it closes the advertisement like a phone's back button.
+        input.SetKey(KeyCode.Escape, true);
+        ads.Frames(1);
+        input.SetKey(KeyCode.Escape, false);
+        ads.Frames(1);
+        Assert.NotNull(AdOverlay.FullScreenObject);
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        ads.Seconds(HouseAdNetwork.CloseDelaySeconds);
+        input.SetKey(KeyCode.Escape, true);
+        ads.Frames(3);
+
+        Assert.Null(AdOverlay.FullScreenObject);
+        Assert.Contains("Interstitial Ad full screen content closed.", ads.Infos);
+        // Keys held through the advertisement (the closing Esc too) count again only once let go and pressed anew.
+        Assert.False(Input.GetKey(KeyCode.Escape) || Input.GetKey(KeyCode.W));
+        input.SetKey(KeyCode.W, false);
+        input.SetKey(KeyCode.Escape, false);
+        ads.Frames(1);
+        input.SetKey(KeyCode.W, true);
+        ads.Frames(1);
+        Assert.True(Input.GetKey(KeyCode.W));
+    }
+
+    [Fact]
     public void A_second_interstitial_object_destroys_itself_and_the_first_keeps_its_advertisement_across_scenes()
     {
         using var ads = new AdsWorld();

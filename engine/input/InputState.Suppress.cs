@@ -1,0 +1,53 @@
+namespace MonsterTruck.Engine;
+
+public sealed partial class InputState
+{
+    readonly bool[] ignoreUntilReleased = new bool[KeyCount];
+    bool anyIgnored;
+    bool backWasDown;
+
+    /// <summary>
+    /// While set, the keyboard, the gamepad's buttons and its stick read as let go: a full-screen advertisement
+    /// or the consent form covers the game, and nothing below it may be driven or pressed. The pointer still
+    /// works, for the overlay's own buttons. A key held when the cover goes away counts only once let go and
+    /// pressed again, so the Esc that closed an advertisement does not also go back a screen.
+    /// </summary>
+    public bool KeysSuppressed { get; set; }
+
+    /// <summary>Esc (or the pad's right face button) went down this frame while the keys were suppressed: the overlay's own back.</summary>
+    public bool SuppressedBackPressed { get; private set; }
+
+    // Runs first in BeginFrame: what the back end reported is dropped before it becomes the frame's state.
+    void ApplySuppression()
+    {
+        bool back = rawHeld[(int)KeyCode.Escape] || rawPressedSinceLastFrame[(int)KeyCode.Escape]
+            || rawPad[(int)GamepadButton.East] || rawPadPressed[(int)GamepadButton.East];
+        SuppressedBackPressed = KeysSuppressed && back && !backWasDown;
+        backWasDown = back;
+        if (KeysSuppressed)
+        {
+            for (int i = 0; i < KeyCount; i++)
+            {
+                if (!rawHeld[i] && !rawPressedSinceLastFrame[i]) continue;
+                ignoreUntilReleased[i] = true;
+                anyIgnored = true;
+            }
+            Array.Clear(rawHeld);
+            Array.Clear(rawPressedSinceLastFrame);
+            Array.Clear(rawPad);
+            Array.Clear(rawPadPressed);
+            rawStick = Vector2.Zero;
+            return;
+        }
+        if (!anyIgnored) return;
+        anyIgnored = false;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (!ignoreUntilReleased[i]) continue;
+            if (!rawHeld[i]) { ignoreUntilReleased[i] = false; continue; }
+            rawHeld[i] = false;
+            rawPressedSinceLastFrame[i] = false;
+            anyIgnored = true;
+        }
+    }
+}
