@@ -59,7 +59,7 @@ mkdir "$work/unpacked" "$work/home" "$work/empty-path"
 tar -xzf "$linux" -C "$work/unpacked"
 game="$work/unpacked/monster-truck"
 [ -x "$game/monster-truck" ] || fail "the Linux package has no executable monster-truck"
-for f in monster-truck.desktop monster-truck.png libraylib.so scenes/BuildList.yaml; do
+for f in monster-truck.desktop monster-truck.png install-desktop-entry.sh libraylib.so scenes/BuildList.yaml assets/icon.png; do
   [ -e "$game/$f" ] || fail "the Linux package has no $f"
 done
 
