@@ -248,7 +248,9 @@ public class GameOver : Behaviour
             var flat = new Vector3(ab.X, 0f, ab.Z);
             float len2 = flat.LengthSquared();
             if (len2 < 1e-6f) continue;
-            float t = Mathf.Clamp01(Vector3.Dot(new Vector3(p.X - a.X, 0f, p.Z - a.Z), flat) / len2);
+            // Before the line's first point or past its last, the truck keeps its place along the course.
+            float t = Vector3.Dot(new Vector3(p.X - a.X, 0f, p.Z - a.Z), flat) / len2;
+            t = Math.Clamp(t, i == 0 ? float.NegativeInfinity : 0f, i + 2 == route.Count ? float.PositiveInfinity : 1f);
             var q = a + ab * t;
             float d = (q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z);
             if (d < best) { best = d; onLine = q; along = flat; }

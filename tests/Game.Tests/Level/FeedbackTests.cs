@@ -107,6 +107,13 @@ public sealed class FeedbackTests : IDisposable
         f.Frames(32);
         Assert.True(Vector3.Distance(new Vector3(0, 6, 30), truck.Transform.Position) < 1e-3f);
         Assert.True(VectorMath.Angle(Euler.ToRotation(0f, 0f, 0f), truck.Transform.Rotation) < 0.05f);
+
+        // Short of the line's first point (the spawn lies before it) the truck stays where it is along the course.
+        truck.Transform.SetPositionAndRotation(new Vector3(3, 1, -20), Quaternion.Identity);
+        f.Frames(2);
+        action.RotateTruckSmooth();
+        f.Frames(32);
+        Assert.True(Vector3.Distance(new Vector3(0, 6, -20), truck.Transform.Position) < 1e-3f);
     }
 
     [Fact]
