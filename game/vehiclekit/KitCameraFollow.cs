@@ -14,8 +14,21 @@ public sealed class KitCameraFollow : Behaviour
     public float followRate = 6f;
     public Vector3 offset = new(0f, 1f, 0f);
     public Text? vehicleLabel;
+    /// <summary>The camera under this pivot; it moves in or out to frame vehicles of different sizes.</summary>
+    public Transform? cameraArm;
+    public float armPerMetre = 2.2f;
+    public float armMinimum = 6.5f;
 
     Transform? target;
+    float armLength;
+
+    /// <summary>The vehicle's length from its body collider (2 m when it has none).</summary>
+    static float LengthOf(Transform vehicle)
+    {
+        if (vehicle.GameObject.GetComponent<BoxCollider>() is { } box) return MathF.Max(box.size.Z, box.size.X);
+        if (vehicle.GameObject.GetComponent<CapsuleCollider>() is { } capsule) return MathF.Max(capsule.height, 2f * capsule.radius);
+        return 2f;
+    }
 
     protected override void LateUpdate()
     {
@@ -24,9 +37,15 @@ public sealed class KitCameraFollow : Behaviour
         {
             target = changer.Transform.ChildCount > 0 ? changer.Transform.GetChild(changer.Transform.ChildCount - 1) : null;
             if (target is not null && vehicleLabel is not null) vehicleLabel.text = target.Name.Replace("(Clone)", "").ToUpperInvariant();
+            if (target is not null) armLength = MathF.Max(armMinimum, armPerMetre * LengthOf(target) + 2f);
         }
         if (target is null) return;
         float k = 1f - MathF.Exp(-followRate * Time.DeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, target.Position + offset, k);
+        if (cameraArm is not null && armLength > 0f)
+        {
+            var local = cameraArm.LocalPosition;
+            cameraArm.LocalPosition = new Vector3(local.X, local.Y, local.Z + (-armLength - local.Z) * k);
+        }
     }
 }
