@@ -485,7 +485,18 @@ def mode_selection():
     sun = node("Sun", [rt((0.5, 1), pos=(180, -110), size=(150, 150)), img("#FFE066", texture="particle", raycast=False), pulse(1.1, 1.5)])
     dunes = [node(f"Dune{i}", [rt((0.5, 0.35), pos=(x, 0), size=(w, 120)), img(c, radius=60, raycast=False)])
              for i, (x, w, c) in enumerate([(-150, 320, "#E8B25A"), (150, 330, "#D99A3E")])]
-    trucks = [node("Truck", [rt((0.5, 0.5), pos=(-40, 40), size=(190, 190)), img(WHITE, texture="Tyre", raycast=False, aspect=True), spin(2.0)])]
+    # A little monster truck bouncing on the dunes: cab, body, roll bar and two spinning tyres.
+    truck_parts = [
+        node("Cab", [rt((0.5, 0.5), pos=(-20, 75), size=(110, 70)), img("#C81E2A", radius=16, raycast=False)], [
+            node("Window", [rt((0.5, 0.5), pos=(10, 6), size=(60, 36)), img("#9FDBFF", radius=8, raycast=False)])]),
+        node("Body", [rt((0.5, 0.5), pos=(0, 25), size=(250, 70)), img("#E8322B", radius=18, raycast=False)], [
+            node("Stripe", [rt((0.5, 0.5), pos=(0, 4), size=(220, 14)), img(WHITE, radius=7, raycast=False)])]),
+        node("TyreBack", [rt((0.5, 0.5), pos=(-80, -30), size=(110, 110)), img(WHITE, texture="Tyre", raycast=False, aspect=True), spin(0.9)]),
+        node("TyreFront", [rt((0.5, 0.5), pos=(80, -30), size=(110, 110)), img(WHITE, texture="Tyre", raycast=False, aspect=True), spin(0.9)]),
+    ]
+    bounce = animator([{"name": "bounce", "duration": 0.45, "loop": True, "pingPong": True,
+                        "tweens": [tween("Offset", (0, 0, 0), (0, 14, 0), "EaseOut")]}], "bounce")
+    trucks = [node("Truck", [rt((0.5, 0.5), pos=(-30, -10), size=(300, 220)), bounce], truck_parts)]
     pines = [node(f"Pine{i}", [rt((0.5, 0.35), pos=(x, h / 2 - 20), size=(h, h)), txt("▲", h, c, font="DejaVuSans-Bold", outline=False)])
              for i, (x, h, c) in enumerate([(-230, 200, "#1F6B3A"), (-100, 260, "#2A8A4A"), (40, 210, "#1F6B3A"), (170, 280, "#2F9A55"), (270, 190, "#1C5E33")])]
     moon = [node("Moon", [rt((0.5, 1), pos=(-190, -110), size=(120, 120)), img("#E8F0FF", radius=60, raycast=False)])]
