@@ -6,8 +6,8 @@
 #
 # Usage: bash tools/check_package.sh [DIST]
 set -euo pipefail
+dist=$(readlink -f "${1:-$(dirname "$0")/../dist}")
 cd "$(dirname "$0")/.."
-dist=${1:-dist}
 fail() { echo "check_package: $*" >&2; exit 1; }
 
 # unzip is the one tool a fresh Debian may lack; install it when we can, as tools/test.sh does.

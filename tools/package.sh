@@ -15,17 +15,19 @@
 # compiled ahead (ReadyToRun): trimming drops the framework's own precompiled code, and without it the
 # game takes about twice as long to show its first frame.
 set -euo pipefail
-cd "$(dirname "$0")/.."
+script=$(readlink -f "$0")
+caller=$PWD
+cd "$(dirname "$script")/.."
 root=$PWD
 
-out=dist
+out=$root/dist
 rids=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$2; shift 2 ;;
     --out=*) out=${1#--out=}; shift ;;
     linux-x64|win-x64|osx-x64|osx-arm64) rids+=("$1"); shift ;;
-    -h|--help) sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,10p' "$script" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1' (RIDs: linux-x64 win-x64 osx-x64 osx-arm64)" >&2; exit 2 ;;
   esac
 done
@@ -43,11 +45,12 @@ command -v zip >/dev/null 2>&1 || { echo "package.sh: zip is needed to pack the 
 version=1.0.0
 if git rev-parse --git-dir >/dev/null 2>&1; then version="1.0.$(git rev-list --count HEAD)"; fi
 
+case "$out" in /*) ;; *) out="$caller/$out" ;; esac # a relative --out is the caller's
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 # The build folders are reused between runs, but a change to this script's build settings starts them
 # afresh: the trimmer does not always notice a changed setting and would keep its old output.
-stamp=$(sha256sum "$0" | cut -c1-16)
+stamp=$(sha256sum "$script" | cut -c1-16)
 if [ "$(cat "$out/.build/stamp" 2>/dev/null)" != "$stamp" ]; then
   rm -rf "$out/.build"
   mkdir -p "$out/.build"
