@@ -103,6 +103,8 @@ public sealed class HostOptions
     {
         if (Headless && Screenshot is not null)
             return "--screenshot needs the window: it cannot be used with --headless";
+        if (Headless && Edit)
+            return "--edit needs the window: it cannot be used with --headless";
         if (Seconds is not null && Frames is not null)
             return "--seconds and --frames both say when to quit: give one of them";
         return null;

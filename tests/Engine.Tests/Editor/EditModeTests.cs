@@ -204,4 +204,34 @@ public class EditModeTests : IDisposable
         f.Frames(1);
         Assert.NotEqual(FreeCamera.Depth, Camera.main?.depth ?? 0f);
     }
+
+    [Fact]
+    public void F4_enters_edit_mode_and_dragging_a_slider_sets_the_field_over_its_range()
+    {
+        var go = new GameObject("Thing");
+        var t = go.AddComponent<Tunable>();
+        go.AddComponent<BoxCollider>();
+        var editor = SceneEditor.Install(f.World, new MeasuringPainter(), startEditing: false);
+        var input = f.World.Input;
+        input.SetKey(KeyCode.F4, true);
+        f.Frames(1);
+        input.SetKey(KeyCode.F4, false);
+        Assert.True(editor.Mode.Active);
+        Assert.Same(go, editor.Inspector.Selected);
+        // The first field's slider: below the panel's title, buttons, the section bar and the first heading.
+        float panelX = Screen.Width - 480f - 14f;
+        float rowY = 14f + 112f + 34f + 34f * 0.9f + 17f;
+        input.SetMousePosition(new Vector2(panelX + 14f + 200f + 10f, rowY));
+        input.SetMouseButton(0, true);
+        f.Frames(1);
+        input.SetMousePosition(new Vector2(panelX + 14f + 200f + 500f, rowY));
+        f.Frames(1);
+        input.SetMouseButton(0, false);
+        f.Frames(1);
+        Assert.Equal(5f, t.grip);
+        Assert.Single(editor.Inspector.Changed);
+        input.SetKey(KeyCode.F4, true);
+        f.Frames(1);
+        Assert.False(editor.Mode.Active);
+    }
 }

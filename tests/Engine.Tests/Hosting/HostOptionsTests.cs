@@ -35,6 +35,7 @@ public class HostOptionsTests
     [InlineData("--truck two", "--truck needs a whole number")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot /tmp/x.png", "--screenshot needs the window")]
+    [InlineData("--edit --headless", "--edit needs the window")]
     [InlineData("--seconds 5 --frames 10", "give one of them")]
     [InlineData("--sceen GamePlay", "unknown option \"--sceen\"")]
     [InlineData("GamePlay", "unknown option \"GamePlay\"")]
