@@ -151,6 +151,20 @@ public class ReplayTests : IDisposable
         Assert.Null(SceneObject.FindObjectOfType<GhostTruck>());
     }
 
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_replay_file_is_refused_with_one_warning_and_left_where_it_is(string how)
+    {
+        string path = Path.Combine(dir, "asked-for.mtrun");
+        File.WriteAllBytes(path, Damage(SmallRecording(), how));
+        using var f = new GameFixture();
+        using var log = Log.Capture();
+        Assert.Null(ReplayLaunch.Prepare(path));
+        Assert.Contains("cannot be played", Assert.Single(log.Warnings));
+        Assert.True(File.Exists(path), "the player's own file was moved");
+        Assert.True(PlayerPrefs.Store.IsPersistent);
+    }
+
     [Fact]
     public void A_replay_of_a_level_the_game_does_not_have_is_ignored_with_a_warning()
     {
