@@ -85,7 +85,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         recording.SetBodyCount(bodies.Length);
         PreviousBest = BestTimes.Get(recording.Level, recording.Truck);
         if (finish?.LevelCompletePanel is { } panel) GameObject.AddComponent<FinishTimeDisplay>().Watch(this, panel);
-        if (replay is not null) return;
+        if (replay is not null) { ShowReplayBadge(); return; }
         // Read now, not at the finish: the finish frame stays free of file reading and new strings.
         bestTimeKey = BestTimes.Key(recording.Level, recording.Truck);
         bestRun = ReplayStore.LoadBest(recording.Level);
@@ -184,6 +184,22 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         if (replay is not null) return;
         IsNewBest = BestTimes.Offer(bestTimeKey!, recording.FinishSeconds);
         saveAsBest = !(bestRunSeconds <= recording.FinishSeconds);
+    }
+
+    /// <summary>A "REPLAY" badge under the lives, so that a watched replay is not taken for a live run.</summary>
+    void ShowReplayBadge()
+    {
+        var canvas = FindObjectOfType<Canvas>();
+        if (canvas is null) return;
+        var badge = new GameObject("ReplayBadge");
+        badge.Transform.SetParent(canvas.Transform, false);
+        badge.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(360, 80), new Vector2(40, -150));
+        var text = badge.AddComponent<Text>();
+        text.text = "REPLAY";
+        text.fontSize = 58f;
+        text.alignment = TextAnchor.MiddleLeft;
+        text.color = new Color(1f, 0.36f, 0.3f);
+        text.raycastTarget = false;
     }
 
     /// <summary>G turns the ghost off and on again (and the choice is kept).</summary>
