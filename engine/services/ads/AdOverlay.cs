@@ -144,7 +144,7 @@ internal static class AdOverlay
         ctaImage.cornerRadius = 10f;
         ctaImage.raycastTarget = false;
         Label(cta.Transform, "Text", creative.CallToAction, 22f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(126, box.Y - 24), Vector2.Zero, TextAnchor.MiddleCenter);
-        Badge(rt.Transform, new Vector2(0f, 1f), new Vector2(22, -14), small: true);
+        Badge(rt.Transform, new Vector2(0f, 1f), new Vector2(6, -6), small: true);
         return rt.GameObject;
     }
 
