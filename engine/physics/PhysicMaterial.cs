@@ -5,6 +5,8 @@ namespace MonsterTruck.Engine;
 /// them from its first solid collider's material; when two bodies touch, the larger friction and the larger
 /// bounciness of the two apply (Jitter's rule, not an average). Static and dynamic friction are both kept for
 /// scene data, but only <see cref="dynamicFriction"/> is used: Jitter has a single friction coefficient.
+/// <see cref="frictionCombine"/> = Minimum makes a surface slick against everything (a guard rail a tyre
+/// slides along): its contacts use the smaller of the two frictions.
 /// </summary>
 [Serializable]
 public sealed class PhysicMaterial
@@ -16,6 +18,8 @@ public sealed class PhysicMaterial
     public float staticFriction = DefaultFriction;
     /// <summary>0 (no bounce) to 1 (fully elastic).</summary>
     public float bounciness;
+    /// <summary>How this surface's friction combines with another's: the larger (the default) or the smaller.</summary>
+    public PhysicMaterialCombine frictionCombine = PhysicMaterialCombine.Maximum;
 
     public PhysicMaterial() { }
 
@@ -29,3 +33,6 @@ public sealed class PhysicMaterial
     internal float Friction => float.IsFinite(dynamicFriction) && dynamicFriction > 0f ? dynamicFriction : 0f;
     internal float Restitution => float.IsFinite(bounciness) ? Math.Clamp(bounciness, 0f, 1f) : 0f;
 }
+
+/// <summary>How two touching surfaces' frictions combine.</summary>
+public enum PhysicMaterialCombine { Maximum, Minimum }

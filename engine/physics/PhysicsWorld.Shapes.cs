@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
     static bool IsTriggerShape(RigidBodyShape s) => s is IColliderShape { Collider.AppliedParams.Trigger: true };
 
     /// <summary>Friction and bounciness from the body's first solid collider (Jitter keeps one pair per body).</summary>
-    static void ApplyMaterial(BodyRecord r)
+    void ApplyMaterial(BodyRecord r)
     {
         PhysicMaterial? material = null;
         foreach (var c in r.Colliders)
@@ -159,5 +159,6 @@ public sealed partial class PhysicsWorld
         float restitution = material?.Restitution ?? 0f;
         if (r.Body.Friction != friction) r.Body.Friction = friction;
         if (r.Body.Restitution != restitution) r.Body.Restitution = restitution;
+        RegisterFrictionCombine(r, material);
     }
 }

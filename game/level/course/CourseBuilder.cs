@@ -240,7 +240,7 @@ public partial class CourseBuilder : Behaviour
     {
         var centre = (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, height * 0.5f, 0f), rot);
         var block = MakeObject("Rail", centre, rot, new Vector3(0.4f, height, length));
-        block.AddComponent<BoxCollider>();
+        block.AddComponent<BoxCollider>().material = RailSurface;
         const float beam = 0.45f;
         Box("RailBeam", (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, height - beam * 0.5f, 0f), rot), rot,
             new Vector3(0.34f, beam, length), materials.Rail, solid: false);
@@ -252,6 +252,9 @@ public partial class CourseBuilder : Behaviour
                 new Vector3(0.2f, height - beam, 0.2f), materials.RailPost, solid: false, shadows: false);
         }
     }
+
+    /// <summary>Slick against tyres and bodywork alike: a truck that meets a rail slides along it instead of sticking.</summary>
+    static readonly PhysicMaterial RailSurface = new() { dynamicFriction = 0.05f, staticFriction = 0.05f, frictionCombine = PhysicMaterialCombine.Minimum };
 
     void Bridge(float length, float width)
     {
