@@ -72,6 +72,8 @@ public sealed class FlowPilot : Behaviour
             if (Time.GameTime > limit) { Fail("the level did not end"); yield break; }
             yield return Wait.NextFrame;
         }
+        // The level's figures as they stand at its end (its bot and watcher go with the scene).
+        Level.AddToSummary(levelFigures);
         string panel = Level.LevelFailed ? "LevelFailedPanel" : "LevelCompletePanel";
         foreach (var w in Press(panel + "/Card/HomeButton")) yield return w;
         foreach (var w in Screen("HomeScene")) yield return w;
@@ -150,9 +152,14 @@ public sealed class FlowPilot : Behaviour
         Log.Error($"FlowPilot: {why} ({Step}); the run stops here");
     }
 
+    readonly Dictionary<string, object?> levelFigures = new();
+
     public void AddToSummary(IDictionary<string, object?> summary)
     {
-        Level?.AddToSummary(summary);
+        foreach (var (key, value) in levelFigures) summary[key] = value;
+        // Balance and progress as the run ends (after a purchase in the garage).
+        summary["coinsAmount"] = PlayerPrefManager.CoinsAmount;
+        summary["completedLevel"] = PlayerPrefManager.CompletedLevel;
         summary["flowDone"] = Done && !Failed;
         summary["boughtTruck"] = BoughtTruck;
     }
