@@ -43,6 +43,23 @@ public sealed class RemoteAdsManagerTests
     }
 
     [Fact]
+    public void Offline_at_start_up_then_online_the_next_manager_signs_in_and_the_start_follows()
+    {
+        using var ads = new AdsWorld();
+        Network.Override = NetworkReachability.NotReachable;
+        ads.Remote();
+        var manage = ads.Start();
+        Assert.False(Ads_SDK_Manage.isAdsInitialize);
+
+        Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ads.Remote();
+        Assert.True(AuthenticationService.Instance.IsSignedIn);
+        Assert.Contains(ads.Server.Requests, h => h.ContainsKey("x-player-id"));
+        manage.ManageAds();
+        Assert.True(Ads_SDK_Manage.isAdsInitialize);
+    }
+
+    [Fact]
     public void With_a_missing_app_id_the_log_line_ends_in_an_empty_text_and_every_later_manager_copies_again()
     {
         using var ads = new AdsWorld("""{"Android_AdsFunctionality": false}""");
