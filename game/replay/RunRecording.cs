@@ -160,8 +160,8 @@ public sealed class RunRecording
 
     /// <summary>The first bytes of every recording file.</summary>
     static ReadOnlySpan<byte> Magic => "MTRUN"u8;
-    /// <summary>The format written; files of a later version are refused (set aside), not guessed at.</summary>
-    public const ushort FormatVersion = 1;
+    /// <summary>The format written; files of another version are refused (set aside), not guessed at.</summary>
+    public const ushort FormatVersion = 2;
 
     /// <summary>
     /// The file: the magic and the version, then a deflated body with a checksum of its own at the end, so that a
@@ -196,7 +196,7 @@ public sealed class RunRecording
             w.Write(checkpoints.Count);
             foreach (var (step, hash) in checkpoints) { w.Write(step); w.Write(hash); }
             w.Write(BodyCount); w.Write(PoseSamples);
-            w.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(poses.AsSpan(0, PoseSamples * BodyCount * 7)));
+            WritePoses(w);
         }
         var plain = body.GetBuffer().AsSpan(0, (int)body.Length);
         var file = fileBuffer ??= new MemoryStream(1 << 19);
@@ -205,7 +205,7 @@ public sealed class RunRecording
         Span<byte> number = stackalloc byte[8];
         BitConverter.TryWriteBytes(number, FormatVersion);
         file.Write(number[..2]);
-        using (var z = new DeflateStream(file, CompressionLevel.Fastest, leaveOpen: true))
+        using (var z = new DeflateStream(file, CompressionLevel.SmallestSize, leaveOpen: true))
         {
             z.Write(plain);
             BitConverter.TryWriteBytes(number, Checksum(plain));
@@ -229,9 +229,9 @@ public sealed class RunRecording
             problem = $"it was written in recording format {version}, newer than this game's {FormatVersion}";
             return null;
         }
-        if (version == 0)
+        if (version < FormatVersion)
         {
-            problem = "its format version is 0";
+            problem = $"it was written in recording format {version}, which this game no longer reads";
             return null;
         }
         try
@@ -295,14 +295,65 @@ public sealed class RunRecording
         int bodies = r.ReadInt32();
         if (bodies < 0 || bodies > MaxBodies) throw new InvalidDataException("bodies");
         run.BodyCount = bodies;
-        int samples = Count(Math.Max(bodies, 1) * 28);
-        run.poses = new float[Math.Max(samples * bodies * 7, 1)];
-        for (int i = 0; i < samples * bodies * 7; i++) run.poses[i] = r.ReadSingle();
+        int samples = Count(Math.Max(bodies, 1) * 7);
         run.PoseSamples = samples;
+        run.ReadPoses(r);
         if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("trailing bytes");
         if (!float.IsFinite(run.FixedDeltaTime) || run.FixedDeltaTime <= 0f) throw new InvalidDataException("step");
         return run;
     }
+
+    // Poses are kept to the millimetre and to 1/32767 of a quaternion component, each body's samples in a row as
+    // differences from the sample before, in variable-length numbers: a pose takes about eight bytes, not 28.
+    const float PositionUnits = 1000f;
+    const float RotationUnits = 32767f;
+
+    void WritePoses(BinaryWriter w)
+    {
+        Span<int> last = stackalloc int[7];
+        for (int b = 0; b < BodyCount; b++)
+        {
+            last.Clear();
+            for (int s = 0; s < PoseSamples; s++)
+            {
+                int at = (s * BodyCount + b) * 7;
+                for (int k = 0; k < 7; k++)
+                {
+                    int q = Quantize(poses[at + k], k < 3 ? PositionUnits : RotationUnits);
+                    w.Write7BitEncodedInt(ZigZag(q - last[k]));
+                    last[k] = q;
+                }
+            }
+        }
+    }
+
+    void ReadPoses(BinaryReader r)
+    {
+        poses = new float[Math.Max(PoseSamples * BodyCount * 7, 1)];
+        Span<int> last = stackalloc int[7];
+        for (int b = 0; b < BodyCount; b++)
+        {
+            last.Clear();
+            for (int s = 0; s < PoseSamples; s++)
+            {
+                int at = (s * BodyCount + b) * 7;
+                for (int k = 0; k < 7; k++)
+                {
+                    last[k] = unchecked(last[k] + UnZigZag(r.Read7BitEncodedInt()));
+                    poses[at + k] = last[k] / (k < 3 ? PositionUnits : RotationUnits);
+                }
+            }
+        }
+    }
+
+    static int Quantize(float value, float units)
+    {
+        float v = float.IsFinite(value) ? value * units : 0f;
+        return (int)MathF.Round(Math.Clamp(v, -2e9f, 2e9f));
+    }
+
+    static int ZigZag(int n) => (n << 1) ^ (n >> 31);
+    static int UnZigZag(int z) => (int)((uint)z >> 1) ^ -(z & 1);
 
     static ulong Checksum(ReadOnlySpan<byte> data)
     {

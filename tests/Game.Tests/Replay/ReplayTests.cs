@@ -82,7 +82,7 @@ public class ReplayTests : IDisposable
         }
     }
 
-    public static TheoryData<string> Damages => new() { "truncated", "flipped byte", "foreign", "newer version", "empty" };
+    public static TheoryData<string> Damages => new() { "truncated", "flipped byte", "foreign", "newer version", "older version", "empty" };
 
     static byte[] Damage(byte[] good, string how) => how switch
     {
@@ -90,6 +90,7 @@ public class ReplayTests : IDisposable
         "flipped byte" => good.Select((b, i) => i == good.Length / 2 ? (byte)(b ^ 0x5A) : b).ToArray(),
         "foreign" => System.Text.Encoding.UTF8.GetBytes("PNG? no, a shopping list: eggs, milk"),
         "newer version" => good.Select((b, i) => i == 5 ? (byte)(RunRecording.FormatVersion + 1) : b).ToArray(),
+        "older version" => good.Select((b, i) => i == 5 ? (byte)(RunRecording.FormatVersion - 1) : b).ToArray(),
         _ => Array.Empty<byte>(),
     };
 
@@ -120,8 +121,9 @@ public class ReplayTests : IDisposable
         Assert.Equal((0.25f, 1f, false), run.Inputs(1));
         Assert.Equal(new[] { 120 }, run.Flips);
         Assert.Equal((100, 0xDEADBEEFUL), Assert.Single(run.Checkpoints));
-        Assert.True(run.TryPose(1, 1.5f * RunRecording.PoseEvery, out var p, out _));
+        Assert.True(run.TryPose(1, 1.5f * RunRecording.PoseEvery, out var p, out var q));
         Assert.Equal(new Vector3(1.5f, 3, 4), p);
+        Assert.Equal(Quaternion.Identity, q);
     }
 
     [Theory]
