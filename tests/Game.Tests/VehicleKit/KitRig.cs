@@ -7,13 +7,12 @@ namespace MonsterTruck.Game.Tests.VehicleKit;
 public static class KitRig
 {
     /// <summary>
-    /// A static ground box whose top is at y = 0, as slippery as the proving ground: the kit's wheels do not
-    /// turn, they slide, and the vehicle's own forces give all the grip.
+    /// A static ground box whose top is at y = 0, of ordinary friction: the kit's wheels do not turn, they slide
+    /// on slick spheres (friction combined by the smaller value), and the vehicle's own forces give the grip.
     /// </summary>
     public static GameObject Ground(int layer = 0)
     {
         var g = GameFixture.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
-        g.GetComponent<BoxCollider>()!.material = new PhysicMaterial(0.05f, 0.05f, 0f);
         g.Layer = layer;
         return g;
     }
