@@ -15,7 +15,8 @@ public enum NavigationMode
 /// reading order; Enter or the gamepad's lower face button presses the focused one (a click), and left and
 /// right change a focused slider. Only widgets the pointer could reach at their centre take part, so a
 /// panel over a screen keeps the focus on its own buttons. The focused widget shows its highlight tint and
-/// a pulsing ring drawn over the UI. Nothing is focused until a navigation key is first used.
+/// a pulsing ring drawn over the UI. Nothing is focused until a navigation key is first used, and moving the
+/// mouse lets go of the focus again.
 /// </summary>
 public sealed class UiNavigation
 {
@@ -44,8 +45,9 @@ public sealed class UiNavigation
 
     internal void RunFrame()
     {
-        if (Focused is not null && !Reachable(Focused)) Focus(null);
         var input = World.Current.Input;
+        // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
+        if (Focused is not null && (input.MouseDelta.LengthSquared() > 9f || !Reachable(Focused))) Focus(null);
         var move = ReadMove(input);
         bool submit = input.GetKeyDown(KeyCode.Return) || input.GetGamepadButtonDown(GamepadButton.South);
         if (move == Move.None && !submit) return;

@@ -58,6 +58,10 @@ public sealed class NavigationTests : IDisposable
         Assert.Same(c, Focused);
         Pad(GamepadButton.DpadUp);
         Assert.Same(a, Focused);
+
+        UiTestDriver.Hover(d.GameObject); // the mouse takes over
+        Assert.Null(Focused);
+        Assert.False(a.HasFocus);
     }
 
     [Fact]
