@@ -28,6 +28,11 @@ public class GhostTruck : Behaviour
     RunRecorder? recorder;
     RunRecording? run;
     Transform[] parts = Array.Empty<Transform>();
+    readonly List<Material> materials = new();
+    float shownOpacity = -1f;
+
+    /// <summary>Within this distance of the player's truck the ghost fades out, so that it never washes over it (the start).</summary>
+    public const float FadeNear = 2.5f, FadeFar = 6f;
 
     public RunRecording? Run => run;
 
@@ -84,6 +89,7 @@ public class GhostTruck : Behaviour
                 drawn.mesh = renderer.mesh;
                 if (renderer.SharedMesh is { } mesh) drawn.SharedMesh = mesh;
                 drawn.material = Tint(renderer.material ?? MaterialLibrary.Default, tinted);
+                if (!materials.Contains(drawn.material)) materials.Add(drawn.material);
                 drawn.castShadows = false;
                 drawn.receiveShadows = false;
             }
@@ -126,5 +132,21 @@ public class GhostTruck : Behaviour
         float at = recorder.Step;
         for (int i = 0; i < parts.Length; i++)
             if (run.TryPose(i, at, out var p, out var q)) parts[i].SetPositionAndRotation(p, q);
+        if (parts.Length > 0 && recorder.TruckTransform is { } player)
+            Fade(Vector3.Distance(parts[0].Position, player.Position));
     }
+
+    /// <summary>The ghost's opacity for its distance from the player's truck (full from <see cref="FadeFar"/> on).</summary>
+    public static float OpacityAt(float distance) => Opacity * Mathf.Clamp01((distance - FadeNear) / (FadeFar - FadeNear));
+
+    void Fade(float distance)
+    {
+        float alpha = OpacityAt(distance);
+        if (MathF.Abs(alpha - shownOpacity) < 0.005f) return;
+        shownOpacity = alpha;
+        foreach (var m in materials) m.color = new Color(m.color.R, m.color.G, m.color.B, alpha);
+    }
+
+    /// <summary>The ghost's current opacity (for tests).</summary>
+    public float ShownOpacity => shownOpacity;
 }

@@ -46,6 +46,8 @@ public class BestRunTests
         var truck = GameObject.FindWithTag("Truck")!.Transform.Position;
         var ghostBody = ghost.Transform.GetChild(0).Position;
         Assert.True(Vector3.Distance(truck, ghostBody) < 0.5f, $"ghost at {ghostBody}, truck at {truck}");
+        // Right on the player's truck, the ghost has faded out instead of washing over it.
+        Assert.Equal(0f, ghost.ShownOpacity);
         for (int i = 0; i < MaxFrames && !second.Recording.Finished; i++) f.Host.Step();
         for (int i = 0; i < MaxFrames && !(SceneObject.FindObjectOfType<LevelRun>()?.IsOver ?? true); i++) f.Host.Step();
         Assert.Equal(time, second.FinishSeconds);
@@ -87,6 +89,15 @@ public class BestRunTests
         int meshes = SceneObject.FindObjectOfType<GameManager>()!.TruckPlayer[2]!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length;
         Assert.InRange(ghost.GetComponentsInChildren<MeshRenderer>().Length, meshes / 2, meshes);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(GhostTruck.FadeNear, 0f)]
+    [InlineData((GhostTruck.FadeNear + GhostTruck.FadeFar) / 2, GhostTruck.Opacity / 2)]
+    [InlineData(GhostTruck.FadeFar, GhostTruck.Opacity)]
+    [InlineData(200f, GhostTruck.Opacity)]
+    public void The_ghost_fades_out_near_the_player_s_truck(float distance, float opacity) =>
+        Assert.Equal(opacity, GhostTruck.OpacityAt(distance), 4);
 
     [Theory]
     [InlineData(48.1f, "48.10")]
