@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -76,10 +77,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Jitter keeps contact records in a pool and each body's contacts (the ground's too) in a set, both grown on
     /// demand: while the truck rolls onto new triangles they reach new highs now and then and allocate in the
-    /// step (150 to 800 bytes a time). Making and dropping placeholder contacts up front sizes them outside it.
+    /// step (150 to 800 bytes a time). Making and dropping placeholder contacts up front sizes the pool outside
+    /// it; the body's own set is sized directly, since placeholders dropped before a step never reach it (each
+    /// road piece's first touch allocated 112 bytes, its fourth contact 192 more).
     /// </summary>
     void PrewarmContacts(JBody body, int count, bool keep = false)
     {
+        ReserveContactSet(body, count);
         try
         {
             if (prewarmAnchor is null)
@@ -97,5 +101,19 @@ public sealed partial class PhysicsWorld
             if (!keep) RemovePlaceholders();
         }
         catch (Exception ex) { LogFailureOnce(ex, "sizing the contact pools"); }
+    }
+
+    // Jitter's own set of a body's contacts, which it fills inside the step; read once per body when it is made.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> ContactSetOf(JBody body);
+
+    static bool contactSetReachable = true;
+
+    static void ReserveContactSet(JBody body, int count)
+    {
+        if (!contactSetReachable) return;
+        try { ContactSetOf(body).EnsureCapacity(count); }
+        // Another Jitter version may keep it elsewhere: the bodies then just grow their sets in the step.
+        catch (MissingFieldException) { contactSetReachable = false; }
     }
 }

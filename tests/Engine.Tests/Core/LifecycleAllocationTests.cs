@@ -5,7 +5,7 @@ namespace MonsterTruck.Engine.Tests.Core;
 /// <summary>
 /// Mid-game lifecycle events allocate nothing once the world has run a while: pick-ups (an object with a
 /// behaviour, a trigger collider and a child) destroyed one after another at the end of a frame (the physics'
-/// free lists included), a panel hidden and shown again.
+/// free lists included), a panel hidden and shown again, a body touching ground pieces it never touched before.
 /// </summary>
 public sealed class LifecycleAllocationTests : IDisposable
 {
@@ -83,5 +83,30 @@ public sealed class LifecycleAllocationTests : IDisposable
         });
         Assert.Equal(11, behaviour.Disabled);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Landing_on_ground_pieces_touched_for_the_first_time_allocates_nothing()
+    {
+        // A course's road is many static pieces; the truck's wheels touch each one for the first time as it drives.
+        const int pieces = 8;
+        for (int i = 0; i < pieces; i++)
+            PhysicsFixture.StaticBox($"Road {i}", new Vector3(i * 10f, -0.5f, 0f), new Vector3(8f, 1f, 8f));
+        var crate = PhysicsFixture.Box("Crate", new Vector3(0f, 1f, 0f), size: new Vector3(2f, 1f, 2f));
+        void LandOn(int piece)
+        {
+            crate.Transform.Position = new Vector3(piece * 10f, 0.8f, 0f);
+            crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+            f.Frames(40);
+        }
+        LandOn(0); // the first landing sizes the solver's own buffers
+        var seen = new List<long>();
+        for (int i = 1; i < pieces; i++)
+        {
+            int piece = i;
+            seen.Add(AllocatedBy(() => LandOn(piece)));
+            Assert.InRange(crate.Transform.Position.Y, 0.3f, 0.7f);
+        }
+        Assert.All(seen, bytes => Assert.Equal(0, bytes));
     }
 }
