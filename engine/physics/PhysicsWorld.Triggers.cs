@@ -31,12 +31,9 @@ public sealed partial class PhysicsWorld
         public TriggerEnter(Collider trigger, Collider other, int otherSerial) { Trigger = trigger; Other = other; OtherSerial = otherSerial; }
     }
 
-    sealed class EnterOrder : IComparer<TriggerEnter>
-    {
-        public static readonly EnterOrder Instance = new();
-        public int Compare(TriggerEnter a, TriggerEnter b) =>
-            a.Trigger.Serial != b.Trigger.Serial ? a.Trigger.Serial.CompareTo(b.Trigger.Serial) : a.OtherSerial.CompareTo(b.OtherSerial);
-    }
+    // Sorting with a comparer object makes a new delegate per sort (64 bytes whenever two pairs entered in one step).
+    static readonly Comparison<TriggerEnter> EnterOrder = (a, b) =>
+        a.Trigger.Serial != b.Trigger.Serial ? a.Trigger.Serial.CompareTo(b.Trigger.Serial) : a.OtherSerial.CompareTo(b.OtherSerial);
 
     // Overlaps found during the step being run, and those of the step before: a pair new in the first one enters.
     Dictionary<TriggerPair, Collider> overlapsNow = new(64);
@@ -69,7 +66,7 @@ public sealed partial class PhysicsWorld
         (overlapsBefore, overlapsNow) = (overlapsNow, overlapsBefore);
         overlapsNow.Clear();
         if (enters.Count == 0) return;
-        enters.Sort(EnterOrder.Instance);
+        enters.Sort(EnterOrder);
         for (int i = 0; i < enters.Count; i++)
         {
             var e = enters[i];

@@ -96,10 +96,13 @@ public sealed class ParticleSystem : Behaviour
         if (rng == 0) rng = 1;
     }
 
+    // Storage is made when the system joins the world, hidden or not, and checked again when it is shown: not at
+    // its first emission (a pick-up's burst mid-run) nor when a hidden one is first shown (the nitro flames).
+    internal override void OnRegistered() => EnsureStorage();
+
     protected internal override void OnEnable()
     {
         RenderRegistry.Add(RenderRegistry.ParticleSystems, this);
-        // Storage is made when the system is shown, not at its first emission (a pick-up's burst mid-run).
         EnsureStorage();
         if (playOnAwake) Play();
     }

@@ -109,7 +109,11 @@ public sealed class SkidMarks : Behaviour
         used = 0;
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.SkidMarks, this);
+    protected internal override void OnEnable()
+    {
+        RenderRegistry.Add(RenderRegistry.SkidMarks, this);
+        EnsureStorage(); // here, not at the first slide of the run (90 KB mid-game)
+    }
     protected internal override void OnDisable() => RenderRegistry.SkidMarks.Remove(this);
 
     internal override void OnCloned(Component source)

@@ -5,7 +5,7 @@ namespace MonsterTruck.Engine.Tests.Core;
 /// <summary>
 /// Mid-game lifecycle events allocate nothing once the world has run a while: pick-ups (an object with a
 /// behaviour, a trigger collider and a child) destroyed one after another at the end of a frame (the physics'
-/// free lists included), a panel hidden and shown again, a body touching ground pieces it never touched before.
+/// free lists included), a panel hidden and shown again, a body touching ground pieces it never touched before, a body entering two triggers in one step.
 /// </summary>
 public sealed class LifecycleAllocationTests : IDisposable
 {
@@ -17,6 +17,12 @@ public sealed class LifecycleAllocationTests : IDisposable
         public int Disabled;
         protected internal override void Update() { }
         protected internal override void OnDisable() => Disabled++;
+    }
+
+    sealed class EnterCount : Behaviour
+    {
+        public int Entered;
+        protected internal override void OnTriggerEnter(Collider other) => Entered++;
     }
 
     static GameObject MakePickup(int i, bool trigger = true)
@@ -108,5 +114,24 @@ public sealed class LifecycleAllocationTests : IDisposable
             Assert.InRange(crate.Transform.Position.Y, 0.3f, 0.7f);
         }
         Assert.All(seen, bytes => Assert.Equal(0, bytes));
+    }
+
+    [Fact]
+    public void Entering_two_triggers_in_the_same_step_allocates_nothing()
+    {
+        var counters = new List<EnterCount>();
+        for (int i = 0; i < 6; i++)
+            foreach (float z in new[] { -0.3f, 0.3f })
+            {
+                var coin = MakePickup(i);
+                coin.Transform.Position = new Vector3(10f + i * 6f, 0f, z);
+                counters.Add(coin.AddComponent<EnterCount>());
+            }
+        var rb = PhysicsFixture.Box("Truck", Vector3.Zero, gravity: false);
+        rb.velocity = new Vector3(30f, 0f, 0f);
+        f.Frames(30); // through the first pair
+        long bytes = AllocatedBy(() => f.Frames(90));
+        Assert.All(counters, c => Assert.Equal(1, c.Entered));
+        Assert.Equal(0, bytes);
     }
 }
