@@ -7,7 +7,8 @@ a table of what finished and how long the drive took (seconds from the end of th
 
 Each run of a pair sets MT_PAIR_RUN to its number, which shifts the autopilot's steering timing as a player's
 differs from try to try, so several runs show whether a course is finished reliably or only by a lucky run. Build first: dotnet build -c Release.
-It exits with status 1 when any run of any pair did not finish.
+A drive time is marked with one * per life lost on the way; a run that did not finish shows x, how far it got
+along the route and the lives left. It exits with status 1 when any run of any pair did not finish.
 """
 import argparse
 import concurrent.futures
@@ -57,7 +58,7 @@ def main():
             runs = [results[(l, t, i)] for i in range(a.runs)]
             done = [r for r in runs if r.get("levelCompleted")]
             failures += len(runs) - len(done)
-            times = " ".join(f"{r['driveSeconds']:.0f}" if r.get("levelCompleted") else
+            times = " ".join(f"{r['driveSeconds']:.0f}" + "*" * (3 - r.get("lives", 3)) if r.get("levelCompleted") else
                              ("ERR" if "error" in r else f"x{r.get('routeProgress', 0):.2f}/{r.get('lives', '?')}") for r in runs)
             cells.append(f"{len(done)}/{len(runs)} [{times}]")
         print(f"{l:5} | " + " | ".join(cells))

@@ -230,8 +230,9 @@ public partial class CourseBuilder
             var foot = mid + across * (fallSide * 55f);
             float cliffTop = lip.Y + 14f;
             float h = cliffTop - bed;
-            Box("Cliff", new Vector3(foot.X, bed + h * 0.5f, foot.Z) + across * (fallSide * 8f), rot, new Vector3(14f, h, 34f), materials.Cliff, solid: false);
-            var sheet = Box("Waterfall", new Vector3(foot.X, bed + h * 0.5f, foot.Z) + across * (fallSide * 0.8f), rot * Euler.ToRotation(0f, 90f, 0f),
+            // The cliff stands across the river (local Z runs along the river), the sheet of water on its face.
+            Box("Cliff", new Vector3(foot.X, bed + h * 0.5f, foot.Z) + across * (fallSide * 8f), rot, new Vector3(40f, h, 14f), materials.Cliff, solid: false);
+            var sheet = Box("Waterfall", new Vector3(foot.X, bed + h * 0.5f, foot.Z) + across * (fallSide * 0.7f), rot,
                 new Vector3(12f, h, 0.4f), materials.Falling, solid: false, shadows: false);
             sheet.AddComponent<TextureScroller>().speed = new Vector2(0f, 0.9f);
             Place(kit!.spray, new Vector3(foot.X, bed + 1.5f, foot.Z) - across * (fallSide * 1.5f), 1f);

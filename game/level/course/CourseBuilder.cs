@@ -157,7 +157,8 @@ public partial class CourseBuilder : Behaviour
         float careful = s.kind switch
         {
             SegmentKind.Water => 11f, SegmentKind.Bridge => 14f, SegmentKind.Hurdles or SegmentKind.GateShortcut => 11f,
-            SegmentKind.WreckStack => 11f, SegmentKind.Timber => 9f, SegmentKind.Mud or SegmentKind.Logs => 13f, _ => 0f,
+            SegmentKind.WreckStack => 11f, SegmentKind.Timber => 9f, SegmentKind.Mud or SegmentKind.Logs => 13f,
+            SegmentKind.Bumps => 12f, SegmentKind.Wrecks => 10f, SegmentKind.Containers => 14f, _ => 0f,
         };
         if (careful > 0f) slow.Add((start, cursor, careful));
         // The shortcut lays its coins in its own lane.
@@ -314,7 +315,7 @@ public partial class CourseBuilder : Behaviour
     void Humps(Vector3 start, CourseSegment s, float width)
     {
         var dir = cursor - start;
-        for (int i = 0; i < s.count; i++) Hump(start + dir * ((i + 1f) / (s.count + 1f)), Vector3.Normalize(dir), width - 0.8f, 5f, 0.3f, materials.Bump);
+        for (int i = 0; i < s.count; i++) Hump(start + dir * ((i + 1f) / (s.count + 1f)), Vector3.Normalize(dir), width - 0.8f, 6f, 0.25f, materials.Bump);
     }
 
     /// <summary>
