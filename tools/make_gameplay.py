@@ -22,7 +22,7 @@ def B(l, count=4, coins=0): return ("Bumps", l, dict(count=count, coins=coins))
 def BR(l, width=7, coins=0): return ("Bridge", l, dict(width=max(width, 7), coins=coins))
 def T(l, angle, coins=0, bank=0): return ("Turn", max(l, abs(angle) * 1.2), dict(angle=angle, coins=coins, bank=bank))  # bends a truck can hold
 def W(l=30): return ("Water", l, {})
-def H(l, count=2): return ("Hurdles", max(l, 30 * count), dict(count=count))  # room to weave between them
+def H(l, count=2): return ("Hurdles", max(l, 40 * count), dict(count=count))  # room to weave between them
 def C(): return ("Checkpoint", 10, {})
 def GS(l=40, coins=6, nitro="NitroFast"): return ("GateShortcut", l, dict(coins=coins, nitro=nitro, count=2))
 def N(kind="Nitro"): return ("Nitro", 20, dict(nitro=kind))
@@ -84,7 +84,7 @@ LEVELS = [
         S(50), S(30, 3), L(40, 3), T(50, 40, 3, bank=6), S(30, 3), H(60, 2), C(), BR(40, 7, 3), W(30), R(30, 3),
         GS(40, 6, "NitroFast"), C(), M(30), T(50, -60, 3, bank=8), B(30, 5), S(30), TB(30, 6), C(), S(50), K(10, 2.0),
         G(12, -2.5, 3), S(30), LR(8, 1.5), G(11, -1.5, 3), S(30), C(), H(90, 3), T(50, 45, 3, bank=8), R(40, -2),
-        N("NitroSpin"), S(80, 4), K(12, 3.0), G(18, -3.0, 4), S(60), F()]),
+        N("NitroSpin"), S(60, 4), K(12, 3.0), G(18, -3.0, 4), S(40), F()]),
 ]
 
 

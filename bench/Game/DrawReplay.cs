@@ -17,6 +17,7 @@ internal sealed class DrawReplay : IDisposable
 
     readonly LitShader litShadowed = new(withShadows: true);
     readonly LitShader litPlain = new(withShadows: false);
+    LitShader? litShadowedExtras, litPlainExtras;
     readonly Shader depthShader = ShaderSource.Load("depth");
     readonly SkyPainter sky = new();
     readonly ShadowMap shadow = new();
@@ -64,7 +65,10 @@ internal sealed class DrawReplay : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
         Rlgl.SetCullFace(CullFront);
-        var lit = f.Shadows ? litShadowed : litPlain;
+        // The same shader build the renderer chose for the frame.
+        var lit = !f.Lighting.NeedsExtras ? (f.Shadows ? litShadowed : litPlain)
+            : f.Shadows ? litShadowedExtras ??= new LitShader(withShadows: true, withExtras: true)
+            : litPlainExtras ??= new LitShader(withShadows: false, withExtras: true);
         lit.SetFrame(f.Lighting);
         lit.SetShadowMap(f.Shadows ? shadow.Depth : default);
         for (int i = f.FirstDraw; i < end; i++)
@@ -93,6 +97,8 @@ internal sealed class DrawReplay : IDisposable
     {
         litShadowed.Dispose();
         litPlain.Dispose();
+        litShadowedExtras?.Dispose();
+        litPlainExtras?.Dispose();
         sky.Dispose();
         shadow.Dispose();
         Raylib.UnloadShader(depthShader);

@@ -18,9 +18,13 @@ internal sealed unsafe class LitShader : IDisposable
         localCount, localPos, localColor, localDir, rimColor, heightFog;
 
     /// <param name="withShadows">Build the variant that samples the shadow map.</param>
-    public LitShader(bool withShadows)
+    /// <param name="withExtras">Build the variant with local lights, rim light and ground fog.</param>
+    public LitShader(bool withShadows, bool withExtras = false)
     {
-        Shader = withShadows ? ShaderSource.Load("lit", "WITH_SHADOWS") : ShaderSource.Load("lit");
+        var defines = new List<string>(2);
+        if (withShadows) defines.Add("WITH_SHADOWS");
+        if (withExtras) defines.Add("WITH_EXTRAS");
+        Shader = ShaderSource.Load("lit", defines.ToArray());
         texTransform = Loc("texTransform"); emission = Loc("emission"); sunDir = Loc("sunDir"); sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); viewPos = Loc("viewPos");
         fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); shadowsOn = Loc("shadowsOn"); softShadows = Loc("softShadows");
@@ -108,6 +112,9 @@ internal struct FrameLighting
     /// <summary>Ground fog: density per metre, world height of its top.</summary>
     public Vector2 HeightFog;
     public LocalLightSet? Locals;
+
+    /// <summary>Whether this frame needs the shader build with local lights, rim light and ground fog.</summary>
+    public readonly bool NeedsExtras => (Locals?.Count ?? 0) > 0 || HeightFog.X > 0f || RimColor != Vector3.Zero;
 }
 
 /// <summary>The local lights of one frame, as the lit shader takes them (arrays made once and reused).</summary>

@@ -18,6 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public GpuTextures Textures => textures;
     readonly LitShader litShadowed = new(withShadows: true);
     readonly LitShader litPlain = new(withShadows: false);
+    // Built on first need: most levels never use local lights, rim light or ground fog.
+    LitShader? litShadowedExtras, litPlainExtras;
     LitShader lit;
     readonly SkyPainter sky = new();
     readonly ShadowMap shadow = new();
@@ -100,7 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Locals = locals,
         };
         locals.Gather(eye);
-        lit = shadows ? litShadowed : litPlain;
+        lit = !frame.NeedsExtras ? (shadows ? litShadowed : litPlain)
+            : shadows ? litShadowedExtras ??= new LitShader(withShadows: true, withExtras: true)
+            : litPlainExtras ??= new LitShader(withShadows: false, withExtras: true);
         lit.SetFrame(frame);
         Recording?.SetLighting(frame, shadows ? shadow.View : Matrix4x4.Identity, shadows ? shadow.Projection : Matrix4x4.Identity, shadow.Size);
         lit.SetShadowMap(shadows ? shadow.Depth : default);
@@ -260,6 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         litShadowed.Dispose();
         litPlain.Dispose();
+        litShadowedExtras?.Dispose();
+        litPlainExtras?.Dispose();
         sky.Dispose();
         shadow.Dispose();
         Raylib.UnloadShader(depthShader);

@@ -1,6 +1,8 @@
 #version 330
 // Sun (Lambert with a soft wrap and a touch of specular), hemisphere ambient, shadow map, a few local lights
 // (lamps, headlight beams), a rim light along silhouettes, distance fog and fog lying low over the ground.
+// The local lights, rim and ground fog are built only with WITH_EXTRAS: software OpenGL pays for unused
+// code, so frames that need none of them use the plain build.
 // Built twice: with WITH_SHADOWS defined (shadow map sampling) and without. Software OpenGL runs the
 // shadowless frames twice as slow when the unused shadow branch is merely present, hence the two builds.
 in vec3 fragPosition;
@@ -85,6 +87,7 @@ void main()
         vec3 h = normalize(sunDir + toEye);
         float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * light;
         vec3 local = vec3(0.0);
+#ifdef WITH_EXTRAS
         for (int i = 0; i < localCount; i++)
         {
             vec3 l = localPos[i].xyz - fragPosition;
@@ -96,10 +99,13 @@ void main()
             float beam = localColor[i].w < -1.5 ? 1.0 : smoothstep(localColor[i].w, localColor[i].w + 0.06, dot(-l, localDir[i]));
             local += localColor[i].rgb * (fade * fade * beam * clamp(dot(n, l) * 0.9 + 0.1, 0.0, 1.0));
         }
+#endif
         color = albedo.rgb * (ambient + sunColor * diffuse * light + local) + sunColor * spec;
+#ifdef WITH_EXTRAS
         // Rim light on surfaces that stand up and are seen edge-on: a dark truck keeps its outline at night.
         float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * clamp(1.0 - n.y, 0.0, 1.0);
         color += rimColor * rim;
+#endif
     }
     color += emission;
 
@@ -109,6 +115,7 @@ void main()
         float f = smoothstep(fogRange.x, fogRange.y, d);
         color = mix(color, fogColor, f * f * (3.0 - 2.0 * f) * 0.98 + f * 0.02);
     }
+#ifdef WITH_EXTRAS
     if (heightFog.x > 0.0)
     {
         // Density falls from full 3 m below the top to nothing at the top; integrated along the view ray by
@@ -121,5 +128,6 @@ void main()
         float thick = 1.0 - exp(-heightFog.x * d * (atEye + 2.0 * atMid + atSurface) * 0.25);
         color = mix(color, fogColor, min(thick, 0.95));
     }
+#endif
     finalColor = vec4(color, albedo.a);
 }

@@ -5,14 +5,15 @@ namespace MonsterTruck.Game;
 /// <summary>
 /// Merges the static look of a built course into a few large meshes: every shown primitive renderer under the
 /// course that nothing moves, hides or removes (no body, no behaviour but renderers and lights, no tag) is
-/// copied into one mesh per material and shadow setting within each square of ground, and then switched off.
+/// copied into one mesh per material and shadow setting within each square of ground, and then switched off
+/// (objects that held nothing but the renderer are removed).
 /// Colliders stay where they were. A course of a thousand boxes draws in a few dozen calls, and the squares
 /// still let the camera skip what lies behind it.
 /// </summary>
 public static class CourseBatcher
 {
     /// <summary>Side of the ground squares the merged meshes are cut into, metres.</summary>
-    public const float CellSize = 120f;
+    public const float CellSize = 40f;
 
     readonly record struct Key(Material Material, bool CastShadows, bool ReceiveShadows, int CellX, int CellZ);
 
@@ -42,12 +43,23 @@ public static class CourseBatcher
                 while (end < list.Count && vertices + list[end].SharedMesh!.Vertices.Length <= Mesh.MaxVertices - 1)
                     vertices += list[end++].SharedMesh!.Vertices.Length;
                 Build(root, toRoot, key, list, start, end, vertices, $"{owner}Batch{batches++}");
-                for (int i = start; i < end; i++) list[i].Enabled = false;
+                for (int i = start; i < end; i++) Retire(list[i]);
                 merged += end - start;
                 start = end;
             }
         }
         return merged;
+    }
+
+    /// <summary>
+    /// Takes a merged renderer out of the frame: an object that held nothing else (a plain box of the look) goes
+    /// altogether, so the scene does not carry hundreds of idle objects; otherwise only the renderer is switched off.
+    /// </summary>
+    static void Retire(MeshRenderer r)
+    {
+        r.Enabled = false;
+        var go = r.GameObject;
+        if (go.Transform.ChildCount == 0 && go.Components.Count == 2) SceneObject.Destroy(go);
     }
 
     /// <summary>Nothing on the way from the renderer up to the course root moves, hides or removes it.</summary>

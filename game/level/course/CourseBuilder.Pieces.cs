@@ -93,8 +93,8 @@ public partial class CourseBuilder
         groundY = min.Y - groundDepth - rough * 0.5f;
         groundOrigin = new Vector3(min.X - margin, groundY, min.Z - margin);
         float sizeX = max.X - min.X + 2 * margin, sizeZ = max.Z - min.Z + 2 * margin;
-        float cell = MathF.Max(4f, MathF.Max(sizeX, sizeZ) / 150f);
-        int nx = Math.Min(200, (int)(sizeX / cell) + 2), nz = Math.Min(200, (int)(sizeZ / cell) + 2);
+        float cell = MathF.Max(4f, MathF.Max(sizeX, sizeZ) / 100f);
+        int nx = Math.Min(160, (int)(sizeX / cell) + 2), nz = Math.Min(160, (int)(sizeZ / cell) + 2);
         float phase = seed * 17.3f;
         var origin = groundOrigin;
         float baseY = groundY;

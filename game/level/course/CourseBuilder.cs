@@ -156,7 +156,7 @@ public partial class CourseBuilder : Behaviour
         }
         float careful = s.kind switch
         {
-            SegmentKind.Water => 11f, SegmentKind.Bridge => 14f, SegmentKind.Hurdles or SegmentKind.GateShortcut => 11f,
+            SegmentKind.Water => 11f, SegmentKind.Bridge => 14f, SegmentKind.Hurdles => 9.5f, SegmentKind.GateShortcut => 11f,
             SegmentKind.WreckStack => 11f, SegmentKind.Timber => 9f, SegmentKind.Mud or SegmentKind.Logs => 13f,
             SegmentKind.Bumps => 12f, SegmentKind.Wrecks => 10f, SegmentKind.Containers => 14f, _ => 0f,
         };
@@ -244,7 +244,7 @@ public partial class CourseBuilder : Behaviour
         block.AddComponent<BoxCollider>().material = RailSurface;
         const float beam = 0.45f;
         Box("RailBeam", (from + to) * 0.5f + Vector3.Transform(new Vector3(offset, height - beam * 0.5f, 0f), rot), rot,
-            new Vector3(0.34f, beam, length), materials.Rail, solid: false);
+            new Vector3(0.34f, beam, length), materials.Rail, solid: false, shadows: false);
         int posts = Math.Max(1, (int)(length / 3f));
         for (int i = 0; i < posts; i++)
         {
