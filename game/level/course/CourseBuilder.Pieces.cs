@@ -243,6 +243,16 @@ public partial class CourseBuilder
             for (int i = a; i > 0 && run < 25f; i--) run += Vector3.Distance(pts[i], pts[--a]);
             for (int i = a; i <= b && i < limits.Length; i++) limits[i] = limits[i] > 0f ? MathF.Min(limits[i], speed) : speed;
         }
+        // Jumps are laid out for their run-up speed: much faster overshoots the landing, so cap the last 30 m.
+        foreach (var (lip, _) in jumps)
+        {
+            int i = Nearest(pts, lip + Vector3.UnitY);
+            for (float run = 0f; i >= 0 && run < 30f; i--)
+            {
+                limits[i] = limits[i] > 0f ? MathF.Min(limits[i], JumpSpeed + 1.5f) : JumpSpeed + 1.5f;
+                if (i > 0) run += Vector3.Distance(pts[i], pts[i - 1]);
+            }
+        }
         route.speedLimits = limits;
     }
 
