@@ -32,14 +32,47 @@ public partial class MonsterTruckController
         ResetNitroAfterTime();
     }
 
-    void ResetNitroAfterTime() => StartCoroutine(ResetAfter(nitroDuration));
-    void ResetNitroAfterFinish() => StartCoroutine(ResetAfter(1f));
+    void ResetNitroAfterTime() => ResetAfter(nitroDuration);
+    void ResetNitroAfterFinish() => ResetAfter(1f);
 
-    IEnumerator<Wait> ResetAfter(float seconds)
+    // Each boost, and the finish line, puts the drive back after its time, counted as a timed sequence would count
+    // it (a boost's timer still runs after the finish put the drive back early). Kept in fields: starting a
+    // sequence at each pick-up allocated.
+    PendingReset[] pendingResets = new PendingReset[4];
+
+    struct PendingReset
     {
-        yield return Wait.Seconds(seconds);
-        ResetNitroValues();
+        public bool Armed;
+        public float From, Seconds;
+        public int Frame;
     }
+
+    void ResetAfter(float seconds)
+    {
+        int slot = Array.FindIndex(pendingResets, r => !r.Armed);
+        if (slot < 0)
+        {
+            slot = pendingResets.Length;
+            Array.Resize(ref pendingResets, slot * 2);
+        }
+        var clock = World.Current.Clock;
+        pendingResets[slot] = new PendingReset { Armed = true, From = clock.Time, Seconds = seconds, Frame = clock.FrameCount };
+    }
+
+    void ResetNitroWhenDue()
+    {
+        var clock = World.Current.Clock;
+        for (int i = 0; i < pendingResets.Length; i++)
+        {
+            ref var r = ref pendingResets[i];
+            if (!r.Armed || clock.Time - r.From < r.Seconds - 1e-5f || clock.FrameCount <= r.Frame) continue;
+            r.Armed = false;
+            ResetNitroValues();
+        }
+    }
+
+    // Hiding the truck drops the pending resets, as it would stop its timed sequences.
+    protected override void OnDisable() => Array.Clear(pendingResets);
 
     void ResetNitroValues()
     {

@@ -213,6 +213,7 @@ public partial class MonsterTruckController : Behaviour
 
     protected override void Update()
     {
+        ResetNitroWhenDue();
         soundManager();
         if (controlsReleased) return;
         if (Input.GetKeyDown(KeyCode.Space)) isHandbrakeActive = true;

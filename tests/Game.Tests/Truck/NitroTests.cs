@@ -101,6 +101,33 @@ public sealed class NitroTests : IDisposable
     }
 
     [Fact]
+    public void A_boost_and_its_end_allocate_nothing()
+    {
+        Rig(nitroDuration: 1f);
+        var pad = Pad("Nitro");
+        Func<bool> ended = () => !Truck.IsNitroActive;
+        long BytesOf(Action a)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            a();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var seen = new List<(long Boost, long Again, long End)>();
+        for (int i = 0; i < 2; i++) // the first round sizes what a boost needs
+        {
+            f.Until(ended);
+            long boost = BytesOf(() => f.Reenter(pad));
+            Assert.True(Truck.IsNitroActive);
+            long again = BytesOf(() => f.Reenter(pad)); // the same passage during the boost picks up nothing
+            long end = BytesOf(() => f.Until(ended));
+            seen.Add((boost, again, end));
+        }
+        // Taking the pad away and back (its body is rebuilt) costs the same either way: the boost itself costs nothing.
+        Assert.Equal(seen[1].Again, seen[1].Boost);
+        Assert.Equal(0L, seen[1].End);
+    }
+
+    [Fact]
     public void Each_entry_into_the_gate_switch_hides_one_more_secret_gate()
     {
         var gates = new[] { new GameObject("Gate A") { Tag = "SecretGate" }, new GameObject("Gate B") { Tag = "SecretGate" } };
