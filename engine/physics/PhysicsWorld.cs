@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
         filter = new CollisionFilter(this);
         Jitter.BroadPhaseFilter = filter;
+        Jitter.NarrowPhaseFilter = new SmoothTopFilter(); // road slabs join without a ledge
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         Array.Fill(layerCollisions, uint.MaxValue);

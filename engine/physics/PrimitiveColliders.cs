@@ -23,6 +23,11 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;
+    /// <summary>
+    /// The top of a static box that joins others into one driving surface (road slabs): a wheel rolls across the
+    /// joints instead of catching on the next box's edge.
+    /// </summary>
+    public bool smoothTop;
 
     internal override ColliderParams ReadParams() => new() { A = center, B = size, Trigger = isTrigger };
 

@@ -221,6 +221,7 @@ public partial class CourseBuilder : Behaviour
         var up = Vector3.Transform(VectorMath.Up, rot);
         var centre = (from + to) * 0.5f - up * (SlabThickness * 0.5f);
         var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap + extraOverlap), material, solid: true);
+        slab.GetComponent<BoxCollider>()!.smoothTop = true; // wheels roll across the joint with the next slab
         if (slippery) slab.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = 0.35f, staticFriction = 0.4f };
         // Edge lines a little inside the rails: they show where the road ends even where the road and ground match.
         foreach (float side in new[] { -1f, 1f })
