@@ -13,6 +13,10 @@ OUT = os.path.join(HERE, "..", "game", "scenes", "GamePlay.yaml")
 TRUCKS = ["ThunderHooves", "RoosterRage", "FalconFury", "FrostCharger", "Rampage"]
 
 # Piece shorthands: (kind, length, extra fields)
+# The HUD's top row (lives, coins, balance) sits below the two banner advertisements of the top corners
+# (75 canvas units high), so neither hides the other.
+HUD_TOP = 135
+
 def S(l, coins=0): return ("Straight", l, dict(coins=coins))
 def R(l, rise, coins=0): return ("Ramp", l, dict(rise=rise, coins=coins))
 def K(l=8, rise=1.2): return ("Kicker", l, dict(rise=rise))
@@ -257,7 +261,7 @@ def hud(ind):
     image(q, "#FF2A3300", raycast=False)
     # the coin balance, beside the run's coins
     child("Balance")
-    rect(q, (1, 1), (1, 1), (-545, -80), (250, 84))
+    rect(q, (1, 1), (1, 1), (-545, -HUD_TOP), (250, 84))
     image(q, "#0A102099", radius=42, raycast=False)
     w(" " * (ind + 6) + "children:")
     obj(q, "BankLabel")
@@ -283,7 +287,7 @@ def hud(ind):
     text(q + 4, "km/h", 34, color="#9FB4D8")
     # the course bar under the pause button: how far, the checkpoints, the finish
     child("CourseBar", "hudBar")
-    rect(q, (0.5, 1), (0.5, 1), (0, -168), (760, 22))
+    rect(q, (0.5, 1), (0.5, 1), (0, -HUD_TOP - 80), (760, 22))
     image(q, "#0A1020B0", radius=11, raycast=False)
     w(" " * (ind + 6) + "children:")
     obj(q, "Fill", id="hudFill")
@@ -489,7 +493,7 @@ def main():
     # HUD: coins and lives
     obj(ind, "CoinBadge")
     w(" " * (ind + 2) + "components:")
-    rect(ind + 4, (1, 1), (1, 1), (-200, -80), (300, 100))
+    rect(ind + 4, (1, 1), (1, 1), (-200, -HUD_TOP), (300, 100))
     image(ind + 4, "#0A102099", radius=50, raycast=False)
     w(" " * (ind + 2) + "children:")
     obj(ind + 4, "CoinIcon")
@@ -503,7 +507,7 @@ def main():
     for k in range(3):
         obj(ind, f"Life{k + 1}", id=f"life{k + 1}")
         w(" " * (ind + 2) + "components:")
-        rect(ind + 4, (0, 1), (0, 1), (90 + k * 100, -80), (84, 84))
+        rect(ind + 4, (0, 1), (0, 1), (90 + k * 100, -HUD_TOP), (84, 84))
         image(ind + 4, "#FF3B5C", radius=42, raycast=False, shadow=True)
         w(" " * (ind + 2) + "children:")
         obj(ind + 4, "Heart")
@@ -525,7 +529,7 @@ def main():
     hold_button(c, "Handbrake", "handbrake", (1, 0), (-400, 130), (180, 180), "#FF3B2EE6", "BRAKE", "StartHandBrake", "StopHandBrake", font=None, label_size=40)
     click_button(c, "FrontGear", "frontGear", (1, 0), (-400, 330), (160, 110), "#1B1D21E6", "D", label_size=60, navigable=False)
     click_button(c, "BackGear", "backGear", (1, 0), (-400, 330), (160, 110), "#1B1D21E6", "R", active=False, label_size=60, navigable=False)
-    click_button(c, "Rotate", "rotate", (1, 1), (-200, -210), (200, 100), "#B44DFFE6", "FLIP", call="StartRotate", label_size=44, navigable=False)
+    click_button(c, "Rotate", "rotate", (1, 1), (-200, -HUD_TOP - 125), (200, 100), "#B44DFFE6", "FLIP", call="StartRotate", label_size=44, navigable=False)
     # countdown
     for cid, label in [("count3", "3"), ("count2", "2"), ("count1", "1"), ("countGo", "GO!")]:
         obj(ind, f"Countdown{label.strip('!')}", id=cid, active=False)
