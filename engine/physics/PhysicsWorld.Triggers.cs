@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
     Dictionary<TriggerPair, Collider> overlapsNow = new(64);
     Dictionary<TriggerPair, Collider> overlapsBefore = new(64);
     readonly List<TriggerEnter> enters = new(16);
-    readonly List<TriggerPair> forgetBuffer = new();
+    readonly List<TriggerPair> forgetBuffer = new(16); // sized up front: the first pick-up taken grew it mid-run
 
     /// <summary>Called by the collision filter for a pair of a trigger shape and a solid one whose bounds overlap.</summary>
     internal void TestTriggerOverlap(RigidBodyShape triggerShape, Collider trigger, RigidBodyShape otherShape, Collider other)

@@ -22,7 +22,12 @@ public sealed class LifecycleAllocationTests : IDisposable
     sealed class EnterCount : Behaviour
     {
         public int Entered;
-        protected internal override void OnTriggerEnter(Collider other) => Entered++;
+        public bool TakenOnTouch;
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Entered++;
+            if (TakenOnTouch) Destroy(GameObject);
+        }
     }
 
     static GameObject MakePickup(int i, bool trigger = true)
@@ -132,6 +137,30 @@ public sealed class LifecycleAllocationTests : IDisposable
         f.Frames(30); // through the first pair
         long bytes = AllocatedBy(() => f.Frames(90));
         Assert.All(counters, c => Assert.Equal(1, c.Entered));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_first_pick_up_a_body_takes_allocates_nothing()
+    {
+        var coins = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var coin = MakePickup(i);
+            coin.Transform.Position = new Vector3(10f + i * 6f, 0f, 0f);
+            coin.AddComponent<EnterCount>().TakenOnTouch = true;
+            coins.Add(coin);
+        }
+        var rb = PhysicsFixture.Box("Truck", Vector3.Zero, gravity: false);
+        // A volume passed first and something else destroyed first size what any entry and any destruction need
+        // (a course destroys pieces as it is built).
+        MakePickup(0).Transform.Position = new Vector3(3f, 0f, 0f);
+        SceneObject.Destroy(MakePickup(-10, trigger: false));
+        rb.velocity = new Vector3(30f, 0f, 0f);
+        f.Frames(12);
+        Assert.All(coins, c => Assert.False(c.IsDestroyed));
+        long bytes = AllocatedBy(() => f.Frames(90));
+        Assert.All(coins, c => Assert.True(c.IsDestroyed));
         Assert.Equal(0, bytes);
     }
 }
