@@ -33,8 +33,11 @@ public class LevelHud : Behaviour
 
     public static readonly Color LifeLostColor = new(1f, 0.16f, 0.2f, 1f);
     public static readonly Color CheckpointColor = new(0.18f, 0.82f, 0.42f, 1f);
+    public static readonly Color WrongWayColor = new(1f, 0.55f, 0.1f, 1f);
+    public const string WrongWayTitle = "WRONG WAY!";
 
     readonly CourseProgress progress = new();
+    readonly WrongWayWatch wrongWay = new();
     GameObject? truck;
     Rigidbody? body;
     LevelComplete? reward;
@@ -68,9 +71,12 @@ public class LevelHud : Behaviour
         {
             var position = truck.Transform.Position;
             // Put back at a checkpoint or the start: the bar follows at once.
-            if (Vector3.Distance(position, lastTruckPosition) > 15f) progress.Relocate(position);
+            bool putBack = Vector3.Distance(position, lastTruckPosition) > 15f;
+            if (putBack) progress.Relocate(position);
             lastTruckPosition = position;
             progress.Track(position);
+            if (progress.HasLine && wrongWay.Step(progress.Current, body?.velocity.Length() ?? 0f, putBack))
+                ShowMessage(WrongWayTitle, "Turn round: the finish is the other way", WrongWayColor);
             if (reward is { IsDestroyed: false }) RunCoins = reward.CoinValueCollected;
         }
         ShowSpeed();
