@@ -26,6 +26,21 @@ public static class Log
     public static int WarningCount { get; private set; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>
+    /// An information line given as characters (built in a buffer by the caller): a text is made of it only for a
+    /// capture; the console and the log file take the characters as they are.
+    /// </summary>
+    public static void InfoChars(ReadOnlySpan<char> message)
+    {
+        lock (Gate)
+        {
+            if (Captures.Count > 0) { Write(LogLevel.Info, message.ToString()); return; }
+            if (ToConsole) Console.Out.WriteLine(message);
+            WriteFile("", message);
+        }
+    }
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -47,16 +62,18 @@ public static class Log
                 if (level == LogLevel.Info) Console.Out.WriteLine(text);
                 else Console.Error.WriteLine(text);
             }
-            if (file is null) return;
-            try
-            {
-                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {text}"));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // A full disk must not turn every later line (the frame loop's own error reports) into a crash.
-                DropFile($"the log file stopped: {ex.Message.ReplaceLineEndings(" ")}; the log goes to the console only");
-            }
+            WriteFile(Prefix(level), message);
+        }
+    }
+
+    static void WriteFile(string prefix, ReadOnlySpan<char> message)
+    {
+        if (file is null) return;
+        try { file.WriteLine(DateTime.UtcNow, prefix, message); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not turn every later line (the frame loop's own error reports) into a crash.
+            DropFile($"the log file stopped: {ex.Message.ReplaceLineEndings(" ")}; the log goes to the console only");
         }
     }
 

@@ -45,6 +45,32 @@ internal sealed class LogFile : IDisposable
         length += bytes.Length;
     }
 
+    // The line being written, as characters and as bytes: kept, so that a line costs no new texts or arrays.
+    char[] lineChars = new char[256];
+    byte[] lineBytes = new byte[768];
+
+    /// <summary>Appends one line stamped with <paramref name="at"/> (UTC, to the millisecond); throws as <see cref="WriteLine(string)"/>.</summary>
+    public void WriteLine(DateTime at, string prefix, ReadOnlySpan<char> message)
+    {
+        int need = 32 + prefix.Length + message.Length;
+        if (lineChars.Length < need) lineChars = new char[need * 2];
+        var chars = lineChars.AsSpan();
+        at.TryFormat(chars, out int n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        chars[n++] = ' ';
+        prefix.CopyTo(chars[n..]);
+        n += prefix.Length;
+        message.CopyTo(chars[n..]);
+        n += message.Length;
+        chars[n++] = '\n';
+        int count = Utf8.GetMaxByteCount(n);
+        if (lineBytes.Length < count) lineBytes = new byte[count];
+        int written = Utf8.GetBytes(chars[..n], lineBytes);
+        if (length > 0 && length + written > maxBytes) Rotate();
+        stream.Write(lineBytes, 0, written);
+        stream.Flush();
+        length += written;
+    }
+
     void Rotate()
     {
         stream.Dispose();

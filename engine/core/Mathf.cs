@@ -128,4 +128,28 @@ public static class VectorMath
     /// <summary>The text form of a vector the log and files use: "(x, y, z)" with two decimals.</summary>
     public static string Format(Vector3 v) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:F2}, {v.Y:F2}, {v.Z:F2})");
+
+    /// <summary><see cref="Format(Vector3)"/>'s text written into characters (a log line built without making texts).</summary>
+    public static bool TryFormat(Vector3 v, Span<char> into, out int written)
+    {
+        // Each number written by its own call: a formatting helper boxes them in code the JIT has not optimised yet.
+        written = 0;
+        if (!Put(into, ref written, "(") || !Put(into, ref written, v.X) || !Put(into, ref written, ", ") || !Put(into, ref written, v.Y)
+            || !Put(into, ref written, ", ") || !Put(into, ref written, v.Z) || !Put(into, ref written, ")")) return false;
+        return true;
+    }
+
+    static bool Put(Span<char> into, ref int at, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(into[at..])) return false;
+        at += text.Length;
+        return true;
+    }
+
+    static bool Put(Span<char> into, ref int at, float value)
+    {
+        if (!value.TryFormat(into[at..], out int n, "F2", System.Globalization.CultureInfo.InvariantCulture)) return false;
+        at += n;
+        return true;
+    }
 }

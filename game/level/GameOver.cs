@@ -86,7 +86,7 @@ public class GameOver : Behaviour
             checkPointRotation = Transform.EulerAngles;
             hasCheckpoint = true;
             Destroy(hit);
-            Log.Info($"Checkpoint Updated! Position: {VectorMath.Format(checkPointPosition)}, Rotation: {VectorMath.Format(checkPointRotation)}");
+            LogCheckpoint();
             hud?.ShowCheckpoint();
         }
         if (hit.CompareTag("TwinHurdle") && !isRespawning)
@@ -107,6 +107,22 @@ public class GameOver : Behaviour
             truckEngineAudio!.Enabled = false;
             LoseLife("OFF THE COURSE!");
         }
+    }
+
+    // The checkpoint line is built in a buffer: a checkpoint reached mid-run makes no texts.
+    static readonly char[] CheckpointLine = new char[256];
+
+    void LogCheckpoint()
+    {
+        var line = CheckpointLine.AsSpan();
+        const string head = "Checkpoint Updated! Position: ", middle = ", Rotation: ";
+        head.CopyTo(line);
+        int n = head.Length;
+        if (VectorMath.TryFormat(checkPointPosition, line[n..], out int a) && middle.AsSpan().TryCopyTo(line[(n + a)..])
+            && VectorMath.TryFormat(checkPointRotation, line[(n + a + middle.Length)..], out int b))
+            Log.InfoChars(line[..(n + a + middle.Length + b)]);
+        else
+            Log.Info($"Checkpoint Updated! Position: {VectorMath.Format(checkPointPosition)}, Rotation: {VectorMath.Format(checkPointRotation)}");
     }
 
     void LoseLife(string cause)

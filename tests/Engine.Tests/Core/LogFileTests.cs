@@ -31,6 +31,23 @@ public sealed class LogFileTests : IDisposable
         Assert.EndsWith("line 499 of the bot's long afternoon\n", File.ReadAllText(LogPath));
     }
 
+    [Fact]
+    public void A_line_goes_to_the_file_stamped_and_without_making_texts()
+    {
+        var at = new DateTime(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc);
+        long allocated;
+        using (var file = LogFile.Open(LogPath))
+        {
+            file.WriteLine(at, "", "life3");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            file.WriteLine(at, "WARNING: ", "Checkpoint Updated! Position: (5.00, 3.00, 7.00)".AsSpan());
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal("2026-01-02T03:04:05.678Z life3\n2026-01-02T03:04:05.678Z WARNING: Checkpoint Updated! Position: (5.00, 3.00, 7.00)\n",
+            File.ReadAllText(LogPath));
+        Assert.Equal(0, allocated);
+    }
+
     public static TheoryData<string> Refusals => new() { "fifo", "folder", "full disk at open" };
 
     [Theory]
