@@ -124,16 +124,17 @@ public partial class CourseBuilder
     void Containers(CourseSegment s, float width)
     {
         float height = s.rise > 0f ? s.rise : 2.8f;
-        Road(14f, height, width, materials.Steel);
+        // Smooth ramps up and down: a plain incline's kinks throw a truck about on the narrow roof.
+        SmoothRamp(20f, height, width);
         var topFrom = cursor;
         Road(s.length, 0f, width, materials.Steel);
         var topTo = cursor;
-        Road(7f, 0.9f, width, materials.Accent, rails: 0f);
+        Road(7f, 0.9f, width, materials.Accent);
         var lip = cursor;
         cursor += Forward * 9f + new Vector3(0f, -1.4f, 0f);
         Mark();
         jumps.Add((lip, cursor));
-        Road(16f, -(height - 0.5f), width, materials.Steel);
+        SmoothRamp(20f, -(height - 0.5f), width);
         var rot = Heading;
         var right = Right;
         int rows = Math.Max(1, (int)(s.length / 12.2f));

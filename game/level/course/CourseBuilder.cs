@@ -81,6 +81,7 @@ public partial class CourseBuilder : Behaviour
         slow.Clear();
         ground.Clear();
         finishPoint = -1;
+        pending = null;
         lampRun = lampSpacing * 0.5f;
         lampCount = 0;
         Mark();
@@ -90,6 +91,7 @@ public partial class CourseBuilder : Behaviour
         Slab(back, cursor, roadWidth, materials.Road, rails: railHeight);
         Box("StartWall", back + Vector3.UnitY * (railHeight * 0.5f + 0.2f), Heading, new Vector3(roadWidth, railHeight + 0.4f, 0.6f), materials.Rail, solid: true);
         foreach (var s in segments) Lay(s);
+        FlushSlab();
 
         BuildGround();
         foreach (var a in afterGround) a();
@@ -212,7 +214,39 @@ public partial class CourseBuilder : Behaviour
     /// One slab of road with its guard rails. The rails stand taller than any tyre's radius and than a truck's
     /// centre of mass, so a truck that runs into one is stopped or turned along it instead of climbing it.
     /// </summary>
+    /// <summary>A straight, unbanked slab waiting to be built: the next one that carries straight on extends it.</summary>
+    (Vector3 From, Vector3 To, float Width, Material Material, bool Slippery, float Rails)? pending;
+
+    /// <summary>
+    /// Lays a slab. Straight pieces that carry on in the same line, width and surface become one slab, so the
+    /// road has no seam between them: at a seam the wheels meet the next box's edge, which knocks them sideways.
+    /// </summary>
     void Slab(Vector3 from, Vector3 to, float width, Material material, bool slippery = false, float extraOverlap = 0f, float rails = 0f, float bank = 0f)
+    {
+        if (extraOverlap == 0f && bank == 0f && (to - from).LengthSquared() > 1e-4f)
+        {
+            if (pending is { } p && p.Width == width && p.Material == material && p.Slippery == slippery && p.Rails == rails
+                && Vector3.Distance(p.To, from) < 1e-3f && Vector3.Dot(Vector3.Normalize(p.To - p.From), Vector3.Normalize(to - from)) > 0.99999f)
+            {
+                pending = p with { To = to };
+                return;
+            }
+            FlushSlab();
+            pending = (from, to, width, material, slippery, rails);
+            return;
+        }
+        FlushSlab();
+        BuildSlab(from, to, width, material, slippery, extraOverlap, rails, bank);
+    }
+
+    void FlushSlab()
+    {
+        if (pending is not { } p) return;
+        pending = null;
+        BuildSlab(p.From, p.To, p.Width, p.Material, p.Slippery, 0f, p.Rails, 0f);
+    }
+
+    void BuildSlab(Vector3 from, Vector3 to, float width, Material material, bool slippery, float extraOverlap, float rails, float bank)
     {
         var dir = to - from;
         float len = dir.Length();
@@ -220,7 +254,8 @@ public partial class CourseBuilder : Behaviour
         var rot = VectorMath.LookRotation(dir / len, VectorMath.Up) * Euler.ToRotation(0f, 0f, bank);
         var up = Vector3.Transform(VectorMath.Up, rot);
         var centre = (from + to) * 0.5f - up * (SlabThickness * 0.5f);
-        var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap + extraOverlap), material, solid: true);
+        // The road casts no shadow: it would fall on the ground far below, and the shadow pass is a large part of a frame.
+        var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap + extraOverlap), material, solid: true, shadows: false);
         slab.GetComponent<BoxCollider>()!.smoothTop = true; // wheels roll across the joint with the next slab
         if (slippery) slab.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = 0.35f, staticFriction = 0.4f };
         // Edge lines a little inside the rails: they show where the road ends even where the road and ground match.
