@@ -42,6 +42,7 @@ public sealed class HeadlessBenchmark : IBenchmark
             var speeds = new List<double>();
             var levelSteps = new List<double>();
             double bytes = 0;
+            long finishBytes = 0;
             int allocating = 0, frames = 0;
             LevelDriveResult? last = null;
             for (int r = 0; r < repeats; r++)
@@ -52,6 +53,7 @@ public sealed class HeadlessBenchmark : IBenchmark
                 loads.Add(run.LoadMs + run.FirstFrameMs);
                 bytes = Math.Max(bytes, run.SteadyBytesPerFrame(SteadyFromFrame, out int a));
                 allocating = Math.Max(allocating, a);
+                finishBytes = Math.Max(finishBytes, run.FinishSequenceBytes());
                 frames = run.FrameMs.Count;
                 last = run;
             }
@@ -65,12 +67,14 @@ public sealed class HeadlessBenchmark : IBenchmark
             result.Rows.Add(new BenchmarkRow($"level {l}: physics step p99", Stats.Percentile(levelSteps, 0.99), "ms", StepP99TargetMs));
             result.Rows.Add(new BenchmarkRow($"level {l}: allocated per frame (steady)", bytes, "bytes", 0));
             result.Rows.Add(new BenchmarkRow($"level {l}: frames that allocated", allocating, "frames"));
+            result.Rows.Add(new BenchmarkRow($"level {l}: allocated in the finish sequence (saving, panel)", finishBytes, "bytes"));
             result.Notes.Add(string.Create(culture,
                 $"level {l}: {frames} frames, {last!.GameSeconds:0.0} game s in {last.WallSeconds:0.00} wall s, completed {last.Completed}, route {last.RouteProgress:0.00}, {last.Objects} objects, {last.PhysicsBodies} bodies, {last.Errors} errors"));
             result.Metrics[$"level{l}SimSpeed"] = Stats.Round(speed, 1);
             result.Metrics[$"level{l}StepMsMedian"] = Stats.Round(Stats.Median(levelSteps), 4);
             result.Metrics[$"level{l}StepMsP99"] = Stats.Round(Stats.Percentile(levelSteps, 0.99), 4);
             result.Metrics[$"level{l}BytesPerFrame"] = Stats.Round(bytes, 1);
+            result.Metrics[$"level{l}FinishSequenceBytes"] = finishBytes;
             result.Metrics[$"level{l}Completed"] = last.Completed;
             result.Metrics[$"level{l}Objects"] = last.Objects;
         }

@@ -20,6 +20,11 @@ public sealed class LevelDriveResult
     public List<double> StepMs { get; } = new();
     /// <summary>Bytes the main thread allocated in each frame (every frame of the run, the first included).</summary>
     public List<long> FrameBytes { get; } = new();
+    /// <summary>
+    /// The frame in which the race ended (the truck crossed the finish line or lost its last life), int.MaxValue
+    /// when it did not: from it on runs the finish sequence (progress saved to disk, the panel).
+    /// </summary>
+    public int RaceEndFrame { get; set; } = int.MaxValue;
     public int Objects { get; set; }
     public int PhysicsBodies { get; set; }
     public bool Completed { get; set; }
@@ -29,19 +34,30 @@ public sealed class LevelDriveResult
 
     public double SimSpeed => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
-    /// <summary>Mean bytes per frame from <paramref name="skipFrames"/> on (after the countdown and the JIT's first calls).</summary>
+    /// <summary>
+    /// Mean bytes per frame of steady play: from <paramref name="skipFrames"/> on (after the countdown and the JIT's
+    /// first calls) until the race ended.
+    /// </summary>
     public double SteadyBytesPerFrame(int skipFrames, out int allocatingFrames)
     {
         long sum = 0;
         int n = 0;
         allocatingFrames = 0;
-        for (int i = skipFrames; i < FrameBytes.Count; i++)
+        for (int i = skipFrames; i < Math.Min(FrameBytes.Count, RaceEndFrame); i++)
         {
             sum += FrameBytes[i];
             n++;
             if (FrameBytes[i] > 0) allocatingFrames++;
         }
         return n == 0 ? 0 : (double)sum / n;
+    }
+
+    /// <summary>Bytes allocated from the end of the race to the end of the run (the finish sequence).</summary>
+    public long FinishSequenceBytes()
+    {
+        long sum = 0;
+        for (int i = Math.Min(FrameBytes.Count, RaceEndFrame); i < FrameBytes.Count; i++) sum += FrameBytes[i];
+        return sum;
     }
 }
 
@@ -77,6 +93,8 @@ public static class LevelDrive
             timings.EnsureCapacity(frames * 2);
             double startGameTime = host.World.Clock.Time;
             long wallTicks = 0;
+            LevelComplete? finish = null;
+            GameOver? lives = null;
             for (int i = 0; i < frames && !Application.QuitRequested; i++)
             {
                 if (timeSteps && physics is null && host.World.Physics is PhysicsWorld p)
@@ -93,6 +111,13 @@ public static class LevelDrive
                 else wallTicks += ticks;
                 result.FrameMs.Add(ticks * msPerTick);
                 result.FrameBytes.Add(allocated);
+                if (finish is null && lives is null && GameObject.FindWithTag("Truck") is { } driven)
+                {
+                    finish = driven.GetComponent<LevelComplete>();
+                    lives = driven.GetComponent<GameOver>();
+                }
+                if (result.RaceEndFrame == int.MaxValue && (finish is { IsLevelCompleted: true } || lives is { IsOutOfLives: true }))
+                    result.RaceEndFrame = i; // the frame the truck crossed the line in starts the sequence
                 if (autopilot && run.IsOver) break;
             }
             if (physics is not null) physics.StepTimed = null;

@@ -16,6 +16,7 @@ static class FrameDump
         var c = CultureInfo.InvariantCulture;
         for (int i = 0; i < r.FrameMs.Count; i++)
             Console.WriteLine(string.Create(c, $"frame {i} {r.FrameMs[i]:0.0000} ms {r.FrameBytes[i]} bytes t={i / 60.0:0.00}"));
+        Console.WriteLine(string.Create(c, $"race ended before frame {r.RaceEndFrame}; steady bytes per frame (from frame 600) {r.SteadyBytesPerFrame(600, out int n):0.00} in {n} allocating frames; finish sequence {r.FinishSequenceBytes()} bytes"));
         var slow = r.StepMs.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(40);
         Console.WriteLine("slowest steps: " + string.Join(' ', slow.Select(x => string.Create(c, $"#{x.i}:{x.ms:0.00}"))));
         return 0;
