@@ -6,11 +6,18 @@ internal static class MeshPrimitives
     const int Segments = 24;
     const int Rings = 16;
 
+    // The names, made once: a renderer shown mid-game looks its primitive up, and Enum.TryParse allocated each time.
+    static readonly string[] Names = Enum.GetNames<PrimitiveType>();
+    static readonly PrimitiveType[] Types = Enum.GetValues<PrimitiveType>();
+
     public static bool TryParse(string name, out PrimitiveType type)
     {
         // Scene data may say "box" or "cube".
         if (string.Equals(name, "cube", StringComparison.OrdinalIgnoreCase)) { type = PrimitiveType.Box; return true; }
-        return Enum.TryParse(name, ignoreCase: true, out type) && Enum.IsDefined(type);
+        for (int i = 0; i < Names.Length; i++)
+            if (string.Equals(name, Names[i], StringComparison.OrdinalIgnoreCase)) { type = Types[i]; return true; }
+        type = default;
+        return false;
     }
 
     public static Mesh Build(PrimitiveType type)
