@@ -77,7 +77,7 @@ public sealed partial class World
             foreach (var go in tree)
             {
                 var components = SnapshotComponents(go);
-                foreach (var c in components) CallHook(c, HookRegistered, "registration");
+                foreach (var c in components) Registered(c);
                 Return(components);
             }
             foreach (var go in tree) if (go.ActiveInHierarchyCached) active.Add(go);
@@ -90,10 +90,18 @@ public sealed partial class World
         }
     }
 
+    static void Registered(Component c)
+    {
+        CallHook(c, HookRegistered, "registration");
+        // Which calls a behaviour's type takes is found when it joins, hidden or not, not when it is first shown
+        // mid-run: a type's first look-up costs reflection (1.8 KB for the nitro trails).
+        if (c is Behaviour { Awoken: false } b) BehaviourInfo.Of(b.GetType());
+    }
+
     /// <summary>A component added at run time to an object of the world.</summary>
     internal void RegisterComponent(Component c)
     {
-        CallHook(c, HookRegistered, "registration");
+        Registered(c);
         if (!c.GameObject.ActiveInHierarchyCached) return;
         CallHook(c, HookActivated, "activation");
         if (c is Behaviour b) AwakeAndEnable(b);

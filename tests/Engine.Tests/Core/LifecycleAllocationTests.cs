@@ -19,6 +19,13 @@ public sealed class LifecycleAllocationTests : IDisposable
         protected internal override void OnDisable() => Disabled++;
     }
 
+    /// <summary>A type no other test uses, so that its first showing is the first in the process.</summary>
+    sealed class ShownLate : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
     sealed class EnterCount : Behaviour
     {
         public int Entered;
@@ -161,6 +168,26 @@ public sealed class LifecycleAllocationTests : IDisposable
         Assert.All(coins, c => Assert.False(c.IsDestroyed));
         long bytes = AllocatedBy(() => f.Frames(90));
         Assert.All(coins, c => Assert.True(c.IsDestroyed));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Showing_mid_run_an_object_hidden_since_it_joined_allocates_nothing()
+    {
+        var flames = new GameObject("Flames");
+        flames.SetActive(false);
+        var late = flames.AddComponent<ShownLate>();
+        var panel = MakePickup(0, trigger: false);
+        f.Frames(3);
+        panel.SetActive(false); // the engine's own buffers for showing and hiding are sized by another object
+        panel.SetActive(true);
+        f.Frames(2);
+        long bytes = AllocatedBy(() =>
+        {
+            flames.SetActive(true);
+            f.Frames(2);
+        });
+        Assert.True(late.Updates > 0);
         Assert.Equal(0, bytes);
     }
 }
