@@ -5,7 +5,8 @@ namespace MonsterTruck.Bench;
 /// <summary>
 /// The runner started again as a child process for one measured job; it ends with a CHILD {json} line.
 /// Jobs: startup window|headless; levels SECONDS_PER_LEVEL; window-frames LEVEL QUALITY WARMUP FRAMES;
-/// phases [parked] (a profiling aid: Jitter's own stage timings per 5 s of level 0).
+/// phases [parked] (a profiling aid: Jitter's own stage timings per 5 s of level 0); load [LEVEL] (a profiling aid:
+/// the first GamePlay load's stages).
 /// </summary>
 public static class ChildRuns
 {
@@ -19,6 +20,7 @@ public static class ChildRuns
             case "levels" when args.Length == 2: return LevelsJob.Run(float.Parse(args[1], CultureInfo.InvariantCulture));
             case "window-frames" when args.Length == 5: return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4));
             case "phases": return StepPhases.Run(parked: args.Length > 1 && args[1] == "parked");
+            case "load": return LoadProfile.Run(args.Length > 1 ? Int(1) : 0);
             case "frames" when args.Length >= 2: return FrameDump.Run(Int(1), parked: args.Length > 2 && args[2] == "parked");
             default:
                 Console.Error.WriteLine("unknown child job: " + string.Join(' ', args));
