@@ -257,7 +257,8 @@ public partial class CourseBuilder : Behaviour
         // The road casts no shadow: it would fall on the ground far below, and the shadow pass is a large part of a frame.
         var slab = Box("Road", centre, rot, new Vector3(width, SlabThickness, len + Overlap + extraOverlap), material, solid: true, shadows: false);
         slab.GetComponent<BoxCollider>()!.smoothTop = true; // wheels roll across the joint with the next slab
-        if (slippery) slab.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = 0.35f, staticFriction = 0.4f };
+        // Mud is slippery for real: the smaller friction of the pair applies, so it is not lost to the tyres' own.
+        if (slippery) slab.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = 0.5f, staticFriction = 0.5f, frictionCombine = PhysicMaterialCombine.Minimum };
         // Edge lines a little inside the rails: they show where the road ends even where the road and ground match.
         foreach (float side in new[] { -1f, 1f })
         {
