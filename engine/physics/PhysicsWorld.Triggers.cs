@@ -36,8 +36,9 @@ public sealed partial class PhysicsWorld
         a.Trigger.Serial != b.Trigger.Serial ? a.Trigger.Serial.CompareTo(b.Trigger.Serial) : a.OtherSerial.CompareTo(b.OtherSerial);
 
     // Overlaps found during the step being run, and those of the step before: a pair new in the first one enters.
-    Dictionary<TriggerPair, Collider> overlapsNow = new(64);
-    Dictionary<TriggerPair, Collider> overlapsBefore = new(64);
+    // The comparer is asked for here, when the world is made: made on the first overlap, it cost the run 88 bytes.
+    Dictionary<TriggerPair, Collider> overlapsNow = new(64, EqualityComparer<TriggerPair>.Default);
+    Dictionary<TriggerPair, Collider> overlapsBefore = new(64, EqualityComparer<TriggerPair>.Default);
     readonly List<TriggerEnter> enters = new(16);
     readonly List<TriggerPair> forgetBuffer = new(16); // sized up front: the first pick-up taken grew it mid-run
 
