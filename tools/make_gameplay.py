@@ -346,7 +346,7 @@ def main():
     for field, prefab in [("coin", "Pickups/Coin"), ("nitro", "Pickups/Nitro"), ("nitroFast", "Pickups/NitroFast"),
                           ("nitroSpin", "Pickups/NitroSpin"), ("checkpoint", "Pieces/Checkpoint"),
                           ("finishGate", "Pieces/FinishGate"), ("hurdlePair", "Pieces/HurdlePair"),
-                          ("secretGate", "Pieces/SecretGate"), ("gateSwitch", "Pieces/GateSwitch"),
+                          ("secretGate", "Pieces/SecretGate"), ("gateSwitch", "Pieces/GateSwitch"), ("chevron", "Pieces/Chevron"),
                           ("tree", "Scenery/Tree"), ("pineTree", "Scenery/PineTree"), ("rock", "Scenery/Rock"),
                           ("cactus", "Scenery/Cactus"), ("wreck", "Scenery/Wreck"), ("log", "Scenery/Log"),
                           ("wreckPile", "Scenery/WreckPile"), ("container", "Scenery/ContainerStack"),

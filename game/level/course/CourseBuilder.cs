@@ -199,12 +199,15 @@ public partial class CourseBuilder : Behaviour
         float step = angle / n;
         // Each piece reaches past its neighbours far enough to close the wedge on the outside of the bend.
         float extra = width * MathF.Tan(MathF.Abs(step) * 0.5f * Mathf.Deg2Rad) * 2f;
+        float entryYaw = yaw;
+        var boards = new HashSet<int>(ChevronPieces(angle, n));
         for (int i = 0; i < n; i++)
         {
             yaw += step * 0.5f;
             float ease = MathF.Min(1f, MathF.Min(i + 0.5f, n - i - 0.5f) / 1.5f);
             // The outer side rises: a right bend (positive angle) lifts the left edge.
             float roll = -MathF.Sign(angle) * bank * ease;
+            if (boards.Contains(i)) Chevron(angle, entryYaw, length / n, width, roll);
             Road(length / n, 0f, width, materials.Road, extraOverlap: extra, bank: roll);
             yaw += step * 0.5f;
         }

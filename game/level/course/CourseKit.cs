@@ -17,6 +17,7 @@ public class CourseKit : Behaviour
     public GameObject? hurdlePair;
     public GameObject? secretGate;
     public GameObject? gateSwitch;
+    public GameObject? chevron;
     public GameObject? tree;
     public GameObject? pineTree;
     public GameObject? rock;
