@@ -129,4 +129,10 @@ public enum PrimitiveType
     Cone,
     /// <summary>1 x 1 in X and Y, facing -Z (towards a camera that looks along +Z).</summary>
     Quad,
+    /// <summary>The sphere in few facets, for scenery seen from afar ("lowSphere" in scene data).</summary>
+    LowSphere,
+    /// <summary>The cylinder in few facets, for scenery.</summary>
+    LowCylinder,
+    /// <summary>The capsule in few facets, for scenery.</summary>
+    LowCapsule,
 }

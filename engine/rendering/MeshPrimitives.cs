@@ -3,8 +3,11 @@ namespace MonsterTruck.Engine;
 /// <summary>Builds the primitive shapes. Every triangle is wound to face along its vertices' normals.</summary>
 internal static class MeshPrimitives
 {
-    const int Segments = 24;
-    const int Rings = 16;
+    // Full detail for what the camera meets close up (the trucks' tyres, pickups); the low-detail shapes are for
+    // scenery seen from the road, where software OpenGL pays for every vertex: a boulder of 700 triangles looks
+    // no rounder at 20 m than one of 100.
+    const int FullSegments = 24, FullRings = 16;
+    const int LowSegments = 10, LowRings = 6;
 
     // The names, made once: a renderer shown mid-game looks its primitive up, and Enum.TryParse allocated each time.
     static readonly string[] Names = Enum.GetNames<PrimitiveType>();
@@ -22,13 +25,14 @@ internal static class MeshPrimitives
 
     public static Mesh Build(PrimitiveType type)
     {
-        var b = new Builder();
+        bool low = type is PrimitiveType.LowSphere or PrimitiveType.LowCylinder or PrimitiveType.LowCapsule;
+        var b = new Builder(low ? LowSegments : FullSegments, low ? LowRings : FullRings);
         switch (type)
         {
             case PrimitiveType.Box: Box(b); break;
-            case PrimitiveType.Sphere: SphereBand(b, 0.5f, 0f, 0f, 1f, Rings); break;
-            case PrimitiveType.Cylinder: Cylinder(b); break;
-            case PrimitiveType.Capsule: Capsule(b); break;
+            case PrimitiveType.Sphere or PrimitiveType.LowSphere: SphereBand(b, 0.5f, 0f, 0f, 1f, b.Rings); break;
+            case PrimitiveType.Cylinder or PrimitiveType.LowCylinder: Cylinder(b); break;
+            case PrimitiveType.Capsule or PrimitiveType.LowCapsule: Capsule(b); break;
             case PrimitiveType.Plane: Grid(b, 10f, 10); break;
             case PrimitiveType.Cone: Cone(b); break;
             case PrimitiveType.Quad: Quad(b); break;
@@ -36,8 +40,9 @@ internal static class MeshPrimitives
         return b.ToMesh(type.ToString());
     }
 
-    sealed class Builder
+    sealed class Builder(int segments, int rings)
     {
+        public readonly int Segments = segments, Rings = rings;
         public readonly List<Vector3> V = new();
         public readonly List<Vector3> N = new();
         public readonly List<Vector2> Uv = new();
@@ -94,17 +99,17 @@ internal static class MeshPrimitives
             float t = from + (to - from) * r / rings;
             float phi = t * MathF.PI;
             float y = MathF.Cos(phi), ring = MathF.Sin(phi);
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= b.Segments; s++)
             {
-                float theta = s * MathF.Tau / Segments;
+                float theta = s * MathF.Tau / b.Segments;
                 var n = new Vector3(ring * MathF.Sin(theta), y, ring * MathF.Cos(theta));
                 if (n.LengthSquared() < 1e-12f) n = new Vector3(0, MathF.Sign(y), 0);
-                b.Add(n * radius + new Vector3(0, lift, 0), n, new Vector2((float)s / Segments, vFrom + (vTo - vFrom) * r / rings));
+                b.Add(n * radius + new Vector3(0, lift, 0), n, new Vector2((float)s / b.Segments, vFrom + (vTo - vFrom) * r / rings));
             }
         }
-        int row = Segments + 1;
+        int row = b.Segments + 1;
         for (int r = 0; r < rings; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < b.Segments; s++)
             {
                 int a = start + r * row + s;
                 b.QuadIdx(a, a + 1, a + row + 1, a + row);
@@ -114,29 +119,29 @@ internal static class MeshPrimitives
     static void Ring(Builder b, float y, float radius, Func<float, Vector3> normalFor, float v, out int start)
     {
         start = b.V.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= b.Segments; s++)
         {
-            float theta = s * MathF.Tau / Segments;
-            b.Add(new Vector3(MathF.Sin(theta) * radius, y, MathF.Cos(theta) * radius), normalFor(theta), new Vector2((float)s / Segments, v));
+            float theta = s * MathF.Tau / b.Segments;
+            b.Add(new Vector3(MathF.Sin(theta) * radius, y, MathF.Cos(theta) * radius), normalFor(theta), new Vector2((float)s / b.Segments, v));
         }
     }
 
     static void Side(Builder b, int lower, int upper)
     {
-        for (int s = 0; s < Segments; s++) b.QuadIdx(lower + s, lower + s + 1, upper + s + 1, upper + s);
+        for (int s = 0; s < b.Segments; s++) b.QuadIdx(lower + s, lower + s + 1, upper + s + 1, upper + s);
     }
 
     static void Cap(Builder b, float y, float radius, Vector3 normal)
     {
         int centre = b.Add(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         int first = b.V.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= b.Segments; s++)
         {
-            float theta = s * MathF.Tau / Segments;
+            float theta = s * MathF.Tau / b.Segments;
             float sx = MathF.Sin(theta), cz = MathF.Cos(theta);
             b.Add(new Vector3(sx * radius, y, cz * radius), normal, new Vector2(0.5f + sx * 0.5f, 0.5f + cz * 0.5f));
         }
-        for (int s = 0; s < Segments; s++) b.Tri(centre, first + s, first + s + 1);
+        for (int s = 0; s < b.Segments; s++) b.Tri(centre, first + s, first + s + 1);
     }
 
     static Vector3 Outward(float theta) => new(MathF.Sin(theta), 0f, MathF.Cos(theta));
@@ -152,11 +157,11 @@ internal static class MeshPrimitives
 
     static void Capsule(Builder b)
     {
-        SphereBand(b, 0.5f, 0.5f, 0f, 0.5f, Rings / 2, 0f, 0.25f);
+        SphereBand(b, 0.5f, 0.5f, 0f, 0.5f, b.Rings / 2, 0f, 0.25f);
         Ring(b, 0.5f, 0.5f, Outward, 0.25f, out int upper);
         Ring(b, -0.5f, 0.5f, Outward, 0.75f, out int lower);
         Side(b, lower, upper);
-        SphereBand(b, 0.5f, -0.5f, 0.5f, 1f, Rings / 2, 0.75f, 1f);
+        SphereBand(b, 0.5f, -0.5f, 0.5f, 1f, b.Rings / 2, 0.75f, 1f);
     }
 
     static void Cone(Builder b)
@@ -165,12 +170,12 @@ internal static class MeshPrimitives
         static Vector3 Slanted(float theta) => new(MathF.Sin(theta), 0.5f, MathF.Cos(theta));
         Ring(b, -0.5f, 0.5f, Slanted, 1f, out int rim);
         int tipStart = b.V.Count;
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < b.Segments; s++)
         {
-            float mid = (s + 0.5f) * MathF.Tau / Segments;
-            b.Add(new Vector3(0, 0.5f, 0), Slanted(mid), new Vector2((s + 0.5f) / Segments, 0f));
+            float mid = (s + 0.5f) * MathF.Tau / b.Segments;
+            b.Add(new Vector3(0, 0.5f, 0), Slanted(mid), new Vector2((s + 0.5f) / b.Segments, 0f));
         }
-        for (int s = 0; s < Segments; s++) b.Tri(rim + s, rim + s + 1, tipStart + s);
+        for (int s = 0; s < b.Segments; s++) b.Tri(rim + s, rim + s + 1, tipStart + s);
         Cap(b, -0.5f, 0.5f, -Vector3.UnitY);
     }
 

@@ -61,7 +61,7 @@ public sealed class MeshRenderer : Behaviour
         if (custom is null && Mesh.Primitive(mesh) is null && !reported)
         {
             reported = true;
-            Log.Error($"MeshRenderer on \"{Name}\": no primitive \"{mesh}\" (known: box, sphere, cylinder, capsule, plane, cone, quad)");
+            Log.Error($"MeshRenderer on \"{Name}\": no primitive \"{mesh}\" (known: box, sphere, cylinder, capsule, plane, cone, quad, lowSphere, lowCylinder, lowCapsule)");
         }
         RenderRegistry.Add(RenderRegistry.MeshRenderers, this);
     }

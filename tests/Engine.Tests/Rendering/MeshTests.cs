@@ -14,6 +14,9 @@ public class MeshTests
         { PrimitiveType.Plane, new Vector3(10, 0, 10) },
         { PrimitiveType.Cone, new Vector3(1, 1, 1) },
         { PrimitiveType.Quad, new Vector3(1, 1, 0) },
+        { PrimitiveType.LowSphere, new Vector3(1, 1, 1) },
+        { PrimitiveType.LowCylinder, new Vector3(1, 2, 1) },
+        { PrimitiveType.LowCapsule, new Vector3(1, 2, 1) },
     };
 
     [Theory]
@@ -37,6 +40,9 @@ public class MeshTests
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Capsule)]
     [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.LowSphere)]
+    [InlineData(PrimitiveType.LowCylinder)]
+    [InlineData(PrimitiveType.LowCapsule)]
     public void Closed_primitives_wind_every_triangle_outwards(PrimitiveType type)
     {
         var m = Mesh.Primitive(type);
@@ -70,6 +76,18 @@ public class MeshTests
     [InlineData("cone", PrimitiveType.Cone)]
     public void Scene_data_names_primitives_in_any_case(string name, PrimitiveType type) =>
         Assert.Same(Mesh.Primitive(type), Mesh.Primitive(name));
+
+    [Theory]
+    [InlineData("lowSphere", PrimitiveType.LowSphere, PrimitiveType.Sphere)]
+    [InlineData("lowcylinder", PrimitiveType.LowCylinder, PrimitiveType.Cylinder)]
+    [InlineData("LowCapsule", PrimitiveType.LowCapsule, PrimitiveType.Capsule)]
+    public void Low_detail_shapes_are_named_in_scene_data_and_cost_a_fraction_of_the_full_ones(string name, PrimitiveType low, PrimitiveType full)
+    {
+        Assert.Same(Mesh.Primitive(low), Mesh.Primitive(name));
+        // Scenery is drawn by the hundred: the low shapes must stay well under a third of the full ones.
+        Assert.True(Mesh.Primitive(low).TriangleCount * 3 < Mesh.Primitive(full).TriangleCount,
+            $"{low}: {Mesh.Primitive(low).TriangleCount} triangles against {Mesh.Primitive(full).TriangleCount}");
+    }
 
     [Fact]
     public void An_unknown_primitive_name_gives_no_mesh() => Assert.Null(Mesh.Primitive("teapot"));
