@@ -5,7 +5,8 @@ namespace MonsterTruck.Bench;
 /// <summary>
 /// The runner started again as a child process for one measured job; it ends with a CHILD {json} line.
 /// Jobs: startup window|headless; levels SECONDS_PER_LEVEL; window-frames LEVEL QUALITY WARMUP FRAMES;
-/// phases [parked] (a profiling aid: Jitter's own stage timings per 5 s of level 0); load [LEVEL] (a profiling aid:
+/// phases [parked] (a profiling aid: Jitter's own stage timings per 5 s of level 0); reload [LOADS] (a profiling aid:
+/// memory after each of many level loads in one window); load [LEVEL] (a profiling aid:
 /// the first GamePlay load's stages).
 /// </summary>
 public static class ChildRuns
@@ -21,6 +22,7 @@ public static class ChildRuns
             case "window-frames" when args.Length == 5: return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4));
             case "phases": return StepPhases.Run(parked: args.Length > 1 && args[1] == "parked");
             case "load": return LoadProfile.Run(args.Length > 1 ? Int(1) : 0);
+            case "reload": return ReloadMemory.Run(args.Length > 1 ? Int(1) : 20);
             case "frames" when args.Length >= 2: return FrameDump.Run(Int(1), parked: args.Length > 2 && args[2] == "parked");
             default:
                 Console.Error.WriteLine("unknown child job: " + string.Join(' ', args));

@@ -75,6 +75,21 @@ public sealed class WindowHost : IDisposable
         World.FrameStartStages.Insert(0, PollWindow);
         World.DrawStages.Add(DrawScene);
         World.DrawStages.Add(DrawUi);
+        // The scene left behind is collectable once the new one has run a frame or two: then its meshes' GPU copies go.
+        World.Scenes.Loaded += _ => releaseAtFrame = FramesRun + 2;
+    }
+
+    int releaseAtFrame = -1;
+
+    /// <summary>
+    /// Collects the scene that was replaced and frees the GPU copies of its meshes (a level's merged course is
+    /// several megabytes; without this every level played stayed in memory until the game quit). One full
+    /// collection at a scene change, where a frame may take longer anyway.
+    /// </summary>
+    void ReleaseLeftBehind()
+    {
+        GC.Collect();
+        renderer.ReleaseCollected();
     }
 
     void OpenWindow()
@@ -138,6 +153,7 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             drawing = false;
             DebugDraw.EndFrame();
+            if (FramesRun == releaseAtFrame) ReleaseLeftBehind();
             if (options.RecordFrameTimes)
             {
                 frameTimes.Add(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds);

@@ -3,13 +3,17 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace MonsterTruck.Engine;
 
-/// <summary>The GPU copies of meshes: uploaded on first draw and again after a change; freed at shutdown.</summary>
+/// <summary>
+/// The GPU copies of meshes: uploaded on first draw and again after a change; freed once their mesh is gone
+/// (a level's merged course meshes when the next scene loads) and at shutdown.
+/// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     sealed class Slot
     {
         public RlMesh Mesh;
-        public Mesh? Owner;
+        // Weak: a copy must not keep its mesh (and the scene that made it) alive after the scene is gone.
+        public WeakReference<Mesh> Owner = null!;
         public int Version;
         public int VertexCapacity;
         public int IndexCapacity;
@@ -23,7 +27,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         var slot = mesh.Native as Slot;
         if (slot is null)
         {
-            slot = new Slot { Owner = mesh };
+            slot = new Slot { Owner = new WeakReference<Mesh>(mesh) };
             Upload(slot, mesh);
             mesh.Native = slot;
             slots.Add(slot);
@@ -104,12 +108,30 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return p;
     }
 
+    /// <summary>Frees the copies whose mesh has been collected; returns how many.</summary>
+    public int ReleaseCollected()
+    {
+        int kept = 0, released = 0;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var s = slots[i];
+            if (s.Owner.TryGetTarget(out _)) { slots[kept++] = s; continue; }
+            Raylib.UnloadMesh(s.Mesh);
+            released++;
+        }
+        slots.RemoveRange(kept, slots.Count - kept);
+        return released;
+    }
+
+    /// <summary>How many meshes have a GPU copy.</summary>
+    public int Count => slots.Count;
+
     public void Dispose()
     {
         foreach (var s in slots)
         {
             Raylib.UnloadMesh(s.Mesh);
-            if (s.Owner is not null) s.Owner.Native = null;
+            if (s.Owner.TryGetTarget(out var mesh)) mesh.Native = null;
         }
         slots.Clear();
     }

@@ -258,6 +258,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Frees the GPU copies of meshes that have been collected; returns how many went.</summary>
+    public int ReleaseCollected() => meshes.ReleaseCollected();
+
+    /// <summary>Meshes with a GPU copy.</summary>
+    public int UploadedMeshes => meshes.Count;
+
     public void Dispose()
     {
         meshes.Dispose();

@@ -1,0 +1,42 @@
+using MonsterTruck.Engine;
+
+namespace MonsterTruck.Game.Tests.Window;
+
+/// <summary>
+/// A level's merged course meshes are several megabytes on the GPU and in memory: playing one level after another
+/// must not keep every course ever played.
+/// </summary>
+public sealed class SceneChangeMemoryTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "mt-window", Guid.NewGuid().ToString("N"));
+
+    public SceneChangeMemoryTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void The_meshes_of_a_level_left_behind_leave_the_gpu()
+    {
+        Log.ToConsole = false;
+        using var host = new WindowHost(dir, new WindowOptions { VSync = false, Resizable = false, LogFile = false });
+        GameLauncher.CreateLibrary().Install(host.World);
+        int Play(int level)
+        {
+            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
+            Assert.True(host.LoadScene(GameLauncher.GamePlayScene));
+            host.RunUntil(host.FramesRun + 30);
+            return host.Renderer.UploadedMeshes;
+        }
+
+        int first = Play(0);
+        Play(1);
+        Play(2);
+        int again = Play(0);
+        // Level 0 again holds what level 0 held the first time, give or take what other levels drew once (a few
+        // primitives and effect meshes), not three courses.
+        Assert.True(again <= first + 20, $"{first} meshes on the GPU after the first level 0, {again} after levels 1, 2 and level 0 again");
+    }
+}
