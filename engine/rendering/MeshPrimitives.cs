@@ -7,7 +7,7 @@ internal static class MeshPrimitives
     // scenery seen from the road, where software OpenGL pays for every vertex: a boulder of 700 triangles looks
     // no rounder at 20 m than one of 100.
     const int FullSegments = 24, FullRings = 16;
-    const int LowSegments = 10, LowRings = 6;
+    const int LowSegments = 12, LowRings = 6;
 
     // The names, made once: a renderer shown mid-game looks its primitive up, and Enum.TryParse allocated each time.
     static readonly string[] Names = Enum.GetNames<PrimitiveType>();
