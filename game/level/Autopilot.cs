@@ -84,8 +84,13 @@ public class Autopilot : Behaviour
         if (truck is null) { Release(); return; }
         var t = truck.Transform;
         var position = t.Position;
-        // A truck put back at a checkpoint or the start continues from the nearest part of the route.
-        if (Vector3.Distance(position, lastTruckPosition) > 15f && !finished) segment = NearestSegment(position);
+        // A truck put back at a checkpoint or the start continues from the nearest part of the route, even one
+        // that had passed the route's end: a truck that spins off beside the finish gate is put back short of it.
+        if (Vector3.Distance(position, lastTruckPosition) > 15f)
+        {
+            finished = false;
+            segment = NearestSegment(position);
+        }
         lastTruckPosition = position;
         // The route counts even while the controls are hidden (rolling through the finish).
         AdvanceAlongRoute(position);
