@@ -66,6 +66,39 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValueV(Shader, localColor, f.Locals.Color, ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(Shader, localDir, f.Locals.Direction, ShaderUniformDataType.Vec3, count);
         }
+        uploadedLocals = (1 << count) - 1;
+    }
+
+    // Which of the frame's local lights the program holds now (bit i: light i), and room to pick some of them.
+    int uploadedLocals;
+    readonly Vector4[] pickedPosition = new Vector4[LocalLight.MaxPerFrame];
+    readonly Vector4[] pickedColor = new Vector4[LocalLight.MaxPerFrame];
+    readonly Vector3[] pickedDirection = new Vector3[LocalLight.MaxPerFrame];
+
+    /// <summary>
+    /// Per draw: only the frame's local lights whose reach touches the mesh's bounding sphere. Software OpenGL
+    /// runs the light loop for every pixel of a draw, so a stand of spectators far from a floodlight should not
+    /// pay for it; the uniforms are sent again only when the set changes.
+    /// </summary>
+    public void SetLocalsFor(LocalLightSet frame, Vector3 centre, float radius)
+    {
+        int picked = frame.Reaching(centre, radius);
+        if (picked == uploadedLocals) return;
+        uploadedLocals = picked;
+        int n = 0;
+        for (int i = 0; i < frame.Count; i++)
+        {
+            if ((picked & (1 << i)) == 0) continue;
+            pickedPosition[n] = frame.Position[i];
+            pickedColor[n] = frame.Color[i];
+            pickedDirection[n] = frame.Direction[i];
+            n++;
+        }
+        Int(localCount, n);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(Shader, localPos, pickedPosition, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, localColor, pickedColor, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, localDir, pickedDirection, ShaderUniformDataType.Vec3, n);
     }
 
     public void SetShadowMap(RlTexture depth) => material.Maps[(int)MaterialMapIndex.Brdf].Texture = depth;
@@ -127,6 +160,19 @@ internal sealed class LocalLightSet
 
     readonly LocalLight[] chosen = new LocalLight[LocalLight.MaxPerFrame];
     readonly float[] distances = new float[LocalLight.MaxPerFrame];
+
+    /// <summary>The lights whose reach touches a sphere (bit i: light i).</summary>
+    public int Reaching(Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            var p = Position[i];
+            float reach = p.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
 
     /// <summary>Takes the lights nearest the eye.</summary>
     public void Gather(Vector3 eye)

@@ -216,12 +216,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var texture = textures.Get(m.MainTexture);
         lit.SetSurface(m, texture, receiveShadows, Color.White);
+        if (locals.Count > 0) lit.SetLocalsFor(locals, Vector3.Transform(mesh.BoundsCenter, world), mesh.BoundsRadius * MaxScale(world));
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         ref var gpu = ref meshes.Get(mesh);
         Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(world));
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
         Recording?.Add(gpu, shadowPass: false, m, texture.Id, receiveShadows, blended, world);
     }
+
+    /// <summary>The largest stretch a transform matrix gives any axis.</summary>
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     void DrawBlended()
     {
