@@ -42,6 +42,7 @@ public partial class GameManager : Behaviour
         LevelActivities[level]!.SetActive(true);
         ActiveTruck()!.SetActive(true);
         SetupUIButtons();
+        GameObject.AddComponent<FullScreenAdPause>();
     }
 
     /// <summary>The level this scene plays (set at start-up): what finishing it credits.</summary>

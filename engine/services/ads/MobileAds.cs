@@ -5,6 +5,9 @@ public static class MobileAds
 {
     public static bool IsInitialized { get; private set; }
 
+    /// <summary>Whether a full-screen advertisement (interstitial, rewarded, app-open) covers the game now.</summary>
+    public static bool IsFullScreenAdShowing => AdOverlay.FullScreenObject is not null;
+
     /// <summary>
     /// Starts the service and calls <paramref name="completed"/> on the main thread in a later frame with the
     /// state of each adapter. The handler belongs to no scene object and runs even if its caller is gone.
