@@ -289,6 +289,19 @@ def hud(ind):
     w(" " * (q + 2) + "components:")
     rect(q + 4, (0, 0), (1, 0.35), (0, 6), (0, 0))
     text(q + 4, "km/h", 34, color="#9FB4D8")
+    # the keys, above the speedometer through the countdown and the first seconds of driving
+    child("KeyHint")
+    rect(q, (0.5, 0), (0.5, 0), (0, 265), (940, 120))
+    image(q, "#0A102099", radius=30, raycast=False)
+    w(" " * q + "- type: CanvasGroup")
+    w(" " * q + "  blocksRaycasts: false")
+    w(" " * q + "- type: KeyHint")
+    w(" " * (ind + 6) + "children:")
+    obj(q, "Keys")
+    w(" " * (q + 2) + "components:")
+    rect(q + 4, (0, 0), (1, 1), size=(0, 0))
+    text(q + 4, "↑ W  drive     ↓ S  brake     ← → A D  steer\\nSPACE  handbrake     F  flip     ESC  pause", 36,
+         font="DejaVuSans-Bold")
     # the course bar under the pause button: how far, the checkpoints, the finish
     child("CourseBar", "hudBar")
     rect(q, (0.5, 1), (0.5, 1), (0, -HUD_TOP - 80), (760, 22))
