@@ -1,7 +1,19 @@
 using System.Reflection;
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Hosting.Window;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Services.Remote;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Ads;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Menus.Flow;
+using MonsterTruck.Game.Replay;
 using MonsterTruck.Game.VehicleKit;
-
 namespace MonsterTruck.Game;
 
 /// <summary>Starts the game in the host the options ask for and returns the process exit code.</summary>

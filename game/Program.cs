@@ -1,4 +1,4 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Game;
 

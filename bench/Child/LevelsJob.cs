@@ -1,7 +1,8 @@
 using System.Globalization;
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Game;
-
+using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
 /// <summary>

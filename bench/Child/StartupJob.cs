@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Game;
-
+using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
 /// <summary>

@@ -1,5 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Hosting.Window;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Rendering.Backend;
 using MonsterTruck.Game;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Bench;
 

@@ -1,4 +1,4 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Bench;
 
@@ -11,12 +11,12 @@ public readonly struct Quiet : IDisposable
 
     public static Quiet Log()
     {
-        var q = new Quiet(Engine.Log.ToConsole);
-        Engine.Log.ToConsole = false;
+        var q = new Quiet(Engine.Core.Log.ToConsole);
+        Engine.Core.Log.ToConsole = false;
         return q;
     }
 
-    public void Dispose() => Engine.Log.ToConsole = previous;
+    public void Dispose() => Engine.Core.Log.ToConsole = previous;
 }
 
 /// <summary>A fresh data folder for one run (preferences and logs), deleted afterwards.</summary>

@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using MonsterTruck.Engine;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Rendering.Backend;
 
 namespace MonsterTruck.Bench;
 
@@ -87,7 +89,7 @@ internal sealed class DrawReplay : IDisposable
 
     static void Lit(DrawRecording rec, LitShader lit, in DrawRecording.Draw d)
     {
-        lit.SetSurface(d.Surface, new RlTexture { Id = d.Texture, Width = 1, Height = 1, Mipmaps = 1 }, d.ReceiveShadows, Engine.Color.White);
+        lit.SetSurface(d.Surface, new RlTexture { Id = d.Texture, Width = 1, Height = 1, Mipmaps = 1 }, d.ReceiveShadows, Engine.Core.Color.White);
         if (d.Surface.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(rec.Meshes[d.Mesh], lit.Material, Matrix4x4.Transpose(d.World));
         if (d.Surface.doubleSided) Rlgl.EnableBackfaceCulling();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Bench;
 

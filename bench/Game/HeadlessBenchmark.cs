@@ -1,4 +1,6 @@
 using System.Globalization;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Bench;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Services;
 using MonsterTruck.Game;
-
+using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
 /// <summary>What one headless level run measured.</summary>

@@ -1,4 +1,4 @@
-using MonsterTruck.Game;
+using MonsterTruck.Game.Level.Course;
 
 namespace MonsterTruck.Bench;
 

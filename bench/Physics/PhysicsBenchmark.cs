@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using MonsterTruck.Engine;
 using MonsterTruck.Engine.Tests.PhysicsTests;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Bench;
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Game;
-
+using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
 /// <summary>

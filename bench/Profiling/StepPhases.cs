@@ -1,5 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Bench;
 

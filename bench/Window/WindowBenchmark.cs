@@ -1,7 +1,9 @@
 using System.Globalization;
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Hosting.Window;
+using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Game;
-
 namespace MonsterTruck.Bench;
 
 /// <summary>

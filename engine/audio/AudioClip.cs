@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
 /// A sound: 16-bit samples in memory (decoded from a WAV file, or made by <see cref="Synth"/>) or an OGG file

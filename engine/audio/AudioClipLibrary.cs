@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
 /// Sounds by name: assets/sounds/&lt;name&gt;.wav or .ogg, else a sound <see cref="Synth"/> makes. Each is

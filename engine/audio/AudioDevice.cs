@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>One source's playing sound on the device.</summary>
 internal abstract class AudioVoice : IDisposable

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>The ears of the scene, and the game's master volume (<see cref="volume"/>, 0..1) and pause.</summary>
 public sealed class AudioListener : Behaviour

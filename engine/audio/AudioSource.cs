@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
 /// Plays a clip: once or looping, with its own volume (times <see cref="AudioListener.volume"/>) and pitch,

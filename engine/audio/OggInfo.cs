@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>Reads an Ogg Vorbis file's sample rate, channels and length from its pages, without decoding it.</summary>
 internal static class OggInfo

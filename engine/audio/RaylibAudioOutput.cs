@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
 /// The window's audio over raylib. Clips that play once become a raylib Sound shared by aliases (one per

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
 /// The game's sounds made by code at start-up, so that the game needs no recorded files: an engine hum

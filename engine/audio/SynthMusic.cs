@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
 /// The menu and loading music: short seamless loops in a bright arcade style (a bass line, an arpeggio and a

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Audio;
 
 /// <summary>Reads and writes RIFF WAVE files: PCM 8, 16, 24 or 32 bit and 32-bit float, any channel count.</summary>
 public static class WavFile

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>One key point of a curve: time, value and the slopes on either side.</summary>
 public record struct Keyframe(float Time, float Value, float InTangent, float OutTangent)

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// Asset names as scene, prefab and material files write them: a name inside its asset folder ("noise",

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// Loaders for assets that scene data names by a string (materials, clips, textures, fonts): each platform

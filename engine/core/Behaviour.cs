@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Physics;
+
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// A component with the engine's lifecycle calls. Override only the calls you need; the engine finds the

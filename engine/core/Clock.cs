@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>The game's clock, owned by the host and stepped by it; tests step it by hand.</summary>
 public sealed class Clock

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// Copies an object tree (a prefab template or a live object): objects, components and their field values.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>An RGBA colour with components 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

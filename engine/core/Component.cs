@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Scenes;
+
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>A part attached to a game object. Behaviours add the lifecycle calls.</summary>
 public abstract class Component : SceneObject

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>Handle of a running timed sequence.</summary>
 public sealed class Coroutine

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// The one place that converts between Euler angles and rotations. Degrees; x is pitch about X, y is yaw

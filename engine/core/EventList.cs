@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>One action of an event list set in scene data: a target, an operation by name, fixed arguments.</summary>
 public sealed class PersistentCall

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, tag, layer, active flag, a transform and its components. Objects built by the

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Editor;
+
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>The engine's uniform random numbers; seedable so that runs and tests repeat.</summary>
 public static class GameRandom

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// The physics as the frame loop sees it: one call per fixed step, after every behaviour's physics-step

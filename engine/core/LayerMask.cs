@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>A set of the 32 layers, as scene data and ray casts use it.</summary>
 public struct LayerMask

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

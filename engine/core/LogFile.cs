@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// The log file of the data folder, kept to a few files of bounded size: when <c>game.log</c> would pass

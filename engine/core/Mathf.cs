@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>Scalar helpers with the meanings game code expects (clamps, interpolation, angle wrap).</summary>
 public static class Mathf

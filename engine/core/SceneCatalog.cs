@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>A scene as the loader built it: its name and its root objects, as templates.</summary>
 public sealed class SceneTemplate

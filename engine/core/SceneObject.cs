@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene (game objects and components): a name, destruction at the end

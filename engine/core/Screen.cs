@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>The size of the game's window in pixels (the headless host keeps the default 1280x720).</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and the conversions between local and

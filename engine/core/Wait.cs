@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// What a timed sequence waits for before its next step: a number of seconds of game time, the next frame,

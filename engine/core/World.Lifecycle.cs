@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Physics;
+
+namespace MonsterTruck.Engine.Core;
 
 public sealed partial class World
 {

@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
+
+namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// The running game: every object of the loaded scene and the survivors, the behaviours to call each

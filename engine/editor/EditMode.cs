@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Editor;
 
 /// <summary>
 /// The scene view of a running world. Entering edit mode stops play (<see cref="World.GameSuspended"/>, time

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Rendering;
+
+namespace MonsterTruck.Engine.Editor;
 
 /// <summary>
 /// A component that draws itself in the scene view while the scene is being edited (lines of

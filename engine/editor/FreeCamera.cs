@@ -1,4 +1,8 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Rendering;
+
+namespace MonsterTruck.Engine.Editor;
 
 /// <summary>
 /// The scene view's camera: a camera of its own above every other (depth), starting where the game's camera

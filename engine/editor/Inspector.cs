@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Reflection;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Editor;
 
 /// <summary>One tunable number or switch of a component, as the inspector shows it.</summary>
 public sealed class InspectorField

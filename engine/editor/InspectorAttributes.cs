@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Editor;
 
 /// <summary>A heading the inspector shows above this field; the fields after it belong to its group.</summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false, Inherited = true)]

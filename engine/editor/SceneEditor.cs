@@ -1,4 +1,12 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Editor;
+
+using Physics = MonsterTruck.Engine.Physics.Physics;
 
 /// <summary>
 /// Edit mode in the window: F4 (or <c>--edit</c> at start) switches the running scene between play and editing.
@@ -50,7 +58,7 @@ public sealed class SceneEditor
     {
         if (editing)
         {
-            camera = new FreeCamera(Engine.Camera.main);
+            camera = new FreeCamera(Rendering.Camera.main);
             if (Inspector.Selected is null || Inspector.Selected.IsDestroyed) SelectFirst();
             Say("EDIT MODE: the game stands still");
         }
@@ -76,7 +84,7 @@ public sealed class SceneEditor
         if (framesUntilEditing > 0 && --framesUntilEditing == 0) mode.Enter();
         if (input.GetKeyDown(ToggleKey)) mode.Toggle();
         if (!mode.Active) return;
-        if (camera is null || !camera.IsAlive) camera = new FreeCamera(Engine.Camera.main);
+        if (camera is null || !camera.IsAlive) camera = new FreeCamera(Rendering.Camera.main);
         if (Inspector.Selected is { IsDestroyed: true }) Inspector.Select(null);
         camera.Fly(input, world.Clock.UnscaledDeltaTime);
         if (input.GetKeyDown(KeyCode.Tab)) SelectNext();

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Editor;
 
 /// <summary>
 /// Writes field values back into a component's node of a scene or prefab file, as text: an existing

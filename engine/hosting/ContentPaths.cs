@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
 /// Where the game's files live: scenes/, prefabs/ and assets/ under one content root (beside the executable

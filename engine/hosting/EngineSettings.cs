@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>The engine's process-wide settings, put back to their defaults when a run starts (tests start many).</summary>
 internal static class EngineSettings

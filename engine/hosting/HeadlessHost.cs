@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Text.Json;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
 /// Runs scenes without a window or audio device, one fixed 1/60 s frame at a time as fast as the machine

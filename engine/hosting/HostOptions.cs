@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
 /// The command line shared by players, testers, bots and benchmarks. Every option is one row of

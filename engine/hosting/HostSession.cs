@@ -1,4 +1,8 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+
+namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
 /// The per-run set-up both hosts share: a fresh application state and log counters, the data folder (taken

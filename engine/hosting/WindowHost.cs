@@ -1,7 +1,16 @@
 using System.Diagnostics;
 using Raylib_cs;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting.Window;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Rendering.Backend;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
 /// Runs the game in a window: a resizable 1280x720 window with vsync (F11 toggles full screen, F3 the debug

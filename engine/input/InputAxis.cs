@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Input;
 
 /// <summary>Which gamepad stick axis also feeds a named axis.</summary>
 public enum StickAxis { None, X, Y }

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Input;
 
 /// <summary>The buttons of the first gamepad the menus use (face buttons by position, the d-pad, start).</summary>
 public enum GamepadButton

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: keys and mouse buttons held, pressed and released this frame, the pointer,

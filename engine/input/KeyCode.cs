@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Input;
 
 /// <summary>Keyboard keys the game and its tools use; the window back end maps them to the platform's codes.</summary>
 public enum KeyCode

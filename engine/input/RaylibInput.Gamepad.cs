@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Input;
 
 internal static partial class RaylibInput
 {

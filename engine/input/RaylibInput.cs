@@ -1,6 +1,8 @@
 using Raylib_cs;
+using MonsterTruck.Engine.Hosting.Window;
+using MonsterTruck.Engine.Services;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Input;
 
 /// <summary>
 /// The window's input back end: each frame it copies raylib's keyboard, mouse and first gamepad into the

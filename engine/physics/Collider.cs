@@ -1,6 +1,7 @@
 using Jitter2.Collision.Shapes;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// Base of every collider shape. A collider belongs to the nearest <see cref="Rigidbody"/> on its object or

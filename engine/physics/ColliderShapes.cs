@@ -1,7 +1,8 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>A Jitter shape that knows the collider it was made for (Jitter shapes carry no tag).</summary>
 internal interface IColliderShape

@@ -1,7 +1,8 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// Decides, for each pair of shapes whose bounds overlap, whether Jitter tests them for contact: layers that

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// A regular grid of heights over the X-Z plane of its object: sample (i, j) sits at

@@ -1,8 +1,9 @@
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// A hinge: the own body turns about <see cref="Joint.axis"/> through <see cref="Joint.anchor"/> relative to the

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// Keeps the colliders of one object tree from colliding with each other: a vehicle's chassis, knuckles and

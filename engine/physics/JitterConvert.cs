@@ -1,6 +1,6 @@
 using Jitter2.LinearMath;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics values and Jitter's own (same axes, same conventions).</summary>
 internal static class JitterConvert

@@ -1,7 +1,8 @@
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// Base of the joints. A joint binds the <see cref="Rigidbody"/> on its own object to <see cref="connectedBody"/>

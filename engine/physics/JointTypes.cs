@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// A hinge spring: torque spring * (target - angle) - damper * angular speed. spring is in newton metres per

@@ -1,6 +1,7 @@
 using Jitter2.Collision.Shapes;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// A triangle mesh for static scenery (ground, ramps), or for a kinematic body. Triangles collide on their

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// A triangle mesh as plain arrays: three indices per triangle. The physics and the renderer share it.

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// Surface properties of a collider. Jitter keeps one friction and one restitution per body, so a body takes

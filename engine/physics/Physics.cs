@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// The physics of the running world as game code reaches it: global settings, the layer collision matrix and

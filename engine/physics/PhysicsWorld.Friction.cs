@@ -1,6 +1,6 @@
 using Jitter2.Dynamics;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

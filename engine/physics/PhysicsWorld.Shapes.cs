@@ -1,8 +1,9 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,7 +1,8 @@
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// The engine's physics for one <see cref="World"/>: a Jitter world holding the bodies of every active

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>A sphere; the largest scale component scales its radius.</summary>
 public sealed class SphereCollider : Collider

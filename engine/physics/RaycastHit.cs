@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>What a ray cast hit: the point and surface normal in world space, and the collider.</summary>
 public readonly struct RaycastHit

@@ -1,7 +1,8 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 public sealed partial class Rigidbody
 {

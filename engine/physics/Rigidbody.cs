@@ -1,7 +1,8 @@
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// A simulated body. Its shapes are the colliders on its object and below it (down to the next body). Each

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Physics;
 
 /// <summary>
 /// Motion locks of a <see cref="Rigidbody"/>. Position locks are along the world axes; rotation locks are about

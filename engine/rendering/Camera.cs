@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// A point of view. The picture is drawn from <see cref="main"/>: the enabled camera on an active object with

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// View and projection matrices for the left-handed world (+X right, +Y up, +Z forward), in System.Numerics'

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// Lines for looking inside the game: drawn over the scene only in the debug view (F3 in the window). While

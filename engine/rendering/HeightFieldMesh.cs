@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>Builds terrain meshes from a grid of heights.</summary>
 public static class HeightFieldMesh

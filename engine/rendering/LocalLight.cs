@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// A light with a reach: a lamp (point light) or, with a <see cref="spotAngle"/>, a beam along its object's

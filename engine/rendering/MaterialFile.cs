@@ -1,6 +1,8 @@
 using System.Globalization;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// The material file: one "key: value" per line, '#' starts a comment. Keys are the fields of

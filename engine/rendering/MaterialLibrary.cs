@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// Materials by name for scene data and code: files assets/materials/&lt;name&gt;.material (see

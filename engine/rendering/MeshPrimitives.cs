@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>Builds the primitive shapes. Every triangle is wound to face along its vertices' normals.</summary>
 internal static class MeshPrimitives

@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh at its object's transform with a material. Scene data names a primitive in <see cref="mesh"/>

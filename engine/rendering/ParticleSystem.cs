@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// Emits and moves particles: a steady rate plus bursts per cycle, each particle with a start speed, size and

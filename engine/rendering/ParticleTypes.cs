@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>A number of particles emitted at once, at a time (seconds) into each cycle of the system.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>Reads the size of a PNG image from its header, without decoding it (the headless host needs only that).</summary>
 internal static class PngHeader

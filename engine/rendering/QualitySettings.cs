@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// Six quality levels, 0 to 5 (1 low, 3 medium, 5 high: the values the settings store). A level sets shadows

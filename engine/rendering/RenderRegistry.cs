@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// The drawable components that are enabled on active objects, kept in lists as they come and go so that the

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// The look of the whole scene: sky material, fog and ambient light. Distance fog blends towards the fog

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// Tyre marks on the ground, one per scene: wheels call <see cref="AddSkidMark"/> each step they slide and

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// An image on the GPU (window host) or just its size (headless), loaded from a file or generated. Generated

@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// Textures by name, made once and shared: a generated pattern (<see cref="TexturePatterns"/>) or a PNG file

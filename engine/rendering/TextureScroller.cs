@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>Scrolls the texture of its object's mesh renderer (its own copy of the material): flowing water, conveyor belts.</summary>
 public sealed class TextureScroller : Behaviour

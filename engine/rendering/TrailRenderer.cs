@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// A ribbon behind a moving object: points dropped as it moves, each living <see cref="time"/> seconds, drawn

@@ -1,4 +1,9 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
+namespace MonsterTruck.Engine.Rendering;
+
+using Physics = MonsterTruck.Engine.Physics.Physics;
 
 /// <summary>Lens of a virtual camera, copied to the camera it drives.</summary>
 [Serializable]

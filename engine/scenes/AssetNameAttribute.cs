@@ -1,4 +1,8 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Rendering;
+
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>What kind of asset a string field names.</summary>
 public enum AssetKind { Mesh, Font, Texture }

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>One field scene data may set: its C# name, type and setter.</summary>
 internal sealed class BindableField

@@ -1,6 +1,6 @@
 using YamlDotNet.RepresentationModel;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>scenes/BuildList.yaml: the scene names in build order (a scene's place in the list is its build index).</summary>
 internal static class BuildListFile

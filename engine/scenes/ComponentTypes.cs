@@ -1,6 +1,7 @@
 using System.Reflection;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// The component types scene files may name: every concrete, non-generic Component subclass of the given

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// The scene and prefab files under a content root, listed once: scenes/&lt;Name&gt;.yaml (the build list

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Reflection;
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Event lists as scene data: a list of { target: { ref: id [, component: Type] }, call: Operation, args: [...] }.

@@ -1,7 +1,9 @@
 using System.Reflection;
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 internal sealed partial class FileBuilder
 {

@@ -1,6 +1,8 @@
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Loads one scene or prefab file into templates, in two passes: first every object, component and prefab

@@ -1,6 +1,7 @@
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>Vectors, rotations (Euler degrees), colours, layer masks and curves from YAML lists and scalars.</summary>
 internal static class MathReaders
@@ -48,7 +49,7 @@ internal static class MathReaders
 
     public static Color Color(YamlNode node)
     {
-        if (node is YamlScalarNode s && s.Value is { } text && Engine.Color.TryParseHex(text, out var c)) return c;
+        if (node is YamlScalarNode s && s.Value is { } text && Core.Color.TryParseHex(text, out var c)) return c;
         if (node is YamlSequenceNode seq && seq.Children.Count is 3 or 4)
         {
             var v = Numbers(node, seq.Children.Count, "");

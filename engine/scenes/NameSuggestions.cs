@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Lists the names a file could have meant when it used an unknown one: near matches (by edit distance,

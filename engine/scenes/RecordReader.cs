@@ -1,6 +1,6 @@
 using YamlDotNet.RepresentationModel;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// [Serializable] classes and structs of the game as nested mappings of their bindable fields. A mapping

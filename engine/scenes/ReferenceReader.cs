@@ -1,6 +1,7 @@
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Fields that hold an object, a transform, a component (or an interface components implement):

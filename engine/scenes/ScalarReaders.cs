@@ -1,7 +1,8 @@
 using System.Globalization;
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>Numbers, text, booleans and enum names from YAML scalars (invariant culture throughout).</summary>
 internal static class ScalarReaders

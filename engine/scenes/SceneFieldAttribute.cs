@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Rendering;
+
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Makes a private or protected field settable from scene and prefab files. Public instance fields are

@@ -1,6 +1,7 @@
 using System.Reflection;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// The game's scene and prefab files under a content root ("scenes/", "prefabs/", and "scenes/BuildList.yaml"),

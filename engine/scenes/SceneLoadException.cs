@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// One problem found in a scene or prefab file: the file (relative to the content root), the line (1-based;

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Where a component's node is in the scene data: the content root, the file (relative to it), and the

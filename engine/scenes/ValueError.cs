@@ -1,6 +1,7 @@
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// A value that does not fit its field. <see cref="Path"/> grows as the error passes back out through

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using YamlDotNet.RepresentationModel;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>Turns a YAML node into a value of a field's type; <paramref name="existing"/> is the field's current value.</summary>
 internal delegate object? ValueReader(YamlNode node, object? existing, IBindScope scope);

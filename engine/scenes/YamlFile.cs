@@ -2,7 +2,7 @@ using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Reads one YAML file into its node tree; a syntax error becomes a load error with its line. Two limits keep

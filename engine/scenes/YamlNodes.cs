@@ -1,7 +1,7 @@
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>Small questions asked of YAML nodes while binding: line, null, plain text, and how to describe one in an error.</summary>
 internal static class YamlNodes

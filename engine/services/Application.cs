@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>The application as game code sees it: quitting, focus, and the identifier of the game.</summary>
 public static class Application

@@ -1,6 +1,9 @@
 using System.Security.Cryptography;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// Anonymous sign-in: the player is a random id made on the first sign-in and kept in the data folder

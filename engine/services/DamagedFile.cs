@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// Sets a damaged data file aside beside itself (<c>NAME.damaged-STAMP</c>), the way the preference store

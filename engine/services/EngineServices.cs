@@ -1,4 +1,10 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Services.Consent;
+using MonsterTruck.Engine.Services.Remote;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// The per-run start and end of the services (remote configuration, sign-in, advertising, consent,

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// Hands the services' results to the game's main thread. Background work (a remote fetch) and timers

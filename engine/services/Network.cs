@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>How the device reaches the network (the familiar three states; a desktop is on a local network).</summary>
 public enum NetworkReachability

@@ -1,4 +1,9 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Services.Consent;
+
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// Keeps the keyboard and gamepad away from the game while a full-screen advertisement or the consent form

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// The operator's settings of the services, in <c>assets/services/settings.json</c> of the content folder:

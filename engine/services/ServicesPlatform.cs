@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>The state of the services platform in this run.</summary>
 public enum ServicesInitializationState { Uninitialized, Initializing, Initialized }

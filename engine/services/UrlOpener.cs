@@ -3,8 +3,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// Opens a web address in the player's browser (the familiar Application.OpenURL): public https addresses only,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// Replaces a file's contents all at once: the new bytes go to a temporary file beside it, are flushed

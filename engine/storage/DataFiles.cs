@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// Reading the small files kept in the data folder besides the preferences (sign-in id, consent, cached remote

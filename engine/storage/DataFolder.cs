@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Services;
+
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>The desktop families whose data-folder conventions differ.</summary>
 public enum DataPlatform { Linux, Windows, MacOS }

@@ -1,6 +1,7 @@
 using System.Globalization;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// One game process owns a data folder at a time: it holds the <c>lock</c> file there open with an exclusive

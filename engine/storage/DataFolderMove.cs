@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// Carries the data folder over from the place older versions used (the XDG place, on every platform) to

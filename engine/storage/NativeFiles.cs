@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>What a path names, as far as reading and writing the game's own files is concerned.</summary>
 public enum FileKind { Missing, Regular, Folder, Other }

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// The preferences API game code calls, forwarding to <see cref="Store"/>. The host installs a store on the

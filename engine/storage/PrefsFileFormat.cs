@@ -1,8 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// The text form of the preferences file. UTF-8, one entry per line, sorted by key so the file diffs well:

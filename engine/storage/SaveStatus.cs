@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// Whether the player's progress can be kept this run, and if not, why. The first problem of a run is told

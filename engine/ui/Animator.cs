@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Plays short named animations of a UI object (pop-ins, pulses, slide-outs) made of tweens of scale,

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// A named state of an <see cref="Animator"/>: tweens that run together for <see cref="duration"/> seconds.

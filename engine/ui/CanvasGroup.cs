@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Fades and locks a whole panel: <see cref="alpha"/> multiplies the colours of everything below it;

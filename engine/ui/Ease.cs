@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>Shapes of a tween's progress from 0 to 1.</summary>
 public enum Ease

@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Turns the pointer (mouse button 0, or a touch) into UI events, once per frame right after the input

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Something the UI draws on its object's rectangle (<see cref="Image"/>, <see cref="Text"/>) and that can

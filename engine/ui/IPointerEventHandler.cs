@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// A component that receives pointer events from the event system. Events go to every active, enabled

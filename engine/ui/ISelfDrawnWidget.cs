@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>A widget that draws a default look of its own when scene data gives it no child graphics.</summary>
 internal interface ISelfDrawnWidget

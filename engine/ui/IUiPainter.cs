@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// 2D drawing in window pixels (origin top left, Y down) for the UI. The window host implements it over the

@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>Where a partly filled image starts filling from.</summary>
 public enum FillOrigin { Left, Right, Bottom, Top }

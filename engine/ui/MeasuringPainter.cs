@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// The headless painter: draws nothing, measures text with fixed approximate metrics, and (when

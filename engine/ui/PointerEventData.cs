@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>The pointer as an event sees it. One instance per event system, updated each frame.</summary>
 public sealed class PointerEventData

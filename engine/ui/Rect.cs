@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle: its top-left corner and size (window pixels or canvas units, Y down).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// The layout of a UI object inside its parent's rectangle, in canvas units with Y up (0,0 is the parent's

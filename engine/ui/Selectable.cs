@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// What the interactive widgets share: the interactable flag, the pointer state (hovered, pressed), and the

@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+
+namespace MonsterTruck.Engine.Ui;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// The line a slider's knob travels along, in the local frame of its track object: the whole rectangle for

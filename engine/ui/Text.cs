@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// A label. <see cref="fontSize"/> is the line height in canvas units; words wrap at the rectangle's width

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>Where text sits in its rectangle: vertical position, then horizontal.</summary>
 public enum TextAnchor

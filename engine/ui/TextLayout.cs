@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// The lines of a text broken to fit its rectangle, and the font size chosen by best fit. Kept until an input

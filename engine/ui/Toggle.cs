@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// An on/off switch. Setting <see cref="IsOn"/> (from code or by a click) raises <see cref="onValueChanged"/>

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Makes toggles that name it as their group exclusive: at most one is on. Unless <see cref="allowSwitchOff"/>,

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Font names the UI uses. A font name is a file in assets/fonts without its extension; the window host's

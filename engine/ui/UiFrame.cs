@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Where one UI object ends up: its rectangle in its own frame (canvas units, Y up) with the matrix from that

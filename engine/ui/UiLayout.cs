@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>The layout rule: from a parent's frame and an object's RectTransform to the object's frame.</summary>
 internal static class UiLayout

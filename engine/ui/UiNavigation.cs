@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>Whether the keyboard and gamepad can move the focus onto a widget.</summary>
 public enum NavigationMode

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// What a widget needs to draw itself: the painter and where the object landed on screen. One instance is

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>Finds the top-most object under a window pixel that can catch the pointer.</summary>
 internal static class UiRaycaster

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// The UI's entry point for hosts. <see cref="Draw"/> paints every enabled root canvas of the current world,

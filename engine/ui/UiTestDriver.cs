@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// Drives UI screens without a window, as a pointer would: each action moves the pointer to the widget's

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>What a tween animates on its object.</summary>
 public enum TweenProperty

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Ui;
 
 /// <summary>
 /// The UI state of one world: its enabled canvases in drawing order, its toggles (for groups), and its event

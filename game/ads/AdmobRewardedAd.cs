@@ -1,7 +1,9 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Game.Menus;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
 /// The rewarded advertisement of the main menu: its button shows it, and one watched to the end runs

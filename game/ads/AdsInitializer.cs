@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Ads;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>Starts the advertising service and logs each mediation adapter's state when it reports back.</summary>
 public class AdsInitializer : Behaviour

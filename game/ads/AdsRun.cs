@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Ads;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>The advertising state of one run: put back at the start of every run, and summed up at its end.</summary>
 internal static class AdsRun

@@ -1,6 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Services;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
 /// Starts the advertising service once per run of the game, when the remote master switch is on and the

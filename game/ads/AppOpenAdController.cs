@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Game.Menus;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
 /// The app-open advertisement, shown when the player brings the game back to the foreground. A loaded one

@@ -1,6 +1,9 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Ads;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
 /// Two banners of one unit, in the top-right and top-left corners, kept for the whole run. One controller

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
 /// The advertising switches and unit identifiers of the remote configuration, for the whole run. Flags start

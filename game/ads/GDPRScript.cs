@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Consent;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
 /// The consent flow: updates the consent information, loads the consent form when one is available and shows

@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Remote;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Data;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
 /// Signs in to the remote-configuration service anonymously, fetches the configuration and copies the

@@ -1,7 +1,7 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+namespace MonsterTruck.Game.Data;
 
 /// <summary>
 /// Typed access to the player's saved data. Every getter reads the preference store with a fixed default

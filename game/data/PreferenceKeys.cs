@@ -1,6 +1,8 @@
 using System.Globalization;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Storage;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Data;
 
 /// <summary>Preference keys that game code reads and writes directly through <c>PlayerPrefs</c>.</summary>
 public static class PreferenceKeys

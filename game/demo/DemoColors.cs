@@ -1,4 +1,4 @@
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Demo;
 
 /// <summary>Colours of the demo's UI that the window smoke test looks for (the 3D scene never has them).</summary>
 public static class DemoColors

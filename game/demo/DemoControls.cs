@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Demo;
 
 /// <summary>What the demo's UI does: drop a crate, move the sun, switch the fog, and say what happened.</summary>
 public sealed class DemoControls : Behaviour

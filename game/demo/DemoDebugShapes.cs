@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Demo;
 
 /// <summary>Outlines the demo's props in the debug view (F3): a box round each mesh and the sun's direction.</summary>
 public sealed class DemoDebugShapes : Behaviour

@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Demo;
 
 /// <summary>Moves its object on a circle about its start point and turns it: the demo's camera target, orbs and coins.</summary>
 public sealed class DemoMotion : Behaviour

@@ -1,6 +1,9 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Game.VehicleKit;
+using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Demo;
 
 /// <summary>Lays tyre marks behind its object as it moves (two wheels a track apart), to show the skid-mark renderer.</summary>
 public sealed class DemoSkidLoop : Behaviour

@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Demo;
 
 /// <summary>
 /// Rolling hills around a flat arena for the demo scene: a height field made from layered waves, coloured by

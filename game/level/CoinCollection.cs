@@ -1,7 +1,7 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>Removes coins tagged "Coin" that enter its volume and counts them; nothing else reads the count.</summary>
 public class CoinCollection : Behaviour

@@ -1,6 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// Points the chase camera rig on its object at whichever truck is active (found by its tag), and jumps the

@@ -1,6 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Truck;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>The on-screen driving controls: forwarding to the active truck, and the gear switch.</summary>
 public partial class GameManager

@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// Keys for what the on-screen buttons do: F flips the truck while the driving controls are shown, R replays

@@ -1,6 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Menus;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// The panels that hold the game (pause, settings, quit) and the ways out of the level, each through the

@@ -1,7 +1,12 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Game.Level.Hud;
+using MonsterTruck.Game.Replay;
+using MonsterTruck.Game.Truck;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// Lives, checkpoints and hazards of one run, on the player's truck. Touching a hurdle or forbidden ground

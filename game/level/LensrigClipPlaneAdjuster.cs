@@ -1,7 +1,9 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Data;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// Applies the far clip distance the level screen stored for the chosen level to this camera rig. A stored

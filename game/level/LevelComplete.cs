@@ -1,7 +1,13 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Truck;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// Ends a run as won and pays the reward, on the player's truck. Counts the coins picked up; at the finish

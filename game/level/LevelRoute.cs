@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// The driving line of a level, as waypoints relative to this object (usually the level's activities object).

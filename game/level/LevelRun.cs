@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Truck;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// Watches a level run for testers and bots: it remembers the active truck's lives, coins and completion

@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level;
 
 /// <summary>Turns its object steadily about a local axis (coins, pick-ups, rotors) and optionally bobs it up and down.</summary>
 public class Spinner : Behaviour

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>The decimal texts of the counts the loading bars show, made once so counting allocates nothing.</summary>
 static class CountText

@@ -1,6 +1,11 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// A level screen ("SelectLevel" for levels 0 to 4, "ForestLevels" for 5 to 9): opens the buttons of the

@@ -1,6 +1,9 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Game.Level;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// The gameplay scene's desktop habits, handed to the level controller: Esc (or the gamepad's back or start

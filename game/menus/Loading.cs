@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// The progress display of a loading panel. When its panel is first shown it silences every other sound of

@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>A hand-over scene's controller: 2 s of game time after the scene opens it changes to <see cref="sceneName"/>.</summary>
 public class LoadingData : Behaviour

@@ -1,6 +1,9 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Game.Data;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// The mode screen ("ModeSelection"): the normal mode's level screen, the forest mode's (open once more than

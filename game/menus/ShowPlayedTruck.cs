@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Game.Data;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>Shows the display model of the truck the player drives (the main menu's show platform).</summary>
 public class ShowPlayedTruck : Behaviour

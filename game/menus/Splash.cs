@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// The opening screen: applies the stored volumes, counts its bar from <see cref="StartNumber"/> to

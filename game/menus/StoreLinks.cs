@@ -1,7 +1,5 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// The web addresses the main menu opens, all in one place: the maker's web site (privacy policy), the app

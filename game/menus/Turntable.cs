@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>Turns its object about the vertical axis at a steady speed (the garage's and the menu's show platform).</summary>
 public class Turntable : Behaviour

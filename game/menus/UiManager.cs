@@ -1,6 +1,12 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// The main menu ("HomeScene"): restores sound, music, graphics quality and the coin balance from the saved

@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>On a level button: the level's best finish time with any truck ("BEST 1:05.42"), empty until it has one.</summary>
 public class BestTimeLabel : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Data;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>
 /// The fastest finish (seconds from GO to the finish volume) of each level with each truck, in the preferences.

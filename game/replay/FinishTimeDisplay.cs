@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>
 /// The run's time on the level-complete panel: a line just above the panel's card, "TIME 1:05.42" and "NEW BEST!" when

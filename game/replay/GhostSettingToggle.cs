@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>The switch beside the level buttons that shows or hides the ghost of each level's best run.</summary>
 public class GhostSettingToggle : Behaviour

@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Level;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>
 /// The level's best run driven again beside the player: a see-through copy of the truck it was driven with, made of

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>Sees the truck's inputs at every physics step before they are used, and may replace them (a replay does).</summary>
 public interface IDriveInputFilter

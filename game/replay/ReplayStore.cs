@@ -1,7 +1,8 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Data;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>
 /// Recordings in the data folder's "replays" folder: the best finished run of each level ("level3-best.mtrun")

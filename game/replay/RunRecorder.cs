@@ -1,6 +1,13 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Truck;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>
 /// Records the level run of the gameplay scene, or plays a recording back. Recording: every frame's game time (from

@@ -1,7 +1,8 @@
 using System.IO.Compression;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Level;
+namespace MonsterTruck.Game.Replay;
 
 /// <summary>
 /// One level run as a replay needs it: the level and truck, the clock at the scene's start, every frame's game

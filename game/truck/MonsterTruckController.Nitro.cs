@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Truck;
 
 /// <summary>Nitro boosts and the truck's own trigger reactions (pick-ups, the finish line, the gate switch).</summary>
 public partial class MonsterTruckController

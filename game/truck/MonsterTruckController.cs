@@ -1,6 +1,15 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Replay;
+using MonsterTruck.Game.VehicleKit;
+using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Truck;
 
 /// <summary>
 /// Drives the player's truck: a chassis body on hinge-jointed wheels. Every physics step the control flags

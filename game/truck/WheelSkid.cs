@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Game.VehicleKit;
+using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Truck;
 
 /// <summary>
 /// Lays tyre marks on the scene's skid-mark renderer while its wheel slides sideways or spins against the

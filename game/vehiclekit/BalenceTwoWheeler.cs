@@ -1,4 +1,5 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Game.VehicleKit;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using MonsterTruck.Engine.InputActions;
-
+using MonsterTruck.Engine.Input.Actions;
+using MonsterTruck.Engine.Ui;
 namespace MonsterTruck.Game.VehicleKit;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using MonsterTruck.Engine;
-
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
 namespace MonsterTruck.Game.VehicleKit;
 
 /// <summary>

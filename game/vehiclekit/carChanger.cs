@@ -1,4 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Services;
 
 namespace MonsterTruck.Game.VehicleKit;
 

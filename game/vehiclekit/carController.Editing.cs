@@ -1,4 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 
 namespace MonsterTruck.Game.VehicleKit;
 

@@ -1,4 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 
 namespace MonsterTruck.Game.VehicleKit;
 

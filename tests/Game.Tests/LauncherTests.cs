@@ -1,4 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using MonsterTruck.Engine;
-
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
 namespace MonsterTruck.Tools.PrefsSaveLoop;
 
 /// <summary>

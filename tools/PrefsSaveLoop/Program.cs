@@ -1,5 +1,5 @@
-using MonsterTruck.Engine;
 using MonsterTruck.Tools.PrefsSaveLoop;
+using MonsterTruck.Engine.Storage;
 
 // Usage:
 //   PrefsSaveLoop <data-dir>              prints "saving" once the first save is on disk, then keeps saving

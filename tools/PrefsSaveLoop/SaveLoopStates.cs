@@ -1,6 +1,5 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
+using MonsterTruck.Engine.Storage;
 namespace MonsterTruck.Tools.PrefsSaveLoop;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
 /// On a machine without a sound card the ALSA library prints a page of errors while the audio device is

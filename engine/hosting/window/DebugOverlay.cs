@@ -1,4 +1,9 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Rendering.Backend;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>The debug view's status line: frame rate, frame time, drawn meshes, quality level and the scene.</summary>
 internal static class DebugOverlay

@@ -1,6 +1,8 @@
 using Raylib_cs;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Services;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
 /// Reports the window going to the background (unfocused or minimised) and coming back. A window that was

@@ -1,4 +1,8 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
 /// Shows the player, at the top of the window, why progress cannot be saved (<see cref="SaveStatus"/>): once,

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>Saves what was drawn this frame as a PNG, before it is shown (the back buffer).</summary>
 internal static class ScreenCapture

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using MonsterTruck.Engine.Services;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
 /// Tells a player who started the game from the desktop why it could not start, where nobody reads the

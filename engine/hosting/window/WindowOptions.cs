@@ -1,4 +1,8 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>How the window host opens its window and ends its run.</summary>
 public sealed class WindowOptions

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
 /// Catches mouse-button presses that go down and up between two polls of the window. Raylib keeps only each

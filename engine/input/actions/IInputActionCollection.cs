@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>A collection of actions (a set or one map) that can be enabled, masked and restricted together.</summary>
 public interface IInputActionCollection : IEnumerable<InputAction>

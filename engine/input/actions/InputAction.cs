@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine.InputActions;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// A named action of a map, driven by its bindings. Its value is read as a float at any time (0 while it is

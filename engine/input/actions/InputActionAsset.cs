@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// A set of action maps built from a description text (<see cref="FromJson"/>): the set's name, its maps

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>A named group of actions and their bindings, enabled and disabled together or one by one.</summary>
 public sealed class InputActionMap : IInputActionCollection2

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine.InputActions;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>Where an action stands: off, waiting for input, started, performed, or just canceled.</summary>
 public enum InputActionPhase { Disabled, Waiting, Started, Performed, Canceled }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// Moves the enabled actions of one world through their phases once per frame, right after the frame's input

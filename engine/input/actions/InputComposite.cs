@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// A binding whose value is made from parts. "1DAxis" (also "Axis") has a "negative" and a "positive" part

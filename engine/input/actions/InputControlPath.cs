@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// A control a binding path names, such as "&lt;Keyboard&gt;/a", "&lt;Mouse&gt;/leftButton",

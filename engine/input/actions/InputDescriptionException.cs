@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// An action description that cannot be built, or a map or action asked for that is not there. The message

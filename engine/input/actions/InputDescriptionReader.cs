@@ -1,6 +1,7 @@
 using System.Text.Json;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// Reads an action description: a JSON object with the set's "name", its "maps" (each with "name", "id",

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// One of the engine's input devices, as bindings name them: "Keyboard", "Mouse", "Gamepad". The state

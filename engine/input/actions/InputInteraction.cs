@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// A pattern of pressing that an action's phases follow instead of its type's default: "Press(pressPoint,

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// A step a value passes through after it is read: "Clamp(min,max)", "Invert", "Scale(factor)",

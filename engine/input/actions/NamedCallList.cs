@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MonsterTruck.Engine.InputActions;
+namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// One entry of a processor, interaction or composite text: a name with optional numeric parameters, such as

@@ -1,6 +1,10 @@
 using System.Globalization;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Services.Consent;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
 /// Puts house advertisements on screen as engine UI on canvases of their own that survive scene changes:

@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
 /// The picture of a house advertisement, drawn from shapes in the creative's two colours: a monster truck

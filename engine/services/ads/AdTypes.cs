@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>The formats of the house-ad network.</summary>
 public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, AppOpen, Banner }

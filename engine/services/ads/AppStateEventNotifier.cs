@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
 /// The advertising service's application-state notifier: the window going to the background (losing focus

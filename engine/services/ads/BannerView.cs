@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
 /// A banner of the house network at a corner of the screen. A loaded banner goes on screen at once unless it

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
 /// A loaded full-screen advertisement of the house network (interstitial, rewarded, app-open): it can be

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>One advertisement of our own: a picture drawn by the engine, a headline, a line of text and a call to action.</summary>
 public sealed record HouseCreative(string Id, IReadOnlyList<AdFormat> Formats, string Headline, string Body,

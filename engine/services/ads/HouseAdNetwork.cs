@@ -1,6 +1,7 @@
 using System.Globalization;
+using MonsterTruck.Engine.Hosting;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
 /// The advertising service behind the game's ad components: a network of our own advertisements (trucks

@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>Starts the advertising service (the house-ad network) and reports its adapters.</summary>
 public static class MobileAds

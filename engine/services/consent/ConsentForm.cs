@@ -1,4 +1,7 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+
+namespace MonsterTruck.Engine.Services.Consent;
 
 /// <summary>
 /// The consent form: a modal dialog drawn by the engine over everything (advertisements included), asking

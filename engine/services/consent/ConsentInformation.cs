@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Consent;
 
 /// <summary>
 /// The consent service: decides whether this player must be asked (players in the European Economic Area,

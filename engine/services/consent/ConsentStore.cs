@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Consent;
 
 /// <summary>
 /// The player's consent answer in the data folder (<c>consent.json</c>): whether they answered, what, and when.

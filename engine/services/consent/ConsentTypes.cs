@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Consent;
 
 /// <summary>Whether the player must still be asked for consent.</summary>
 public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }

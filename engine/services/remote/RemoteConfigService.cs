@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Remote;
 
 /// <summary>
 /// The remote-configuration service: fetches the configuration document (<see cref="RemoteDocument"/>) from

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Remote;
 
 /// <summary>
 /// The remote configuration document: one flat JSON object of keys to booleans and strings, as an operator

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Remote;
 
 /// <summary>What one fetch brought back: the raw document and its values, or why there is none.</summary>
 internal readonly record struct FetchResult(byte[]? Bytes, Dictionary<string, object>? Values, string? Problem)

@@ -1,4 +1,4 @@
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Services.Remote;
 
 /// <summary>Where the values of a configuration came from.</summary>
 public enum ConfigOrigin { Default, Cached, Remote }

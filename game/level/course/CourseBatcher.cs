@@ -1,6 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Course;
 
 /// <summary>
 /// Merges the static look of a built course into a few large meshes: every shown primitive renderer under the

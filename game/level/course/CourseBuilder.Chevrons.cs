@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Course;
 
 /// <summary>Chevron warning boards on the outside of the sharp bends, so a bend does not take a new player by surprise.</summary>
 public partial class CourseBuilder

@@ -1,6 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Course;
 
 /// <summary>Making the objects of a course: placed prefabs, plain boxes, volumes, the ground and the scenery.</summary>
 public partial class CourseBuilder

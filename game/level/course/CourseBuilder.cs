@@ -1,6 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Course;
 
 /// <summary>
 /// Builds a level's course when the level is shown: a road laid piece by piece along a driving line (ramps,

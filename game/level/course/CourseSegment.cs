@@ -1,6 +1,4 @@
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Course;
 
 /// <summary>The kinds of piece a course is made of, in the order a designer lays them.</summary>
 public enum SegmentKind

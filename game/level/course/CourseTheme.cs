@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Course;
 
 public enum CourseTheme { Desert, Canyon, Scrapyard, Valley, Stadium, Pine, Camp, Hollow, Falls, Midnight }
 

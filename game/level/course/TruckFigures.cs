@@ -1,6 +1,13 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Game.Truck;
+using MonsterTruck.Game.VehicleKit;
+using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Course;
 
 /// <summary>
 /// Measures how a garage truck drives, each figure in a fresh headless world with the truck prefab on flat

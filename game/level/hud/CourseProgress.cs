@@ -1,6 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Hud;
 
 /// <summary>
 /// How far along a level's driving line a point lies, in metres from the start, measured on the ground plan.

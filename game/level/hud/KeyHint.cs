@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Hud;
 
 /// <summary>
 /// The driving keys, shown above the speedometer through the countdown and the first seconds of the run, then

@@ -1,7 +1,7 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+namespace MonsterTruck.Game.Level.Hud;
 
 /// <summary>
 /// On the level-failed panel: fills in what the run came to (the coins collected, how far along the course

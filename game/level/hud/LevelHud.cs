@@ -1,7 +1,10 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
-namespace MonsterTruck.Game;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+namespace MonsterTruck.Game.Level.Hud;
 
 /// <summary>
 /// The game screen's running figures and what tells the player what just happened: the speedometer, the coin

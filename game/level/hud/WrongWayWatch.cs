@@ -1,4 +1,4 @@
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Level.Hud;
 
 /// <summary>
 /// Notices a truck driving back along the course (turned round by a rail or a spin, the player may not see it):

@@ -1,6 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus.Flow;
 
 /// <summary>
 /// Plays the whole game the way a player would, from the splash: it presses the screens' own buttons through

@@ -1,6 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
 
-namespace MonsterTruck.Game;
+namespace MonsterTruck.Game.Menus.Flow;
 
 /// <summary>
 /// Remembers the names of the scenes a run opened, in order, for the closing summary (with the trucks the

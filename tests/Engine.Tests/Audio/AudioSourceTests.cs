@@ -1,5 +1,6 @@
-using MonsterTruck.Engine;
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Tests.Audio;
 

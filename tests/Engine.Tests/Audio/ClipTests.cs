@@ -1,4 +1,5 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Editor;
 
 namespace MonsterTruck.Engine.Tests.Audio;
 

@@ -1,4 +1,6 @@
 using MonsterTruck.Engine.Tests.PhysicsTests;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Engine.Tests.Core;
 

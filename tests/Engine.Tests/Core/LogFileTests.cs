@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Tests.Storage;
+using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Tests.Core;
 

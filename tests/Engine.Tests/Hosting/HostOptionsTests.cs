@@ -1,3 +1,6 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+
 namespace MonsterTruck.Engine.Tests.Hosting;
 
 public class HostOptionsTests

@@ -1,5 +1,8 @@
-using MonsterTruck.Engine;
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Tests.Hosting;
 

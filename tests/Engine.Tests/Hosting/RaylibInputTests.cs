@@ -1,5 +1,5 @@
-using MonsterTruck.Engine;
 using Raylib_cs;
+using MonsterTruck.Engine.Input;
 
 namespace MonsterTruck.Engine.Tests.Hosting;
 

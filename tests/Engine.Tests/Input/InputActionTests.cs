@@ -1,5 +1,8 @@
-using MonsterTruck.Engine.InputActions;
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Input.Actions;
+using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Input;
 

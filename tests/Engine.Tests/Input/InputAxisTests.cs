@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Input;
+
 namespace MonsterTruck.Engine.Tests.Input;
 
 /// <summary>The keyboard axes ramp in and out instead of jumping, and snap through zero when reversed.</summary>

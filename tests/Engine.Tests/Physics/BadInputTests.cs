@@ -1,3 +1,6 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
 
 /// <summary>Bad scene data gives one clear error line naming the object, and the rest of the scene goes on.</summary>

@@ -1,3 +1,6 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
 
 /// <summary>Hinge motors and springs, and the configurable joint as a suspension, against their closed forms.</summary>

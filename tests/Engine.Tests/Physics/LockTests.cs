@@ -1,3 +1,7 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
 
 /// <summary>Rotation locks hold the body's own axes; position locks hold the world's.</summary>

@@ -1,4 +1,9 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
+
+using Physics = MonsterTruck.Engine.Physics.Physics;
 
 /// <summary>
 /// Static colliders that game code moves (spinning, bobbing pick-ups): a trigger follows its transform without

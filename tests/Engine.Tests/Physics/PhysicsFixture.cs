@@ -1,3 +1,7 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
 
 /// <summary>

@@ -1,4 +1,9 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
+
+using Physics = MonsterTruck.Engine.Physics.Physics;
 
 /// <summary>Ray casts against layers, masks, the "Ignore Raycast" layer and triggers.</summary>
 public sealed class RaycastTests : IDisposable

@@ -1,4 +1,9 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
+
+using Physics = MonsterTruck.Engine.Physics.Physics;
 
 /// <summary>Transforms and bodies stay together; joins and leaves; colliders on children; layers; repeatability.</summary>
 public sealed class SyncTests : IDisposable

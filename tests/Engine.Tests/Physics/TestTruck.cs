@@ -1,4 +1,9 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
+
+using Physics = MonsterTruck.Engine.Physics.Physics;
 
 /// <summary>
 /// The numbers a hinge-jointed truck is built from. The defaults are the tuning that drives, steers and lands:

@@ -1,4 +1,9 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
+
+using Physics = MonsterTruck.Engine.Physics.Physics;
 
 /// <summary>Counts the trigger-entered calls an object receives, and with which collider.</summary>
 public sealed class TriggerCounter : Behaviour

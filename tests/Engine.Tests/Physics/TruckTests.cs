@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
 

@@ -1,5 +1,7 @@
-using MonsterTruck.Engine;
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
 
 namespace MonsterTruck.Engine.Tests.Rendering;
 

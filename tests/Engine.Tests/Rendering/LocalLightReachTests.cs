@@ -1,4 +1,4 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Rendering.Backend;
 
 namespace MonsterTruck.Engine.Tests.Rendering;
 

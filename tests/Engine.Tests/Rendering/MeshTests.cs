@@ -1,4 +1,4 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Rendering;
 
 namespace MonsterTruck.Engine.Tests.Rendering;
 

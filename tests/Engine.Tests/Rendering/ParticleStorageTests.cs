@@ -1,4 +1,6 @@
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
 
 namespace MonsterTruck.Engine.Tests.Rendering;
 

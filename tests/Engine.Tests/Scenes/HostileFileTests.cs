@@ -1,5 +1,9 @@
 using System.Text;
 using MonsterTruck.Engine.Tests.Storage;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
 

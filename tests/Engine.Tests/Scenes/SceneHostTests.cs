@@ -1,5 +1,6 @@
-using MonsterTruck.Engine;
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
 

@@ -1,4 +1,4 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
 

@@ -1,4 +1,6 @@
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
 
 namespace MonsterTruck.Engine.Tests.Services;
 

@@ -1,3 +1,6 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+
 namespace MonsterTruck.Engine.Tests.Services;
 
 public sealed class ServiceSettingsTests : IDisposable

@@ -1,3 +1,8 @@
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Tests.Storage;
 
 public sealed class DataFilesTests

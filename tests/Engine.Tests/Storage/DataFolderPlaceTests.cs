@@ -1,3 +1,7 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+
 namespace MonsterTruck.Engine.Tests.Storage;
 
 /// <summary>Where each platform keeps the data folder, and the move from the place older versions used.</summary>

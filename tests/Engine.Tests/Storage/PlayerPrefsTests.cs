@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Storage;
+
 namespace MonsterTruck.Engine.Tests.Storage;
 
 public sealed class PlayerPrefsTests : IDisposable

@@ -1,4 +1,5 @@
 using System.Globalization;
+using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Tests.Storage;
 

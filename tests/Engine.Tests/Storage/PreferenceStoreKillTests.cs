@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using MonsterTruck.Tools.PrefsSaveLoop;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Tests.Storage;
 

@@ -1,3 +1,6 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+
 namespace MonsterTruck.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable

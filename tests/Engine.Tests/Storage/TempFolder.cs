@@ -1,3 +1,6 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+
 namespace MonsterTruck.Engine.Tests.Storage;
 
 /// <summary>A fresh, empty folder under the system temp folder, deleted on dispose.</summary>

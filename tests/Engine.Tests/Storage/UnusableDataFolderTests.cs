@@ -1,3 +1,8 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+
 namespace MonsterTruck.Engine.Tests.Storage;
 
 /// <summary>

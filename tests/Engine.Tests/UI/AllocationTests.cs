@@ -1,3 +1,7 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Tests.UI;
 
 /// <summary>A busy screen in steady play allocates nothing per frame: events, animation, layout and drawing.</summary>

@@ -1,3 +1,7 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Tests.UI;
 
 public sealed class CanvasScalingTests

@@ -1,3 +1,7 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Tests.UI;
 
 /// <summary>Keyboard and gamepad focus: arrows and Tab move it among what the pointer could reach, Enter presses.</summary>

@@ -1,3 +1,7 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Tests.UI;
 
 /// <summary>A menu written as scene data binds every UI field by its scene name and works when loaded.</summary>

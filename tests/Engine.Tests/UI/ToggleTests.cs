@@ -1,3 +1,6 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Tests.UI;
 
 public sealed class ToggleTests : IDisposable

@@ -1,6 +1,11 @@
 using System.Reflection;
-using MonsterTruck.Engine;
 using MonsterTruck.TestSupport;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Services.Remote;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Ads;
 
 namespace MonsterTruck.Game.Tests.Ads;
 
@@ -19,7 +24,7 @@ public sealed class AdsWorld : IDisposable
 
     public GameFixture Game { get; } = new();
     public LoopbackServer Server { get; } = new();
-    public LogCapture Log { get; } = Engine.Log.Capture();
+    public LogCapture Log { get; } = Engine.Core.Log.Capture();
 
     public AdsWorld(string document = AllOn)
     {

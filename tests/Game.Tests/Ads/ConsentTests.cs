@@ -1,4 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Consent;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Ads;
 
 namespace MonsterTruck.Game.Tests.Ads;
 

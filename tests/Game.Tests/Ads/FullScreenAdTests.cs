@@ -1,4 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Ads;
+using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Ads;
 

@@ -1,4 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Ads;
 
 namespace MonsterTruck.Game.Tests.Ads;
 

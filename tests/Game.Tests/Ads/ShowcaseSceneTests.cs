@@ -1,4 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Ads;
+using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Ads;
 

@@ -1,4 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Data;
 
 namespace MonsterTruck.Game.Tests.Data;
 

@@ -1,4 +1,11 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Level.Course;
 
 namespace MonsterTruck.Game.Tests.Level;
 

@@ -1,4 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Level.Hud;
 
 namespace MonsterTruck.Game.Tests.Level;
 

@@ -1,6 +1,14 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
 namespace MonsterTruck.Game.Tests.Level;
 
 /// <summary>Coins, the finish volume and the reward count-up, on a floating chassis with the reward component.</summary>

@@ -1,5 +1,9 @@
-using MonsterTruck.Engine;
 using MonsterTruck.Game.Tests.Truck;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Tests.Level;
 

@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Editor;
+
 namespace MonsterTruck.Game.Tests.Level;
 
 /// <summary>The level and truck indices of the gameplay scene, for tests that go through all of them.</summary>

@@ -1,4 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Truck;
 
 namespace MonsterTruck.Game.Tests.Level;
 

@@ -1,4 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Tests.Level;
 

@@ -1,4 +1,5 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Tests.Level;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
-using MonsterTruck.Engine;
-
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
 namespace MonsterTruck.Game.Tests.Level;
 
 /// <summary>Level start-up: the stored choices, the fade and countdown, and the spawn hooks of the level controller.</summary>

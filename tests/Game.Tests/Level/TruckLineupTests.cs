@@ -1,3 +1,5 @@
+using MonsterTruck.Game.Level.Course;
+
 namespace MonsterTruck.Game.Tests.Level;
 
 /// <summary>

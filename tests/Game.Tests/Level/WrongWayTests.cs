@@ -1,3 +1,5 @@
+using MonsterTruck.Game.Level.Hud;
+
 namespace MonsterTruck.Game.Tests.Level;
 
 /// <summary>The wrong-way warning: when it is due along a run, and when it is not.</summary>

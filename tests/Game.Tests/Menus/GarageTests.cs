@@ -1,4 +1,9 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Menus;
 

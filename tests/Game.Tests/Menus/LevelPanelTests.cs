@@ -1,4 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Tests.Menus;
 

@@ -1,6 +1,14 @@
 using System.Diagnostics;
-using MonsterTruck.Engine;
-
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Services;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Ads;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Menus;
 namespace MonsterTruck.Game.Tests.Menus;
 
 /// <summary>The main menu: settings restored and changed through its widgets, the ways out, the web pages and the coins.</summary>

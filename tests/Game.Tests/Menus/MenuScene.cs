@@ -1,4 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Tests.Menus;
 

@@ -1,4 +1,12 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Menus;
 

@@ -1,6 +1,10 @@
 using System.Reflection;
-using MonsterTruck.Engine;
-
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Menus;
 namespace MonsterTruck.Game.Tests.Menus;
 
 /// <summary>The splash's count and scene change, the loading panels' count and music, and the hand-over scene's wait.</summary>

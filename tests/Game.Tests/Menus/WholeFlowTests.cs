@@ -1,4 +1,9 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Menus;
+using MonsterTruck.Game.Menus.Flow;
 
 namespace MonsterTruck.Game.Tests.Menus;
 

@@ -1,4 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Audio;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Storage;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Replay;
 
 namespace MonsterTruck.Game.Tests.Replay;
 

@@ -1,4 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Tests.Replay;
 

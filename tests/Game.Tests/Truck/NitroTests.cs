@@ -1,5 +1,6 @@
-using MonsterTruck.Engine;
 using MonsterTruck.Game.Tests.Level;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Game.Truck;
 
 namespace MonsterTruck.Game.Tests.Truck;
 

@@ -1,4 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Game.Truck;
+using MonsterTruck.Game.VehicleKit;
+
+using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Tests.Truck;
 

@@ -1,4 +1,6 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.VehicleKit;
 
 namespace MonsterTruck.Game.Tests.VehicleKit;

@@ -1,5 +1,7 @@
-using MonsterTruck.Engine;
-using MonsterTruck.Engine.InputActions;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Input.Actions;
+using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.VehicleKit;
 
 namespace MonsterTruck.Game.Tests.VehicleKit;

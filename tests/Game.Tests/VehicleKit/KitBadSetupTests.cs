@@ -1,4 +1,7 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.VehicleKit;
 
 namespace MonsterTruck.Game.Tests.VehicleKit;

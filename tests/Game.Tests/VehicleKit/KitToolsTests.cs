@@ -1,4 +1,8 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Editor;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Game.VehicleKit;
 
 namespace MonsterTruck.Game.Tests.VehicleKit;

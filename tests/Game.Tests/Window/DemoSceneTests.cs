@@ -1,4 +1,10 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Demo;
+using MonsterTruck.Game.VehicleKit;
+
+using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Tests.Window;
 

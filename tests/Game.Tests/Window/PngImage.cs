@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Tests.Window;
 

@@ -1,4 +1,4 @@
-using MonsterTruck.Engine;
+using MonsterTruck.Game.Demo;
 
 namespace MonsterTruck.Game.Tests.Window;
 

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
+using MonsterTruck.Engine.Core;
+using Color = MonsterTruck.Engine.Core.Color;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>
 /// The GPU copies of meshes: uploaded on first draw and again after a change; freed once their mesh is gone

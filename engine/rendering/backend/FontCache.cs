@@ -1,7 +1,10 @@
 using System.Text;
 using Raylib_cs;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>
 /// TTF fonts from assets/fonts/&lt;name&gt;.ttf, each rasterised once at a few sizes; text is drawn from the

@@ -1,8 +1,10 @@
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using RlImage = Raylib_cs.Image;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>The GPU copies of textures: generated pixels or PNG files, uploaded on first use with mipmaps.</summary>
 internal sealed unsafe class GpuTextures : IDisposable

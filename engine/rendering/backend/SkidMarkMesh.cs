@@ -1,4 +1,6 @@
-namespace MonsterTruck.Engine;
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>The skid marks' quads as one dynamic mesh, rebuilt only when marks were added.</summary>
 internal sealed class SkidMarkMesh

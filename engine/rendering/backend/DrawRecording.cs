@@ -1,6 +1,7 @@
 using RlMesh = Raylib_cs.Mesh;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>
 /// What the scene renderer asked raylib to draw, frame by frame, for the benchmark's bare replay: per frame the

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Raylib_cs;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>Loads the GLSL programs kept as resources of the engine assembly (engine/rendering/shaders).</summary>
 internal static class ShaderSource

@@ -1,7 +1,10 @@
 using Raylib_cs;
 using RlRect = Raylib_cs.Rectangle;
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+using Color = MonsterTruck.Engine.Core.Color;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>The UI's painter over raylib: rectangles, textures, TTF text and nested clipping, in window pixels.</summary>
 internal sealed class RaylibUiPainter : IUiPainter, IDisposable

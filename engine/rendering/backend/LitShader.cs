@@ -2,8 +2,10 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
+using MonsterTruck.Engine.Core;
+using Color = MonsterTruck.Engine.Core.Color;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>
 /// The lit surface program and the one raylib material that carries it: per frame the sun, ambient, fog and

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using RlCamera = Raylib_cs.Camera3D;
+using MonsterTruck.Engine.Core;
+using Color = MonsterTruck.Engine.Core.Color;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>
 /// Draws the 3D scene from <see cref="Camera.main"/>: the sun's shadow map (from medium quality up), the sky,

@@ -1,7 +1,8 @@
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
+using MonsterTruck.Engine.Core;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>
 /// The sun's depth picture: a depth-only frame buffer, and the orthographic light view that covers the

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using MonsterTruck.Engine.Core;
+using Color = MonsterTruck.Engine.Core.Color;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>
 /// Draws particles (camera-facing spots or small cubes) and trails with raylib's immediate-mode batch, in the

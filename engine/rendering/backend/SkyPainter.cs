@@ -1,6 +1,8 @@
 using Raylib_cs;
+using MonsterTruck.Engine.Core;
+using Color = MonsterTruck.Engine.Core.Color;
 
-namespace MonsterTruck.Engine;
+namespace MonsterTruck.Engine.Rendering.Backend;
 
 /// <summary>Paints the sky material's gradient, sun and clouds over the whole window, behind the scene.</summary>
 internal sealed class SkyPainter : IDisposable
