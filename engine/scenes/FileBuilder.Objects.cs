@@ -10,11 +10,16 @@ internal sealed partial class FileBuilder
     static readonly string[] ObjectKeys = { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     static readonly string[] InstanceKeys = ObjectKeys.Concat(new[] { "prefab", "overrides" }).ToArray();
     static readonly string[] ComponentReservedKeys = { "type", "id", "enabled" };
+    static readonly string[] ObjectSettingKeys = { "tag", "layer", "active", "position", "rotation", "scale" };
     static readonly string[] OverrideKeys = { "path", "component", "index", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale" };
 
     /// <summary>A scene file: a mapping whose one key "objects" lists the root objects.</summary>
+    enum Building { Scene, Prefab }
+    Building building;
+
     public void BuildScene(YamlNode? root)
     {
+        building = Building.Scene;
         if (root is null) { Error(null, "", "the file is empty; a scene file holds a list \"objects:\""); return; }
         if (root is not YamlMappingNode map) { Error(root, "", $"a scene file is a mapping with a list \"objects:\", got {YamlNodes.Describe(root)}"); return; }
         CheckKeys(map, new[] { "objects" }, "", "in a scene file");
@@ -26,6 +31,7 @@ internal sealed partial class FileBuilder
     /// <summary>A prefab file: one object node (which may itself be an instance of another prefab).</summary>
     public void BuildPrefab(YamlNode? root, string defaultName)
     {
+        building = Building.Prefab;
         if (root is null) { Error(null, "", "the file is empty; a prefab file holds one object (name, components, children)"); return; }
         BuildObject(root, null, "", defaultName);
     }
@@ -54,6 +60,7 @@ internal sealed partial class FileBuilder
         CheckKeys(map, ObjectKeys, where, "on an object");
 
         var go = new GameObject(name);
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab);
         Attach(go, parent);
         ApplyObjectSettings(go, map, where);
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, go, where);
@@ -80,6 +87,8 @@ internal sealed partial class FileBuilder
         }
 
         var go = Cloner.CloneTree(template);
+        // The instance's own settings are written into its node here; what the prefab set stays the prefab's.
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab);
         if (nameNode is not null) go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name);
         string path = Join(parentPath, go.Name);
         where = $"object \"{path}\"";
@@ -151,7 +160,7 @@ internal sealed partial class FileBuilder
             return;
         }
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, component, where);
-        component.Origin = new SceneOrigin(library.ContentRoot, file, (int)map.Start.Line, (int)map.Start.Column, map.Style == YamlDotNet.Core.Events.MappingStyle.Flow);
+        component.Origin = OriginOf(map, typeName: YamlNodes.KeyText(typeNode));
         if (YamlNodes.Get(map, "enabled") is { } enabledNode)
         {
             if (component is Behaviour b) b.SetEnabledRaw(ReadOr(enabledNode, where + " enabled", ScalarReaders.Bool, true));
@@ -174,6 +183,8 @@ internal sealed partial class FileBuilder
         }
         catch (ValueError e) { Error(e.Node, where, e.Message); return; }
         string path = PathOf(target);
+        if (target.Origin is { } objectOrigin && map.Children.Any(kv => Array.IndexOf(ObjectSettingKeys, YamlNodes.KeyText(kv.Key)) >= 0))
+            target.Origin = objectOrigin with { Overrides = objectOrigin.Overrides.Append(OriginOf(map)).ToArray() };
         ApplyObjectSettings(target, map, $"object \"{path}\"");
         if (YamlNodes.Get(map, "name") is { } nameNode) target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
 
@@ -195,6 +206,8 @@ internal sealed partial class FileBuilder
         where = $"object \"{path}\" component {component.GetType().Name} (override)";
         if (fieldsNode is null) return;
         if (fieldsNode is not YamlMappingNode fields) { Error(fieldsNode, where, $"expected a mapping of field values, got {YamlNodes.Describe(fieldsNode)}"); return; }
+        if (component.Origin is { } origin)
+            component.Origin = origin with { Overrides = origin.Overrides.Append(OriginOf(fields)).ToArray() };
         jobs.Add(new BindJob(component, BindableFields.Of(component.GetType()), fields.Children.ToList(), where));
     }
 
