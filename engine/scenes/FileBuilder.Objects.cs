@@ -176,12 +176,29 @@ internal sealed partial class FileBuilder
         string where = $"object \"{instancePath}\" override";
         if (node is not YamlMappingNode map) { Error(node, where, $"expected an override {{ path, component, fields }}, got {YamlNodes.Describe(node)}"); return; }
         CheckKeys(map, OverrideKeys, where, "in an override");
+        // A list of paths applies the same override to each object (the four wheels of a truck).
+        if (YamlNodes.Get(map, "path") is YamlSequenceNode paths)
+        {
+            if (paths.Children.Count == 0) Error(paths, where, "\"path\" lists no objects");
+            if (YamlNodes.Get(map, "name") is { } named) Error(named, where, "several objects cannot all be given one name");
+            foreach (var item in paths.Children)
+            {
+                try { ApplyOverride(FindPath(instance.Transform, item), map, where); }
+                catch (ValueError e) { Error(e.Node, where, e.Message); }
+            }
+            return;
+        }
         GameObject target = instance;
         try
         {
             if (YamlNodes.Get(map, "path") is { } pathNode) target = FindPath(instance.Transform, pathNode);
         }
         catch (ValueError e) { Error(e.Node, where, e.Message); return; }
+        ApplyOverride(target, map, where);
+    }
+
+    void ApplyOverride(GameObject target, YamlMappingNode map, string where)
+    {
         string path = PathOf(target);
         if (target.Origin is { } objectOrigin && map.Children.Any(kv => Array.IndexOf(ObjectSettingKeys, YamlNodes.KeyText(kv.Key)) >= 0))
             target.Origin = objectOrigin with { Overrides = objectOrigin.Overrides.Append(OriginOf(map)).ToArray() };
