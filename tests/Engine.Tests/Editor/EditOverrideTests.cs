@@ -87,4 +87,36 @@ public class EditOverrideTests : IDisposable
         Assert.Equal((3f, 60f, 7), (t2.grip, t2.power, t2.paint));
         Assert.Equal(2.5f, again.Transform.Find("Wheel")!.LocalPosition.X);
     }
+
+    [Fact]
+    public void A_list_of_paths_overrides_each_object_and_a_wrong_name_in_it_is_a_load_error()
+    {
+        Put("prefabs/Pair.yaml", """
+            name: Pair
+            children:
+              - { name: A, components: [{ type: Tunable }] }
+              - { name: B, components: [{ type: Tunable }] }
+            """);
+        Put("prefabs/Both.yaml", """
+            prefab: Pair
+            overrides:
+              - { path: [A, B], component: Tunable, fields: { grip: 4 }, scale: 2 }
+            """);
+        Put("prefabs/Wrong.yaml", """
+            prefab: Pair
+            overrides:
+              - { path: [A, C], component: Tunable, fields: { grip: 4 } }
+            """);
+        var library = new SceneLibrary(root, new[] { typeof(Tunable).Assembly });
+        var both = library.LoadPrefab("Both");
+        foreach (var name in new[] { "A", "B" })
+        {
+            var child = both.Transform.Find(name)!;
+            Assert.Equal((4f, new Vector3(2)), (child.GameObject.GetComponent<Tunable>()!.grip, child.LocalScale));
+        }
+        Assert.Equal(1f, library.LoadPrefab("Pair").Transform.Find("B")!.GameObject.GetComponent<Tunable>()!.grip);
+        var error = Assert.Throws<SceneLoadException>(() => library.LoadPrefab("Wrong"));
+        Assert.Contains("no object \"C\"", error.Message);
+        Assert.Contains("Wrong.yaml:3", error.Message);
+    }
 }
