@@ -46,6 +46,8 @@ public class AdmobInterstitialAd : Behaviour
 
     public void LoadInterstitialAd()
     {
+        // The one on screen is never replaced under the player's eyes: its close loads the next.
+        if (interstitialAd != null && interstitialAd.IsShowing) return;
         if (interstitialAd != null)
         {
             interstitialAd.Destroy();
@@ -56,7 +58,7 @@ public class AdmobInterstitialAd : Behaviour
             var adRequest = new AdRequest();
             InterstitialAd.Load(_adUnitId, adRequest, OnLoaded);
         }
-        catch (Exception) { }
+        catch (Exception ex) { Log.Warning("interstitial ad: the load could not be asked for: " + ex.Message); }
         Log.Info("Loading the interstitial ad.");
     }
 

@@ -9,7 +9,11 @@ internal static class AdsRun
 #pragma warning disable CA2255 // the engine must know the game's static records before the first run starts
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => EngineServices.AddRunReset(Reset);
+    internal static void Register()
+    {
+        RemoteAdKeys.Declare();
+        EngineServices.AddRunReset(Reset);
+    }
 
     static void Reset()
     {

@@ -37,7 +37,13 @@ public abstract class FullScreenAd
 
     public ResponseInfo GetResponseInfo() => info;
 
-    /// <summary>Releases the advertisement; one on screen is taken off without a closed event.</summary>
+    /// <summary>Whether it is on screen now (shown and not yet closed).</summary>
+    public bool IsShowing => HouseAdNetwork.Showing == this;
+
+    /// <summary>
+    /// Releases the advertisement. One on screen is taken off and reports closed, like a close by the player,
+    /// so whoever showed it hears the end of it (and nothing counts an advertisement nobody saw end).
+    /// </summary>
     public void Destroy()
     {
         if (IsDestroyed) return;
@@ -46,6 +52,7 @@ public abstract class FullScreenAd
         {
             HouseAdNetwork.Showing = null;
             AdOverlay.CloseFullScreen(this);
+            MainThread.Post(() => OnAdFullScreenContentClosed?.Invoke());
         }
     }
 

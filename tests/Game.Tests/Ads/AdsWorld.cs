@@ -22,12 +22,14 @@ public sealed class AdsWorld : IDisposable
          "Android_AppOpen": "house-app-open", "Android_Banner": "house-banner"}
         """;
 
-    public GameFixture Game { get; } = new();
+    public GameFixture Game { get; }
     public LoopbackServer Server { get; } = new();
     public LogCapture Log { get; } = Engine.Core.Log.Capture();
 
-    public AdsWorld(string document = AllOn)
+    /// <param name="inFolder">the data folder of an earlier run to start in (a fresh one when null)</param>
+    public AdsWorld(string document = AllOn, string? inFolder = null)
     {
+        Game = new GameFixture(dataDir: inFolder);
         Server.Serve("config", document);
         RemoteConfigService.Instance.Address = Server.Url("config");
         RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(1);
