@@ -55,7 +55,7 @@ public class AdmobInterstitialAd : Behaviour
         }
         try
         {
-            var adRequest = new AdRequest();
+            var adRequest = AdRequests.Build();
             InterstitialAd.Load(_adUnitId, adRequest, OnLoaded);
         }
         catch (Exception ex) { Log.Warning("interstitial ad: the load could not be asked for: " + ex.Message); }

@@ -41,7 +41,7 @@ public class AdmobRewardedAd : Behaviour
             rewardedAd = null;
         }
         Log.Info("Loading the rewarded ad.");
-        var adRequest = new AdRequest();
+        var adRequest = AdRequests.Build();
         RewardedAd.Load(_adUnitIdRewarded, adRequest, OnLoaded);
     }
 

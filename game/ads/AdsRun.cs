@@ -12,6 +12,7 @@ internal static class AdsRun
     internal static void Register()
     {
         RemoteAdKeys.Declare();
+        HousePictures.Painter = HouseAdPicture.Draw;
         EngineServices.AddRunReset(Reset);
     }
 
@@ -25,6 +26,6 @@ internal static class AdsRun
     public static void AddToSummary(IDictionary<string, object?> summary)
     {
         summary["adsInitialized"] = Ads_SDK_Manage.isAdsInitialize;
-        summary["adsShown"] = HouseAdNetwork.ShownCounts();
+        summary["adsShown"] = MobileAds.ShownCounts();
     }
 }

@@ -56,7 +56,7 @@ public class AppOpenAdController : Behaviour
         Log.Info("Loading the app open ad.");
         try
         {
-            var adRequest = new AdRequest();
+            var adRequest = AdRequests.Build();
             AppOpenAd.Load(_adUnitId, adRequest, OnLoaded);
         }
         catch (Exception ex) { Log.Warning("app open ad: the load could not be asked for: " + ex.Message); }

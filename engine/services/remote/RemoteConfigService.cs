@@ -173,9 +173,9 @@ public sealed class RemoteConfigService
     }
 
     /// <summary>A fresh service for a run, set up from the operator's settings file.</summary>
-    internal static void ResetForNewRun()
+    internal static void ResetForNewRun(ServiceSettings settings)
     {
-        Instance = new RemoteConfigService(ServiceSettings.Load(ContentPaths.Root));
+        Instance = new RemoteConfigService(settings);
         Instance.ApplyCache();
     }
 

@@ -62,7 +62,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         first.Show();
         second.Show();
         world.Frames(1);
-        Assert.Same(first, HouseAdNetwork.Showing);
+        Assert.True(HouseAdNetwork.IsShowing);
         Assert.True(first.IsShowing);
         Assert.False(first.CanShowAd());
         first.Destroy();

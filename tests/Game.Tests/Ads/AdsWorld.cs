@@ -34,6 +34,11 @@ public sealed class AdsWorld : IDisposable
         RemoteConfigService.Instance.Address = Server.Url("config");
         RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(1);
         Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        // The shipped settings make the house network realistic (missed fills, slow loads, a new order each
+        // run); the tests want it to answer every request, in one order.
+        HouseAdNetwork.FillRate = 1f;
+        HouseAdNetwork.LoadDelaySeconds = 0.5f;
+        HouseAdNetwork.Seed(1);
         UiTestDriver.UseFrameRunner(Game.Host.Step);
     }
 
