@@ -27,11 +27,25 @@ public sealed class SceneLibrary
         ComponentAssemblies = componentAssemblies.Append(typeof(Component).Assembly).Distinct().ToArray();
         files = new ContentFiles(contentRoot);
         Types = new ComponentTypes(ComponentAssemblies);
+        Tags = SceneTags.Known(ComponentAssemblies);
     }
 
     public string ContentRoot { get; }
     public IReadOnlyList<Assembly> ComponentAssemblies { get; }
     internal ComponentTypes Types { get; }
+
+    /// <summary>The tags objects may have in scene data (see <see cref="SceneTagsAttribute"/>).</summary>
+    internal HashSet<string> Tags { get; }
+
+    /// <summary>Values that loaded as written but look like mistakes (LoadWarnings.cs), each also logged once.</summary>
+    public IReadOnlyList<SceneLoadError> Warnings => warnings;
+    readonly List<SceneLoadError> warnings = new();
+
+    internal void AddWarning(SceneLoadError warning)
+    {
+        warnings.Add(warning);
+        Log.Warning(warning.ToString());
+    }
 
     /// <summary>The scene names of scenes/BuildList.yaml in build order. A missing or broken list is logged once and reads as empty.</summary>
     public IReadOnlyList<string> BuildList
