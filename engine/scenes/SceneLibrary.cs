@@ -1,4 +1,5 @@
 using System.Reflection;
+using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Scenes;
@@ -32,6 +33,9 @@ public sealed class SceneLibrary
 
     public string ContentRoot { get; }
     public IReadOnlyList<Assembly> ComponentAssemblies { get; }
+
+    /// <summary>The application's sounds made by code, known to the run once the library is installed.</summary>
+    public IReadOnlyList<SynthSound> Sounds { get; init; } = [];
     internal ComponentTypes Types { get; }
 
     /// <summary>The tags objects may have in scene data (see <see cref="SceneTagsAttribute"/>).</summary>
@@ -78,7 +82,7 @@ public sealed class SceneLibrary
         return template;
     }
 
-    /// <summary>The template of prefabs/&lt;name&gt;.yaml ("Pickups/Coin"), for Instantiate. Built once, then cached.</summary>
+    /// <summary>The template of prefabs/&lt;name&gt;.yaml ("Props/Crate"), for Instantiate. Built once, then cached.</summary>
     public GameObject LoadPrefab(string name)
     {
         try { return PrefabTemplate(name); }
@@ -108,14 +112,16 @@ public sealed class SceneLibrary
     }
 
     /// <summary>
-    /// Installs this library as the world's scene loader and build list, and as the loader of GameObject
-    /// assets (so code may ask <c>Assets.Load&lt;GameObject&gt;("Pickups/Coin")</c> for a prefab template).
+    /// Installs this library as the world's scene loader and build list, as the loader of GameObject assets
+    /// (so code may ask <c>Assets.Load&lt;GameObject&gt;("Props/Crate")</c> for a prefab template), and makes its
+    /// <see cref="Sounds"/> known to the run.
     /// </summary>
     public void Install(World world)
     {
         world.Scenes.SetBuildList(BuildList);
         world.Scenes.Loader = LoadScene;
         Assets.RegisterLoader<GameObject>(PrefabOrNull);
+        AudioClipLibrary.AddSounds(Sounds);
     }
 
     GameObject? PrefabOrNull(string name)

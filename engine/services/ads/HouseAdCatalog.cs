@@ -28,6 +28,9 @@ public sealed class HouseAdCatalog
     public IReadOnlyDictionary<string, AdFormat> Units { get; }
     public IReadOnlyList<HouseCreative> Creatives { get; }
 
+    /// <summary>What a watched rewarded advertisement gives (the file's optional <c>reward</c>: type and amount), or null.</summary>
+    public Reward? Reward { get; init; }
+
     /// <summary>Why the file could not be used, or null.</summary>
     public string? Problem { get; }
 
@@ -87,7 +90,10 @@ public sealed class HouseAdCatalog
                     ParseColor(colors[0].GetString()),
                     ParseColor(colors[1].GetString())));
             }
-            return new HouseAdCatalog(units, creatives);
+            Reward? reward = root.TryGetProperty("reward", out var r)
+                ? new Reward(r.GetProperty("type").GetString() ?? "", r.GetProperty("amount").GetDouble())
+                : null;
+            return new HouseAdCatalog(units, creatives) { Reward = reward };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or FormatException)
         {

@@ -4,8 +4,8 @@ using MonsterTruck.Engine.Hosting;
 namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
-/// The advertising service behind the game's ad components: a network of our own advertisements (trucks
-/// and levels, <see cref="HouseAdCatalog"/>) drawn by the engine. Loads take <see cref="LoadDelaySeconds"/>
+/// The advertising service behind the game's ad components: a network of the application's own
+/// advertisements (<see cref="HouseAdCatalog"/>) drawn by the engine. Loads take <see cref="LoadDelaySeconds"/>
 /// of real time and answer on the main thread. Fill, delay and failures are settable, for tests and for
 /// trying the game's error paths by hand; the counts of what was shown end up in a headless run's summary.
 /// </summary>
@@ -42,8 +42,14 @@ public static class HouseAdNetwork
     /// </summary>
     public static bool CloseWhenDone { get; set; }
 
-    /// <summary>The reward a watched rewarded advertisement gives.</summary>
-    public static Reward RewardedReward { get; set; } = new("coins", 500);
+    /// <summary>The reward a watched rewarded advertisement gives: set here, else the catalog's, else one "reward".</summary>
+    public static Reward RewardedReward
+    {
+        get => rewardedReward ?? Catalog.Reward ?? new Reward("reward", 1);
+        set => rewardedReward = value;
+    }
+
+    static Reward? rewardedReward;
 
     /// <summary>What one impression of a house advertisement earns (nothing: they are our own).</summary>
     public static AdValue ImpressionValue { get; set; } = new(0, "USD");
@@ -129,7 +135,7 @@ public static class HouseAdNetwork
         CloseDelaySeconds = 5f;
         RewardedSeconds = 15f;
         CloseWhenDone = false;
-        RewardedReward = new Reward("coins", 500);
+        rewardedReward = null;
         Showing = null;
     }
 }
