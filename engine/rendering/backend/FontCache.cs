@@ -14,7 +14,7 @@ namespace MonsterTruck.Engine.Rendering.Backend;
 internal sealed unsafe class FontCache : IDisposable
 {
     static readonly int[] Sizes = { 24, 48, 96 };
-    static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     sealed class Face { public Font[] BySize = Array.Empty<Font>(); public bool Fallback; }
 
