@@ -16,7 +16,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(bool withLibrary = false, string? dataDir = null)
     {
         var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(dir, logFile: false);
+        Host = new HeadlessHost(GameApplication.Description, dir, logFile: false);
         Log.ToConsole = false;
         if (withLibrary) GameLauncher.CreateLibrary().Install(World);
     }

@@ -22,19 +22,18 @@ public sealed class HouseAdCatalog
     public const string RelativePath = "assets/ads/house-ads.json";
     const int MaxBytes = 256 * 1024;
 
-    public HouseAdCatalog(IReadOnlyDictionary<string, AdFormat> units, IReadOnlyList<HouseCreative> creatives, string? problem = null, Reward? reward = null)
+    public HouseAdCatalog(IReadOnlyDictionary<string, AdFormat> units, IReadOnlyList<HouseCreative> creatives, string? problem = null)
     {
         Units = units;
         Creatives = creatives;
         Problem = problem;
-        Reward = reward ?? new Reward("reward", 1);
     }
-
-    /// <summary>What a rewarded advertisement watched to the end gives.</summary>
-    public Reward Reward { get; }
 
     public IReadOnlyDictionary<string, AdFormat> Units { get; }
     public IReadOnlyList<HouseCreative> Creatives { get; }
+
+    /// <summary>What a watched rewarded advertisement gives (the file's optional <c>reward</c>: type and amount), or null.</summary>
+    public Reward? Reward { get; init; }
 
     /// <summary>Why the file could not be used, or null.</summary>
     public string? Problem { get; }
@@ -105,10 +104,10 @@ public sealed class HouseAdCatalog
                     ParseColor(colors[1].GetString()),
                     keywords));
             }
-            Reward? reward = null;
-            if (root.TryGetProperty("reward", out var r))
-                reward = new Reward(r.GetProperty("type").GetString() ?? "", r.GetProperty("amount").GetDouble());
-            return new HouseAdCatalog(units, creatives, reward: reward);
+            Reward? reward = root.TryGetProperty("reward", out var r)
+                ? new Reward(r.GetProperty("type").GetString() ?? "", r.GetProperty("amount").GetDouble())
+                : null;
+            return new HouseAdCatalog(units, creatives) { Reward = reward };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or FormatException)
         {

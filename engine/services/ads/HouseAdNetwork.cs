@@ -49,14 +49,14 @@ public static class HouseAdNetwork
     /// </summary>
     public static bool CloseWhenDone { get; set; }
 
-    /// <summary>The reward a watched rewarded advertisement gives (the catalog's, when it names one).</summary>
+    /// <summary>The reward a watched rewarded advertisement gives: set here, else the catalog's, else one "reward".</summary>
     public static Reward RewardedReward
     {
-        get => rewardOverride ?? Catalog.Reward;
-        set => rewardOverride = value;
+        get => rewardedReward ?? Catalog.Reward ?? new Reward("reward", 1);
+        set => rewardedReward = value;
     }
 
-    static Reward? rewardOverride;
+    static Reward? rewardedReward;
 
     /// <summary>What one impression of a house advertisement earns (nothing: they are our own).</summary>
     public static AdValue ImpressionValue { get; set; } = new(0, "USD");
@@ -139,7 +139,7 @@ public static class HouseAdNetwork
         CloseDelaySeconds = 5f;
         RewardedSeconds = 15f;
         CloseWhenDone = false;
-        rewardOverride = null;
+        rewardedReward = null;
         Showing = null;
     }
 
