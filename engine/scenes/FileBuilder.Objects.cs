@@ -53,7 +53,7 @@ internal sealed partial class FileBuilder
         string name = defaultName ?? "";
         string where = $"object \"{Join(parentPath, "?")}\"";
         var nameNode = YamlNodes.Get(map, "name");
-        if (nameNode is not null) name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name);
+        if (nameNode is not null) { name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name); CheckNameLength(nameNode, where); }
         else if (defaultName is null) Error(map, where, "the object has no \"name\"");
         string path = Join(parentPath, name);
         where = $"object \"{path}\"";
@@ -89,7 +89,7 @@ internal sealed partial class FileBuilder
         var go = Cloner.CloneTree(template);
         // The instance's own settings are written into its node here; what the prefab set stays the prefab's.
         go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab);
-        if (nameNode is not null) go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name);
+        if (nameNode is not null) { go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name); CheckNameLength(nameNode, where); }
         string path = Join(parentPath, go.Name);
         where = $"object \"{path}\"";
         Attach(go, parent);
@@ -118,7 +118,7 @@ internal sealed partial class FileBuilder
             string at = $"{where} {key}";
             switch (key)
             {
-                case "tag": go.Tag = ReadOr(value, at, n => ScalarReaders.Text(n, "a tag"), go.Tag); break;
+                case "tag": go.Tag = ReadOr(value, at, KnownTag, go.Tag); break;
                 case "layer": go.Layer = ReadOr(value, at, MathReaders.Layer, go.Layer); break;
                 case "active": go.SetActiveRaw(ReadOr(value, at, ScalarReaders.Bool, go.ActiveSelf)); break;
                 case "position": t.LocalPosition = ReadOr(value, at, MathReaders.Vector3, t.LocalPosition); break;
@@ -203,7 +203,11 @@ internal sealed partial class FileBuilder
         if (target.Origin is { } objectOrigin && map.Children.Any(kv => Array.IndexOf(ObjectSettingKeys, YamlNodes.KeyText(kv.Key)) >= 0))
             target.Origin = objectOrigin with { Overrides = objectOrigin.Overrides.Append(OriginOf(map)).ToArray() };
         ApplyObjectSettings(target, map, $"object \"{path}\"");
-        if (YamlNodes.Get(map, "name") is { } nameNode) target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
+        if (YamlNodes.Get(map, "name") is { } nameNode)
+        {
+            target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
+            CheckNameLength(nameNode, $"object \"{path}\" name");
+        }
 
         var componentNode = YamlNodes.Get(map, "component");
         var fieldsNode = YamlNodes.Get(map, "fields");

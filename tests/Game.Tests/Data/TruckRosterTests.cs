@@ -6,9 +6,14 @@ using MonsterTruck.Game.Menus;
 namespace MonsterTruck.Game.Tests.Data;
 
 /// <summary>The roster is the one list of trucks: the scenes that show or drive them follow it, index for index.</summary>
-public class TruckRosterTests
+public class TruckRosterTests : IDisposable
 {
-    static readonly Engine.Scenes.SceneLibrary Library = GameLauncher.CreateLibrary();
+    // Installed in a world: the scenes' made sounds come with it.
+    readonly GameFixture f = new();
+    readonly Engine.Scenes.SceneLibrary Library = GameLauncher.CreateLibrary();
+
+    public TruckRosterTests() => Library.Install(f.World);
+    public void Dispose() => f.Dispose();
 
     static GameObject Component<T>(SceneTemplate scene, out T found) where T : Component
     {
