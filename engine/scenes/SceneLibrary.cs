@@ -77,9 +77,16 @@ public sealed class SceneLibrary
             builder.BuildScene(YamlFile.Read(files.FullPath(file), file, out builder.Stamp));
             builder.BindAndCheck();
         });
+        foreach (var root in builder.Roots) MarkSceneTemplate(root.Transform);
         var template = new SceneTemplate(name, builder.Roots.ToArray());
         scenes[name] = template;
         return template;
+    }
+
+    static void MarkSceneTemplate(Transform t)
+    {
+        t.GameObject.InSceneTemplate = true;
+        for (int i = 0; i < t.ChildCount; i++) MarkSceneTemplate(t.GetChild(i));
     }
 
     /// <summary>The template of prefabs/&lt;name&gt;.yaml ("Props/Crate"), for Instantiate. Built once, then cached.</summary>

@@ -49,6 +49,7 @@ public sealed class UiNavigation
 
     internal void RunFrame()
     {
+        if (ui.InputHeld) return;
         var input = World.Current.Input;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
         if (Focused is not null && (input.MouseDelta.LengthSquared() > 9f || !Reachable(Focused))) Focus(null);
