@@ -341,10 +341,17 @@ public sealed partial class SceneEditor
         }
         foreach (var go in Moved) if (!go.IsDestroyed) roots.Add(go.Transform.Root.GameObject);
         var byFile = new SortedDictionary<string, List<(EditSnapshot.Entry entry, NodeEdit edit)>>(StringComparer.Ordinal);
+        string? firstProblem = null;
         foreach (var root in roots)
             foreach (var e in snapshot.Changes(root))
             {
                 var node = e.Node.WhereSet(e.Key);
+                if (e.Text.StartsWith(EditSnapshot.Unwritable, StringComparison.Ordinal) || (e.Text.StartsWith("{ path:", StringComparison.Ordinal) && !ReferenceEquals(node, e.Node)))
+                {
+                    Log.Warning($"edit mode: {e.Key} of \"{e.Owner.Name}\" points outside {node.File} (or into a prefab placed in it); write that reference by hand");
+                    firstProblem ??= $"{e.Key} of \"{e.Owner.Name}\" cannot be written from here";
+                    continue;
+                }
                 if (e.Owner is GameObject go && ReferenceEquals(node, e.Node) && node.PrefabRoot)
                 {
                     Log.Warning($"edit mode: \"{go.Name}\" is the top of prefab {node.File}; where it stands is decided where it is placed, so its {e.Key} is not written");
@@ -355,7 +362,6 @@ public sealed partial class SceneEditor
             }
         int written = 0;
         var files = new List<string>();
-        string? firstProblem = null;
         foreach (var (_, list) in byFile)
         {
             var file = list[0].edit.Node.File;

@@ -224,4 +224,34 @@ public class InspectorEditingTests : IDisposable
         Assert.Equal(1, one.Length);
         Assert.Equal(3f, CurveEditing.SetSlope(curve, 0, 3f).Keys[0].OutTangent);
     }
+
+    [Fact]
+    public void A_reference_picked_from_the_scene_is_saved_as_a_path_and_reads_back()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "R.yaml"), """
+            objects:
+              - name: Holder
+                components:
+                  - { type: Kinds, target: { ref: first } }
+              - { name: First, id: first }
+              - name: Group
+                children:
+                  - { name: Second }
+            """);
+        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- R\n");
+        new SceneLibrary(root, new[] { typeof(Kinds).Assembly }).Install(f.World);
+        Assert.True(f.Host.LoadScene("R"));
+        f.Frames(1);
+        var editor = SceneEditor.Install(f.World, null, startEditing: false);
+        editor.Mode.Enter();
+        editor.Select(GameObject.Find("Holder"));
+        var target = Field(editor, "target");
+        editor.Inspector.Set(target, Assert.Single(editor.Candidates(target, "second")));
+        Assert.True(editor.Save() > 0);
+        Assert.Contains("target: { path: Group/Second }", File.ReadAllText(Path.Combine(root, "scenes", "R.yaml")));
+        Assert.True(f.Host.LoadScene("R"));
+        f.Frames(1);
+        Assert.Equal("Second", GameObject.Find("Holder")!.GetComponent<Kinds>()!.target!.Name);
+    }
 }
