@@ -15,7 +15,7 @@ public sealed class EditSnapshot
     readonly Dictionary<(SceneObject owner, string key), string> values = new();
 
     /// <summary>One value: who holds it, where scene data keeps it, its key there and its text now.</summary>
-    public readonly record struct Entry(SceneObject Owner, SceneOrigin Node, string Key, string Text);
+    public readonly record struct Entry(SceneObject Owner, SceneOrigin Node, string Key, string Text, string? Old = null);
 
     public void Take(IEnumerable<GameObject> roots)
     {
@@ -29,7 +29,7 @@ public sealed class EditSnapshot
     {
         var list = new List<Entry>();
         foreach (var e in EntriesOf(root))
-            if (values.TryGetValue((e.Owner, e.Key), out var before) && before != e.Text) list.Add(e);
+            if (values.TryGetValue((e.Owner, e.Key), out var before) && before != e.Text) list.Add(e with { Old = before });
         return list;
     }
 

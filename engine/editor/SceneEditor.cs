@@ -358,7 +358,8 @@ public sealed partial class SceneEditor
                     continue;
                 }
                 if (!byFile.TryGetValue(node.FullPath, out var list)) byFile[node.FullPath] = list = new();
-                list.Add((e, new NodeEdit(node, e.Key, e.Text)));
+                // The value as loaded: a list written one item per line is changed item by item.
+                list.Add((e, new NodeEdit(node, e.Key, e.Text, ReferenceEquals(node, e.Node) ? e.Old : null)));
             }
         int written = 0;
         var files = new List<string>();

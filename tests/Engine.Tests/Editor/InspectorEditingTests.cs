@@ -24,6 +24,21 @@ public sealed class Kinds : Behaviour
 
 public enum Space { Self, World }
 
+/// <summary>One piece of a course-like list, as scene data writes it one per line.</summary>
+[Serializable]
+public sealed class Piece
+{
+    public string kind = "Straight";
+    public float length = 10f;
+    public int coins;
+}
+
+public sealed class Course : Behaviour
+{
+    public Piece[] pieces = Array.Empty<Piece>();
+    public int seed = 1;
+}
+
 public class InspectorEditingTests : IDisposable
 {
     readonly WorldFixture f = new();
@@ -253,5 +268,57 @@ public class InspectorEditingTests : IDisposable
         Assert.True(f.Host.LoadScene("R"));
         f.Frames(1);
         Assert.Equal("Second", GameObject.Find("Holder")!.GetComponent<Kinds>()!.target!.Name);
+    }
+
+    [Fact]
+    public void A_list_written_one_item_per_line_changes_only_the_items_edited()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        string path = Path.Combine(root, "scenes", "C.yaml");
+        File.WriteAllText(path, """
+            objects:
+              - name: Track
+                components:
+                  - type: Course
+                    pieces:
+                      - { kind: Straight, length: 50 }   # the start
+                      - { kind: Ramp, length: 40, coins: 3 }
+                      - { kind: Finish, length: 20 }
+                    seed: 3
+              - name: After
+                components:
+                  - { type: Course, seed: 9 }
+            """);
+        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- C\n");
+        new SceneLibrary(root, new[] { typeof(Course).Assembly }).Install(f.World);
+        Assert.True(f.Host.LoadScene("C"));
+        f.Frames(1);
+        var editor = SceneEditor.Install(f.World, null, startEditing: false);
+        editor.Mode.Enter();
+        editor.Select(GameObject.Find("Track"));
+        var pieces = editor.Inspector.Sections[0].Fields.Single(x => x.Name == "pieces");
+        var ramp = Inspector.PartsOf(Inspector.PartsOf(pieces)[1]);
+        editor.Inspector.Set(ramp.Single(x => x.Name == "length"), 45f);
+        editor.Inspector.Set(pieces, Inspector.Resized(pieces, +1));
+        Assert.True(editor.Save() > 0);
+        // A later save finds the next object's node below the added line.
+        editor.Select(GameObject.Find("After"));
+        editor.Inspector.Set(editor.Inspector.Sections[0].Fields.Single(x => x.Name == "seed"), 11f);
+        Assert.True(editor.Save() > 0);
+        Assert.Equal("""
+            objects:
+              - name: Track
+                components:
+                  - type: Course
+                    pieces:
+                      - { kind: Straight, length: 50 }   # the start
+                      - { kind: Ramp, length: 45, coins: 3 }
+                      - { kind: Finish, length: 20 }
+                      - { kind: Finish, length: 20 }
+                    seed: 3
+              - name: After
+                components:
+                  - { type: Course, seed: 11 }
+            """.ReplaceLineEndings("\n"), File.ReadAllText(path).ReplaceLineEndings("\n"));
     }
 }
