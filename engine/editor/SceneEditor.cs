@@ -317,7 +317,11 @@ public sealed partial class SceneEditor
         Inspector.History.EndGesture();
     }
 
-    static string Number(float f) => f.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+    static string Number(float f)
+    {
+        string text = f.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+        return text == "-0" ? "0" : text;
+    }
 
     // ---- saving ----
 

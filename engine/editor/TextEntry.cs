@@ -4,8 +4,9 @@ namespace MonsterTruck.Engine.Editor;
 
 /// <summary>
 /// Typing into one box of the edit mode: letters, digits, space and the signs a number or a name needs, from
-/// the keys pressed this frame (a US layout; Shift for capitals and the underscore). Enter takes the text,
-/// Escape drops it, Backspace removes the last character.
+/// the keys pressed this frame (a US layout; Shift for capitals and the underscore). The text it starts with is
+/// chosen as a whole: the first key typed replaces it (Backspace clears it). Enter takes the text, Escape drops
+/// it, Backspace removes the last character.
 /// </summary>
 public sealed class TextEntry
 {
@@ -14,16 +15,21 @@ public sealed class TextEntry
     public object? Target { get; private set; }
     public bool Active => Target is not null;
 
+    /// <summary>Whether the text is still the one it started with, chosen whole.</summary>
+    public bool Whole { get; private set; }
+
     public void Begin(object target, string text)
     {
         Target = target;
         Text = text;
+        Whole = text.Length > 0;
     }
 
     public void Cancel()
     {
         Target = null;
         Text = "";
+        Whole = false;
     }
 
     public enum Outcome { Typing, Done, Cancelled }
@@ -34,7 +40,10 @@ public sealed class TextEntry
         if (!Active) return Outcome.Cancelled;
         if (input.GetKeyDown(KeyCode.Return)) return Outcome.Done;
         if (input.GetKeyDown(KeyCode.Escape)) { Cancel(); return Outcome.Cancelled; }
-        if (input.GetKeyDown(KeyCode.Backspace) && Text.Length > 0) Text = Text[..^1];
+        if (input.GetKeyDown(KeyCode.Backspace) && Text.Length > 0) Text = Whole ? "" : Text[..^1];
+        if (Whole && input.GetKeyDown(KeyCode.Backspace)) Whole = false;
+        string before = Text;
+        bool wasWhole = Whole;
         bool shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
         for (var k = KeyCode.A; k <= KeyCode.Z; k++)
             if (input.GetKeyDown(k)) Text += (char)((shift ? 'A' : 'a') + (k - KeyCode.A));
@@ -46,6 +55,12 @@ public sealed class TextEntry
         if (input.GetKeyDown(KeyCode.Comma)) Text += ',';
         if (input.GetKeyDown(KeyCode.Slash)) Text += '/';
         if (input.GetKeyDown(KeyCode.Equals)) Text += shift ? '+' : '=';
+        if (wasWhole && Text != before)
+        {
+            // The first key typed replaces the text it started with.
+            Text = Text[before.Length..];
+            Whole = false;
+        }
         if (Text.Length > 200) Text = Text[..200];
         return Outcome.Typing;
     }

@@ -127,7 +127,7 @@ public class InspectorEditingTests : IDisposable
     }
 
     [Fact]
-    public void Keys_type_into_a_box_and_Enter_takes_the_text()
+    public void Keys_type_into_a_box_replacing_its_text_and_Enter_takes_it()
     {
         var entry = new TextEntry();
         var input = f.World.Input;
@@ -143,7 +143,9 @@ public class InspectorEditingTests : IDisposable
         input.SetKey(KeyCode.Return, true);
         f.Frames(1);
         Assert.Equal(TextEntry.Outcome.Done, entry.Read(input));
-        Assert.Equal(("box", "1-2.7"), ((string)entry.Take().target!, "1-2.7"));
+        // The first key replaced the starting text; Backspace took the 5 back.
+        var (target, text) = entry.Take();
+        Assert.Equal(("box", "-2.7"), ((string)target!, text));
     }
 
     [Fact]
