@@ -263,15 +263,24 @@ public sealed partial class SceneEditor
         Select(hit.Collider.GameObject);
     }
 
-    /// <summary>The topmost element of the shown screens under the pointer (drawn last), or null.</summary>
+    /// <summary>
+    /// The element of the shown screens under the pointer: the smallest one there (a button, not the panel or
+    /// the full-screen tint it sits on), the one drawn later among equals; null when none.
+    /// </summary>
     GameObject? ScreenElementAt(Vector2 mouse)
     {
         GameObject? found = null;
+        float smallest = float.MaxValue;
         void Walk(Transform t)
         {
             var go = t.GameObject;
             if (!go.ActiveInHierarchy) return;
-            if (go.GetComponent<RectTransform>() is { } rt && go.GetComponent<Canvas>() is null && rt.ContainsScreenPoint(mouse)) found = go;
+            if (go.GetComponent<RectTransform>() is { } rt && go.GetComponent<Canvas>() is null && rt.ContainsScreenPoint(mouse))
+            {
+                var r = rt.ScreenRect;
+                float area = r.Width * r.Height;
+                if (area <= smallest) { smallest = area; found = go; }
+            }
             for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
         }
         foreach (var canvas in UiSystem.Canvases) Walk(canvas.Transform);
