@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Editor;
@@ -556,6 +557,20 @@ public sealed partial class SceneEditor
     {
         var type = Inspector.ElementType(field.Type) is { } e && field.Kind == FieldKind.List ? e : field.Type;
         var list = new List<SceneObject>();
+        // A field holding a prefab (what a component copies into the scene) is given another prefab, not a scene object.
+        if (field.Get() is SceneObject { } current && (current as GameObject ?? (current as Component)?.GameObject) is { InWorld: false } && SceneLibrary.Of(world) is { } library)
+        {
+            foreach (var name in library.PrefabNames)
+            {
+                if (search.Length > 0 && !name.Contains(search, StringComparison.OrdinalIgnoreCase)) continue;
+                GameObject prefab;
+                try { prefab = library.LoadPrefab(name); }
+                catch (SceneLoadException) { continue; }
+                if (type.IsInstanceOfType(prefab)) list.Add(prefab);
+                else if (prefab.GetComponent(type) is { } c) list.Add(c);
+            }
+            return list;
+        }
         foreach (var go in world.Objects)
         {
             if (go.IsDestroyed || (camera is not null && go == camera.Transform.GameObject)) continue;
@@ -597,7 +612,14 @@ public sealed partial class SceneEditor
                 zones.Add(new Zone(Intersect(rowRect, list), _ => { Inspector.Set(field, item); ClosePicker(); Inspector.Refresh(); }));
                 if (p is null) continue;
                 if (i % 2 == 0) p.FillRect(rowRect, new Color(1f, 1f, 1f, 0.04f));
-                string name = item switch { null => "none", GameObject g => g.Name, Component c => $"{c.Name}  ({c.GetType().Name})", _ => item.ToString() ?? "" };
+                string name = item switch
+                {
+                    null => "none",
+                    GameObject { InWorld: false, Origin: { } o } => "prefab " + o.File,
+                    GameObject g => g.Name,
+                    Component c => $"{c.Name}  ({c.GetType().Name})",
+                    _ => item.ToString() ?? "",
+                };
                 p.DrawText(Font, name, new Vector2(rowRect.X + 6f, y + 4f), 16f, item is null ? Dim : TextColour);
             }
         }

@@ -32,6 +32,9 @@ public sealed class SceneLibrary
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>The names of every prefab file under the content root ("Pickups/Coin"), in order.</summary>
+    public IReadOnlyCollection<string> PrefabNames => files.Prefabs;
     public IReadOnlyList<Assembly> ComponentAssemblies { get; }
 
     /// <summary>The application's sounds made by code, known to the run once the library is installed.</summary>

@@ -323,4 +323,26 @@ public class InspectorEditingTests : IDisposable
                   - { type: Course, seed: 11 }
             """.ReplaceLineEndings("\n"), File.ReadAllText(path).ReplaceLineEndings("\n"));
     }
+
+    [Fact]
+    public void A_field_holding_a_prefab_is_offered_prefabs_and_saved_by_name()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "prefabs", "Toys"));
+        File.WriteAllText(Path.Combine(root, "prefabs", "Toys", "Box.yaml"), "name: Box\n");
+        File.WriteAllText(Path.Combine(root, "prefabs", "Toys", "Ball.yaml"), "name: Ball\n");
+        File.WriteAllText(Path.Combine(root, "scenes", "P.yaml"), "objects:\n  - name: Spawner\n    components:\n      - { type: Kinds, target: { prefab: Toys/Box } }\n  - { name: Ball }\n");
+        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- P\n");
+        new SceneLibrary(root, new[] { typeof(Kinds).Assembly }).Install(f.World);
+        Assert.True(f.Host.LoadScene("P"));
+        f.Frames(1);
+        var editor = SceneEditor.Install(f.World, null, startEditing: false);
+        editor.Mode.Enter();
+        editor.Select(GameObject.Find("Spawner"));
+        var target = Field(editor, "target");
+        var offered = editor.Candidates(target, "ball");
+        editor.Inspector.Set(target, Assert.Single(offered));
+        Assert.True(editor.Save() > 0);
+        Assert.Contains("target: { prefab: Toys/Ball }", File.ReadAllText(Path.Combine(root, "scenes", "P.yaml")));
+    }
 }
