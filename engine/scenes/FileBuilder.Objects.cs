@@ -47,7 +47,7 @@ internal sealed partial class FileBuilder
         string name = defaultName ?? "";
         string where = $"object \"{Join(parentPath, "?")}\"";
         var nameNode = YamlNodes.Get(map, "name");
-        if (nameNode is not null) name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name);
+        if (nameNode is not null) { name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name); CheckNameLength(nameNode, where); }
         else if (defaultName is null) Error(map, where, "the object has no \"name\"");
         string path = Join(parentPath, name);
         where = $"object \"{path}\"";
@@ -80,7 +80,7 @@ internal sealed partial class FileBuilder
         }
 
         var go = Cloner.CloneTree(template);
-        if (nameNode is not null) go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name);
+        if (nameNode is not null) { go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name); CheckNameLength(nameNode, where); }
         string path = Join(parentPath, go.Name);
         where = $"object \"{path}\"";
         Attach(go, parent);
@@ -109,7 +109,7 @@ internal sealed partial class FileBuilder
             string at = $"{where} {key}";
             switch (key)
             {
-                case "tag": go.Tag = ReadOr(value, at, n => ScalarReaders.Text(n, "a tag"), go.Tag); break;
+                case "tag": go.Tag = ReadOr(value, at, KnownTag, go.Tag); break;
                 case "layer": go.Layer = ReadOr(value, at, MathReaders.Layer, go.Layer); break;
                 case "active": go.SetActiveRaw(ReadOr(value, at, ScalarReaders.Bool, go.ActiveSelf)); break;
                 case "position": t.LocalPosition = ReadOr(value, at, MathReaders.Vector3, t.LocalPosition); break;
@@ -175,7 +175,11 @@ internal sealed partial class FileBuilder
         catch (ValueError e) { Error(e.Node, where, e.Message); return; }
         string path = PathOf(target);
         ApplyObjectSettings(target, map, $"object \"{path}\"");
-        if (YamlNodes.Get(map, "name") is { } nameNode) target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
+        if (YamlNodes.Get(map, "name") is { } nameNode)
+        {
+            target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
+            CheckNameLength(nameNode, $"object \"{path}\" name");
+        }
 
         var componentNode = YamlNodes.Get(map, "component");
         var fieldsNode = YamlNodes.Get(map, "fields");

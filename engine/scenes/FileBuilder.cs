@@ -74,6 +74,7 @@ internal sealed partial class FileBuilder : IBindScope
                 if (field.AssetName is { } kind && value is string name && AssetNameAttribute.Problem(kind, name) is { } bad)
                     throw new ValueError(valueNode, bad);
                 field.Set(job.Target, value);
+                CheckValue(field, valueNode, job.Where);
             }
             catch (ValueError e)
             {

@@ -19,7 +19,7 @@ internal static class YamlFile
     /// <summary>Most values a file may hold with every alias written out; the gameplay scene has about 10,000.</summary>
     public const long MaxExpandedNodes = 250_000;
 
-    /// <summary>The root node of the file's first document, or null for a file with no content.</summary>
+    /// <summary>The root node of the file's one document, or null for a file with no content; a second document is an error.</summary>
     public static YamlNode? Read(string fullPath, string displayName)
     {
         string text;
@@ -49,6 +49,10 @@ internal static class YamlFile
             throw new SceneLoadException(new SceneLoadError(displayName, parser.LastLine, "",
                 "YAML syntax: the file ends inside an unclosed bracket or quote, or a value is malformed here"));
         }
+        // A second document ("---" and more) would be silently ignored: half the designer's file.
+        if (stream.Documents.Count > 1)
+            throw new SceneLoadException(new SceneLoadError(displayName, stream.Documents[1].RootNode.Start.Line, "",
+                "the file holds more than one YAML document (a second \"---\"); scene, prefab and build-list files hold one"));
         return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
     }
 

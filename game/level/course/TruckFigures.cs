@@ -116,7 +116,7 @@ public static class TruckFigures
         public Rig(string truck, float tilt)
         {
             dir = Path.Combine(Path.GetTempPath(), "mt-truck-figures", Guid.NewGuid().ToString("N"));
-            Host = new HeadlessHost(dir, logFile: false);
+            Host = new HeadlessHost(GameApplication.Description, dir, logFile: false);
             var library = GameLauncher.CreateLibrary();
             library.Install(Host.World);
             new GameObject("SkidMarks").AddComponent<SkidMarks>();

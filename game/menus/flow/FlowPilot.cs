@@ -130,7 +130,7 @@ public sealed class FlowPilot : Behaviour
         float limit = Time.UnscaledTime + ScreenTimeout;
         GameObject? widget;
         // A full-screen advertisement covers every button until it closes (a bot's run closes it by itself).
-        while ((widget = FindShown(path)) is null || HouseAdNetwork.Showing is not null)
+        while ((widget = FindShown(path)) is null || MobileAds.IsFullScreenAdShowing)
         {
             if (Time.UnscaledTime > limit) { Fail($"\"{path}\" was not shown"); yield break; }
             yield return Wait.NextFrame;

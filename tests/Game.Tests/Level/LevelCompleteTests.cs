@@ -246,7 +246,7 @@ public sealed class LevelCompleteTests : IDisposable
         Touch("LevelFinish");
         f.Until(() => panel.ActiveSelf, max: 700);
         Assert.Equal(before + 520, PlayerPrefManager.CoinsAmount);
-        Assert.Equal(before + 520, new PreferenceStore(f.Host.DataDir).GetInt("CoinsAmount"));
+        Assert.Equal(before + 520, new PreferenceStore(f.Host.DataDir, GameApplication.Description.PrefsHeader).GetInt("CoinsAmount"));
         Assert.True(reward.RewardPaid);
         Assert.NotEqual("520", totalReward.text); // still counting up
 

@@ -17,7 +17,7 @@ public class RailTests : IDisposable
     [InlineData(-1.9f, -25f)]
     public void Nosing_into_a_rail_from_a_standstill_the_truck_turns_along_it_and_gets_going(float x, float heading)
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 0 });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0 });
         f.Seconds(5.2f);
         var truck = GameObject.FindWithTag("Truck")!;
         var drive = truck.GetComponent<MonsterTruckController>()!;

@@ -154,7 +154,7 @@ public class MainMenuTests
         Assert.Equal(new[]
         {
             "https://www.corvanegames.com/privacy-policy/",
-            "https://play.google.com/store/apps/details?id=" + Application.Identifier,
+            "https://play.google.com/store/apps/details?id=" + GameApplication.Description.Identifier,
             "https://play.google.com/store/apps/dev?id=Corvane%20Games",
         }, opened);
     }
