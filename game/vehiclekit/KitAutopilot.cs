@@ -32,6 +32,8 @@ public sealed class KitAutopilot : Behaviour
 
     /// <summary>When MT_TRACE is set, the vehicle's place twice a second (for tuning the vehicles and the route).</summary>
     static readonly bool Tracing = Environment.GetEnvironmentVariable("MT_TRACE") is not null;
+    /// <summary>When MT_KIT_START names a vehicle ("Bike"), the bot begins with it (for looking at one vehicle in the window).</summary>
+    static readonly string? StartWith = Environment.GetEnvironmentVariable("MT_KIT_START");
     public bool Finished { get; private set; }
 
     carChanger? changer;
@@ -40,7 +42,7 @@ public sealed class KitAutopilot : Behaviour
     KitDriveRecord record = new();
     Controls held;
     float time, stoppedAt, stuckFor, reverseUntil;
-    int point, driven, steps;
+    int point, driven, steps, skipped;
 
     /// <summary>What the bot holds this frame.</summary>
     struct Controls
@@ -75,6 +77,14 @@ public sealed class KitAutopilot : Behaviour
         {
             car = changer.GetComponentInChildren<carController>();
             if (car is null || car.Transform.Parent != changer.Transform) return;
+            if (!string.IsNullOrEmpty(StartWith) && driven == 0 && skipped < changer.cars.Length && !car.Name.Equals(StartWith, StringComparison.OrdinalIgnoreCase))
+            {
+                skipped++;
+                car = null;
+                changer.changeCarNumber();
+                return;
+            }
+            skipped = changer.cars.Length;
             route = KitRoute.For(car.Name);
             record = new KitDriveRecord();
             time = stoppedAt = stuckFor = reverseUntil = 0f;
