@@ -8,7 +8,8 @@ namespace MonsterTruck.Game.Tests.VehicleKit;
 /// <summary>
 /// A keyboard player steers all or nothing: the demo's ground vehicles, at full throttle and full lock, circle
 /// without spinning out or falling over, and still turn (their turning fades with speed, so it never
-/// overpowers the grip). The hover craft is left out: it is meant to drift and pirouettes at full lock.
+/// overpowers the grip). The hover craft is left out: it is meant to drift and pirouettes at full lock. The tank,
+/// whose turning is strongest at a standstill, pivots almost where it stands.
 /// </summary>
 public sealed class KitFullLockTests : IDisposable
 {
@@ -40,5 +41,21 @@ public sealed class KitFullLockTests : IDisposable
         Assert.Equal((0, 0), (record.SpinOuts, record.RollOvers));
         Assert.True(radius < widestRadius, $"{vehicle} circles {radius:F1} m wide");
         Assert.True(record.TopSpeed > 8f, $"{vehicle} reached {record.TopSpeed:F1} m/s");
+    }
+
+    [Fact]
+    public void The_tank_turns_nearly_on_the_spot_from_standstill()
+    {
+        KitRig.Ground();
+        var tank = KitRig.Prefab("Kit/Tank", new Vector3(0, 1, 0));
+        f.Frames(30);
+        var start = tank.Transform.Position;
+        f.World.Input.SetKey(KeyCode.W, true);
+        f.World.Input.SetKey(KeyCode.D, true);
+        f.Frames(90); // 1.5 s
+        var forward = tank.Transform.Forward;
+        float heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        Assert.True(heading > 120f, $"turned {heading:F0} degrees");
+        Assert.True(Vector3.Distance(tank.Transform.Position, start) < 4f, $"moved {Vector3.Distance(tank.Transform.Position, start):F1} m");
     }
 }
