@@ -7,10 +7,11 @@ namespace MonsterTruck.Game.VehicleKit;
 /// <summary>
 /// A bot for the kit's demo: drives each vehicle of the changer in turn along its line over the proving
 /// ground (<see cref="KitRoute"/>) by holding the kit's keys and mouse buttons as a player would, so every
-/// value goes through the input actions; then it brakes and switches to the next one. It steers for the next
-/// point of the line with its heading predicted a little ahead (the keys are all or nothing), holds the
-/// throttle up to each stretch's speed and brakes above it, and keeps a hover craft at its height over the
-/// ground with the lift and sink buttons. Per vehicle it records the figures of <see cref="KitDriveRecord"/>.
+/// value goes through the input actions; then it brakes and switches to the next one. It aims at a point of
+/// the line a little ahead with its heading predicted shortly ahead (the keys are all or nothing), holds the
+/// throttle up to each stretch's speed and brakes above it, backs off when it is stuck against something,
+/// and keeps a hover craft at its height over the ground with the lift and sink buttons. Per vehicle it
+/// records the figures of <see cref="KitDriveRecord"/>.
 /// </summary>
 public sealed class KitAutopilot : Behaviour
 {
