@@ -122,7 +122,7 @@ internal static class ConsentDialog
         var backdrop = Ui("Backdrop", root.Transform).Stretch();
         backdrop.GameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.72f);
 
-        var card = Ui("Card", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 580), Vector2.Zero);
+        var card = Ui("Card", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 620), Vector2.Zero);
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.color = new Color(0.99f, 0.99f, 0.98f);
         cardImage.cornerRadius = 32f;
@@ -131,11 +131,11 @@ internal static class ConsentDialog
         // Every text is a key of the string tables (consent.json), shown in the player's language.
         Label(card.Transform, "Title", Localization.Format(TitleText, Application.ProductName), 54f, new Color(0.08f, 0.09f, 0.14f), new Vector2(0, -60), new Vector2(980, 80));
         Label(card.Transform, "Text", BodyText, 34f, new Color(0.25f, 0.27f, 0.33f), new Vector2(0, -240), new Vector2(980, 220), wrap: true);
-        Label(card.Transform, "Later", LaterText, 28f, new Color(0.38f, 0.4f, 0.46f), new Vector2(0, -385), new Vector2(980, 50));
+        Label(card.Transform, "Later", LaterText, 28f, new Color(0.38f, 0.4f, 0.46f), new Vector2(0, -372), new Vector2(980, 44));
 
         // "Do not consent" on the left: first in reading order, so the keyboard's first stop is the cautious answer.
-        Choice(card.Transform, "Consent", ConsentText, new Color(0.13f, 0.47f, 0.95f), new Vector2(250, 80), () => answer(true));
-        Choice(card.Transform, "DoNotConsent", DeclineText, new Color(0.42f, 0.45f, 0.52f), new Vector2(-250, 80), () => answer(false));
+        Choice(card.Transform, "Consent", ConsentText, new Color(0.13f, 0.47f, 0.95f), new Vector2(250, 55), () => answer(true));
+        Choice(card.Transform, "DoNotConsent", DeclineText, new Color(0.42f, 0.45f, 0.52f), new Vector2(-250, 55), () => answer(false));
         return root;
     }
 
