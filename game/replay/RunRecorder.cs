@@ -202,7 +202,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     }
 
     /// <summary>The run so far (up to the finish) as the level's best run; false when it could not be written.</summary>
-    bool SaveBestRun() => ReplayStore.BestRunPath(recording.Level) is { } best && ReplayStore.Save(best, recording.Serialize());
+    bool SaveBestRun() => ReplayStore.BestRunSavePath(recording.Level) is { } best && ReplayStore.Save(best, recording.Serialize());
 
     /// <summary>A "REPLAY" badge under the lives, so that a watched replay is not taken for a live run.</summary>
     void ShowReplayBadge()

@@ -10,9 +10,10 @@ public sealed class GameFixture : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
-    public GameFixture(bool withLibrary = false)
+    /// <summary><paramref name="dataDir"/>: a data folder of the test's own (deleted with the fixture), else a fresh one.</summary>
+    public GameFixture(bool withLibrary = false, string? dataDir = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));
+        var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(dir, logFile: false);
         Log.ToConsole = false;
         if (withLibrary) GameLauncher.CreateLibrary().Install(World);
