@@ -83,7 +83,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         level = FindObjectOfType<GameManager>();
         var truckObject = level?.ActiveTruck();
         recording.Level = PlayerPrefManager.SelectedLevel;
-        recording.Truck = level is null || truckObject is null ? PlayerPrefManager.SelectedLevelTruck : Array.IndexOf(level.TruckPlayer, truckObject);
+        recording.Truck = level is null || truckObject is null ? RunTruck.Driven : Array.IndexOf(level.TruckPlayer, truckObject);
         recording.Autopilot = FindObjectOfType<Autopilot>() is not null;
         truck = truckObject?.GetComponent<MonsterTruckController>();
         finish = truckObject?.GetComponent<LevelComplete>();
