@@ -21,7 +21,7 @@ public sealed class DataFolderEdgeTests : IDisposable
         elsewhere.Dispose();
     }
 
-    const string OldPrefs = "monster-truck-prefs 1\nint \"CoinsAmount\" 4321\nend 1\n";
+    const string OldPrefs = "prefs 1\nint \"CoinsAmount\" 4321\nend 1\n";
     const string Precious = "a file the link points at, not the game's\n";
 
     string Outside()

@@ -28,7 +28,7 @@ public sealed class RunTruckTests
         Assert.Equal(truck, run.Recording.Truck);
         Assert.Equal(chosen, PlayerPrefManager.SelectedLevelTruck);
         PlayerPrefs.Save();
-        Assert.Equal(chosen, new PreferenceStore(f.Host.DataDir).GetInt("SelectedLevelTruck"));
+        Assert.Equal(chosen, new PreferenceStore(f.Host.DataDir, GameApplication.Description.PrefsHeader).GetInt("SelectedLevelTruck"));
     }
 
     [Fact]

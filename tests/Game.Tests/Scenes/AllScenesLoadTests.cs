@@ -16,7 +16,7 @@ public sealed class AllScenesLoadTests : IDisposable
 
     public AllScenesLoadTests()
     {
-        host = new HeadlessHost(dataDir, logFile: false);
+        host = new HeadlessHost(GameApplication.Description, dataDir, logFile: false);
         Log.ToConsole = false;
         library.Install(host.World);
     }

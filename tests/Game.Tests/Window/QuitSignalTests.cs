@@ -58,7 +58,7 @@ public sealed class QuitSignalTests : IDisposable
         Assert.Contains($"SIG{signal} received: saving and quitting", all);
         Assert.Contains("RESULT {", all);
         Assert.True(File.Exists(Path.Combine(dir, ReplayStore.FolderName, ReplayStore.LastRunName)), "the level's recording was not kept");
-        var prefs = new PreferenceStore(dir);
+        var prefs = new PreferenceStore(dir, GameApplication.Description.PrefsHeader);
         Assert.Equal(3, prefs.GetInt("SelectLevel", -1));
     }
 }
