@@ -53,10 +53,11 @@ internal sealed partial class FileBuilder
         string name = defaultName ?? "";
         string where = $"object \"{Join(parentPath, "?")}\"";
         var nameNode = YamlNodes.Get(map, "name");
-        if (nameNode is not null) { name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name); CheckNameLength(nameNode, where); }
+        if (nameNode is not null) name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name);
         else if (defaultName is null) Error(map, where, "the object has no \"name\"");
         string path = Join(parentPath, name);
         where = $"object \"{path}\"";
+        if (nameNode is not null) CheckNameLength(nameNode, where);
         CheckKeys(map, ObjectKeys, where, "on an object");
 
         var go = new GameObject(name);

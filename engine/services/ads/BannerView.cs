@@ -37,7 +37,7 @@ public sealed class BannerView
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        content.LoadAd(request);
+        ConsentGate.Send(request, content.LoadAd);
     }
 
     public void Show() => content.Show();

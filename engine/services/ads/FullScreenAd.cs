@@ -35,14 +35,17 @@ public abstract class FullScreenAd
 
     private protected void ShowOnScreen(Action<Reward>? onReward) => content.Show(onReward);
 
-    /// <summary>Asks the network in force for one; bad arguments throw at once, as the service's bridge does.</summary>
+    /// <summary>
+    /// Asks the network in force for one (once the player's consent allows it, <see cref="ConsentGate"/>); bad
+    /// arguments throw at once, as the service's bridge does.
+    /// </summary>
     private protected static void Request<T>(AdFormat format, string? adUnitId, AdRequest request, Action<T?, LoadAdError?> callback,
         Func<IFullScreenAdContent, T> wrap) where T : FullScreenAd
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(callback);
-        MobileAds.Network.Load(format, adUnitId, request, (content, error) =>
-            callback(error is null && content is not null ? wrap(content) : null, error ?? (content is null ? new LoadAdError(LoadAdError.InternalError, "The network answered without an ad.") : null)));
+        ConsentGate.Send(request, effective => MobileAds.Network.Load(format, adUnitId, effective, (content, error) =>
+            callback(error is null && content is not null ? wrap(content) : null, error ?? (content is null ? new LoadAdError(LoadAdError.InternalError, "The network answered without an ad.") : null))));
     }
 }
 
