@@ -43,6 +43,8 @@ public static class GameLauncher
             Console.Error.WriteLine(problem);
             return ExitBadCommandLine;
         }
+        // Logout, shutdown and Ctrl+C end the run as a normal exit does, saving what it saves.
+        using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 

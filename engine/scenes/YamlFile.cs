@@ -20,7 +20,10 @@ internal static class YamlFile
     public const long MaxExpandedNodes = 250_000;
 
     /// <summary>The root node of the file's one document, or null for a file with no content; a second document is an error.</summary>
-    public static YamlNode? Read(string fullPath, string displayName)
+    public static YamlNode? Read(string fullPath, string displayName) => Read(fullPath, displayName, out _);
+
+    /// <summary>The same, with the fingerprint of the text read (what the editor checks before writing into the file).</summary>
+    public static YamlNode? Read(string fullPath, string displayName, out string stamp)
     {
         string text;
         try { text = File.ReadAllText(fullPath); }
@@ -28,6 +31,7 @@ internal static class YamlFile
         {
             throw new SceneLoadException(new SceneLoadError(displayName, 0, "", $"cannot be read: {ex.Message}"));
         }
+        stamp = TextStamp.Of(text);
         return Parse(text, displayName);
     }
 

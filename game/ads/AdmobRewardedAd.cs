@@ -2,6 +2,7 @@ using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Menus;
 namespace MonsterTruck.Game.Ads;
 
@@ -87,6 +88,7 @@ public class AdmobRewardedAd : Behaviour
     void OnRewarded(Reward reward)
     {
         RewardAfterAd.Invoke();
+        PlayerPrefs.Save(); // the coins are the player's from now on: a quit or a kill before the next save keeps them
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
     }
 
