@@ -19,8 +19,11 @@ public static class SceneLeaving
     public const float BeforeAd = 3f;
     /// <summary>Seconds after it on the menu screens (the gameplay scene waits 4).</summary>
     public const float MenuAfterAd = 6f;
-    /// <summary>Seconds the loading panel shows before the change when no advertisement comes.</summary>
-    public const float NoAdSeconds = 0.35f;
+    /// <summary>Seconds the loading panel shows before the change when no advertisement comes (the short fade).</summary>
+    public const float DefaultNoAdSeconds = 0.35f;
+
+    /// <summary>The short fade of this run (tests that need time behind the panel lengthen it; every run starts at the default).</summary>
+    public static float NoAdSeconds { get; set; } = DefaultNoAdSeconds;
 
     /// <summary>Whether <paramref name="scene"/> can be opened; otherwise one error line names who asked.</summary>
     public static bool CanOpen(string? scene, string who)

@@ -52,9 +52,9 @@ public sealed class PacingTests
 
     public static TheoryData<string, float, bool> Leavings => new()
     {
-        { "none loaded", SceneLeaving.NoAdSeconds, false },
-        { "capped", SceneLeaving.NoAdSeconds, false },
-        { "offline", SceneLeaving.NoAdSeconds, false },
+        { "none loaded", SceneLeaving.DefaultNoAdSeconds, false },
+        { "capped", SceneLeaving.DefaultNoAdSeconds, false },
+        { "offline", SceneLeaving.DefaultNoAdSeconds, false },
         { "one due", SceneLeaving.BeforeAd + 4f, true },
         { "one due, the level's clock held under it", SceneLeaving.BeforeAd + 4f, true },
     };

@@ -51,7 +51,7 @@ public class PanelTests : IDisposable
         UiTestDriver.Click(manager.PausedPanel!.Transform.Find("Card/ReplayButton")!.GameObject);
         Assert.True(manager.LoadingPanel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        f.Seconds(SceneLeaving.NoAdSeconds - 0.1f);
+        f.Seconds(SceneLeaving.DefaultNoAdSeconds - 0.1f);
         Assert.False(manager.IsDestroyed);
         f.Seconds(0.2f);
         Assert.True(manager.IsDestroyed);

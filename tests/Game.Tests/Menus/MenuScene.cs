@@ -49,7 +49,7 @@ public sealed class MenuScene : IDisposable
     /// Seconds a leaving sequence takes when it shows no advertisement (a fresh run shows none in its first
     /// 90 s): the short fade and the frame of the change.
     /// </summary>
-    public const float LeaveWithoutAdMin = SceneLeaving.NoAdSeconds - 0.02f, LeaveWithoutAdMax = SceneLeaving.NoAdSeconds + 0.06f;
+    public const float LeaveWithoutAdMin = SceneLeaving.DefaultNoAdSeconds - 0.02f, LeaveWithoutAdMax = SceneLeaving.DefaultNoAdSeconds + 0.06f;
 
     /// <summary>Game seconds until the active scene is <paramref name="scene"/> (or the limit is passed: +inf).</summary>
     public float SecondsUntil(string scene, float limit = 20f)

@@ -24,7 +24,7 @@ public class ModeAndLevelTests
         Assert.Equal(!open, MenuScene.Find("Canvas/ForestMode/ForestLock").ActiveSelf);
         MenuScene.Click("Canvas/ForestMode");
         Assert.Equal(open, MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
-        Assert.Equal(open ? SceneLeaving.NoAdSeconds : float.PositiveInfinity, m.SecondsUntil("ForestLevels", 10f), 1);
+        Assert.Equal(open ? SceneLeaving.DefaultNoAdSeconds : float.PositiveInfinity, m.SecondsUntil("ForestLevels", 10f), 1);
     }
 
     [Theory]
