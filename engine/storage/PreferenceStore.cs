@@ -54,11 +54,9 @@ public sealed class PreferenceStore
     /// written) it only reads: nothing on disk is changed, leftovers included, and saves keep changes in memory.
     /// </summary>
     /// <param name="header">The application's first word of the file (<see cref="PrefsFileFormat.DefaultHeader"/> for none).</param>
-    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable, string header = PrefsFileFormat.DefaultHeader)
-        : this(dataDirectory, utcNow, writable, header, null) { }
-
-    /// <summary>As above; <paramref name="read"/> stands in for reading the file (tests: a file the system will not let us read).</summary>
-    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable, string header, Func<string, byte[]?>? read)
+    /// <param name="read">Stands in for reading the file (tests: a file the system will not let us read).</param>
+    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable, string header = PrefsFileFormat.DefaultHeader,
+        Func<string, byte[]?>? read = null)
     {
         reader = read ?? (p => TryReadBounded(p, out var b) ? b : null);
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
