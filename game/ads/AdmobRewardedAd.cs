@@ -57,9 +57,18 @@ public class AdmobRewardedAd : Behaviour
         rewardedAd = ad;
     }
 
-    /// <summary>Shows the rewarded advertisement when one is ready; otherwise shows the "not available" panel.</summary>
+    /// <summary>
+    /// Shows the rewarded advertisement when one is ready; otherwise shows the "not available" panel. Past the
+    /// daily limit (<see cref="RewardedDailyLimit"/>) none is shown until tomorrow; the button says when.
+    /// </summary>
     public void ShowRewardedAd()
     {
+        if (RewardedDailyLimit.Reached)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad: the daily limit of {0} is reached; more tomorrow.", Corvane_Remote_Data.RewardedDailyLimit));
+            adsNotAvailablePanel?.SetActive(true);
+            return;
+        }
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
             adsNotAvailablePanel?.SetActive(true);
@@ -68,6 +77,7 @@ public class AdmobRewardedAd : Behaviour
         if (rewardedAd != null && rewardedAd.CanShowAd())
         {
             rewardedAd.Show(OnRewarded);
+            RewardedDailyLimit.CountOne();
             RegisterEventHandlers(rewardedAd);
             return;
         }

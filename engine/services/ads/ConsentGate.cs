@@ -21,7 +21,7 @@ internal static class ConsentGate
         if (Waiting)
         {
             Held.Add((request, send));
-            if (!toldWaiting) Log.Info("ads: waiting for the consent answer before asking for advertisements");
+            if (!toldWaiting) Log.Info("ads: advertisement requests wait for the consent state (being looked up, or the form to be answered)");
             toldWaiting = true;
             return;
         }
