@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 
@@ -15,7 +16,10 @@ namespace MonsterTruck.Engine.Editor;
 public static class SceneFileWriter
 {
     // Lines added to each file since it was loaded (row, count), in order: a node's line as loaded moves down past them.
-    static readonly Dictionary<string, List<(int row, int count)>> Added = new(StringComparer.Ordinal);
+    // The files are loaded afresh in every run, so these belong to the run (RunContext).
+    sealed class Edits { public readonly Dictionary<string, List<(int row, int count)>> Added = new(StringComparer.Ordinal); }
+
+    static Dictionary<string, List<(int row, int count)>> Added => RunContext.Get<Edits>().Added;
 
     /// <summary>Writes the values (field name, value text) into the node at <paramref name="origin"/>; false with a reason when it cannot.</summary>
     public static bool Write(string path, SceneOrigin origin, IReadOnlyList<(string field, string value)> values, out string? problem)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
 
@@ -14,7 +15,10 @@ public sealed class AuthenticationService
 {
     public const string FileName = "player-id";
 
-    public static AuthenticationService Instance { get; private set; } = new();
+    sealed class RunState { public readonly AuthenticationService Instance = new(); }
+
+    /// <summary>The run's sign-in (a fresh one for every run).</summary>
+    public static AuthenticationService Instance => RunContext.Get<RunState>().Instance;
 
     Task? signingIn;
 
@@ -88,6 +92,4 @@ public sealed class AuthenticationService
     }
 
     static string NewId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-
-    internal static void ResetForNewRun() => Instance = new AuthenticationService();
 }

@@ -1,11 +1,14 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>Starts the advertising service (the house-ad network) and reports its adapters.</summary>
 public static class MobileAds
 {
-    public static bool IsInitialized { get; private set; }
+    sealed class RunState { public bool IsInitialized; }
+
+    public static bool IsInitialized { get => RunContext.Get<RunState>().IsInitialized; private set => RunContext.Get<RunState>().IsInitialized = value; }
 
     /// <summary>Whether a full-screen advertisement (interstitial, rewarded, app-open) covers the game now.</summary>
     public static bool IsFullScreenAdShowing => AdOverlay.FullScreenObject is not null;
@@ -33,13 +36,5 @@ public static class MobileAds
             };
             completed(new InitializationStatus(adapters));
         });
-    }
-
-    internal static void ResetForNewRun()
-    {
-        IsInitialized = false;
-        HouseAdNetwork.ResetForNewRun();
-        AppStateEventNotifier.ResetForNewRun();
-        AdOverlay.ResetForNewRun();
     }
 }

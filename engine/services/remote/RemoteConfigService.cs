@@ -18,7 +18,10 @@ public sealed class RemoteConfigService
     public const string CacheFileName = "remote-config.json";
     public const string HeaderPlayerId = "X-Player-Id";
 
-    public static RemoteConfigService Instance { get; private set; } = new(ServiceSettings.Defaults);
+    sealed class RunState { public readonly RemoteConfigService Instance = new(ServiceSettings.Load(ContentPaths.Root)); }
+
+    /// <summary>The run's service, set up from the operator's settings file when the run first asks.</summary>
+    public static RemoteConfigService Instance => RunContext.Get<RunState>().Instance;
 
     RuntimeConfig current = RuntimeConfig.Empty;
     bool fetchedThisRun;
@@ -159,9 +162,6 @@ public sealed class RemoteConfigService
             : $"the cached copy is damaged ({problem}) and could not be set aside ({failure})";
         return null;
     }
-
-    /// <summary>A fresh service for a run, set up from the operator's settings file.</summary>
-    internal static void ResetForNewRun() => Instance = new RemoteConfigService(ServiceSettings.Load(ContentPaths.Root));
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RemoteConfigService({Address}, {current.Origin})");
 }
