@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Scenes;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Editor;
 

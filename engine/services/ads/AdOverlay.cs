@@ -1,7 +1,6 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Services.Consent;
 using MonsterTruck.Engine.Ui;
 

@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Consent;
 

@@ -21,7 +21,8 @@ internal static class RemoteFetcher
         AllowAutoRedirect = true,
         MaxAutomaticRedirections = 3,
         ConnectTimeout = TimeSpan.FromSeconds(10),
-    }) { Timeout = Timeout.InfiniteTimeSpan };
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
 
     public enum Kind { Https, LoopbackHttp, File, Refused }
 

@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Input.Actions;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Input;
 

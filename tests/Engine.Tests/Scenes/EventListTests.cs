@@ -1,6 +1,5 @@
 using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
 

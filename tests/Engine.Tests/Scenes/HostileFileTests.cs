@@ -3,7 +3,6 @@ using MonsterTruck.Engine.Tests.Storage;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Scenes;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
 

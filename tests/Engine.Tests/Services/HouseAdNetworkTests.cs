@@ -1,7 +1,5 @@
 using MonsterTruck.Engine.Tests.Core;
-using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Services;
 

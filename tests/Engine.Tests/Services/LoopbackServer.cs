@@ -2,8 +2,6 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using MonsterTruck.Engine.Editor;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.TestSupport;
 

@@ -4,7 +4,6 @@ using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Remote;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Services;
 

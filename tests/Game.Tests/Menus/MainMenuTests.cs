@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
