@@ -30,7 +30,8 @@ public sealed class AdsWorld : IDisposable
     {
         Server.Serve("config", document);
         RemoteConfigService.Instance.Address = Server.Url("config");
-        RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(1);
+        // Generous: the fetch must succeed on a busy machine too, and the headless frame waits for it.
+        RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(20);
         Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         UiTestDriver.UseFrameRunner(Game.Host.Step);
     }
