@@ -1,5 +1,5 @@
-using MonsterTruck.TestSupport;
 using Xunit.Sdk;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Engine.Tests.Core;
 

@@ -1,7 +1,7 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Input.Actions;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Input;
 

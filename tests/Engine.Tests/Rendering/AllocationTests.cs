@@ -1,7 +1,7 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Engine.Tests.Rendering;

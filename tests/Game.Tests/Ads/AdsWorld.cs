@@ -1,11 +1,11 @@
 using System.Reflection;
-using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Services.Remote;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Ads;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Game.Tests.Ads;
 

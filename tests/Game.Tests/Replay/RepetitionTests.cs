@@ -1,7 +1,7 @@
 using System.Text.Json;
-using MonsterTruck.Game.Tests.Window;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Game.Tests.Window;
 
 namespace MonsterTruck.Game.Tests.Replay;
 
