@@ -42,6 +42,8 @@ public static class GameLauncher
             Console.Error.WriteLine(problem);
             return ExitBadCommandLine;
         }
+        // Logout, shutdown and Ctrl+C end the run as a normal exit does, saving what it saves.
+        using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -104,7 +106,7 @@ public static class GameLauncher
     {
         Network.ForcedOffline = options.Offline;
         // A bot cannot press close: a full-screen advertisement closes itself once it may.
-        if (options.Autopilot) HouseAdNetwork.CloseWhenDone = true;
+        if (options.Autopilot) MobileAds.ClosesUnattended = true;
         // A file named on the command line is found from the current folder (the settings file's from the content folder).
         if (options.RemoteConfig is { } address)
             RemoteConfigService.Instance.Address = Uri.TryCreate(address, UriKind.Absolute, out _) ? address : Path.GetFullPath(address);
@@ -152,7 +154,7 @@ public static class GameLauncher
         }
         using var host = new HeadlessHost(GameApplication.Description, dataDir);
         // Nobody is there to close a full-screen advertisement: it closes itself once it may.
-        HouseAdNetwork.CloseWhenDone = true;
+        MobileAds.ClosesUnattended = true;
         var trail = SceneTrail.Attach(host.World);
         host.SummaryContributors.Add(trail.AddToSummary);
         if (!TryOpenFirstScene(host.World, options, out var run, out var flow))

@@ -1,5 +1,7 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Services.Remote;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services;
@@ -45,6 +47,10 @@ public static class EngineServices
         MainThread.BeginRun();
         run.PreviousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new MainThreadContext());
+        // The services' state is the run's and starts fresh; what the operator's settings say is set up here.
+        var settings = ServiceSettings.Load(ContentPaths.Root);
+        RemoteConfigService.ConfigureRun(settings);
+        MobileAds.ConfigureRun(settings.HouseAds);
         Action[] resets;
         lock (RunResets) resets = RunResets.ToArray();
         foreach (var reset in resets) reset();

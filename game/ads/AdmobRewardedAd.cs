@@ -2,6 +2,7 @@ using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
+using MonsterTruck.Engine.Storage;
 namespace MonsterTruck.Game.Ads;
 
 /// <summary>
@@ -33,13 +34,14 @@ public class AdmobRewardedAd : Behaviour
         if (Ads_SDK_Manage.isAdsInitialize && Corvane_Remote_Data.adsFunctionaltyAndroid && Application.InternetReachability != NetworkReachability.NotReachable)
             isRequest = true;
         if (!isRequest) return;
+        if (rewardedAd != null && rewardedAd.IsShowing) return; // its close loads the next
         if (rewardedAd != null)
         {
             rewardedAd.Destroy();
             rewardedAd = null;
         }
         Log.Info("Loading the rewarded ad.");
-        var adRequest = new AdRequest();
+        var adRequest = AdRequests.Build();
         RewardedAd.Load(_adUnitIdRewarded, adRequest, OnLoaded);
     }
 
@@ -75,6 +77,7 @@ public class AdmobRewardedAd : Behaviour
     void OnRewarded(Reward reward)
     {
         RewardAfterAd.Invoke();
+        PlayerPrefs.Save(); // the coins are the player's from now on: a quit or a kill before the next save keeps them
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
     }
 

@@ -16,9 +16,9 @@ public static class VehicleSelection
 
     sealed class RunState
     {
-        public string[] VehicleNames = { "Thunder Hooves", "Rooster Rage", "Falcon Fury", "Frost Charger", "Rampage" };
+        public string[] VehicleNames = (string[])TruckRoster.Names.Clone();
         public int[] UnlockedVehicles = { 1, 0, 0, 0, 0 };
-        public int[] UnlockCosts = { 0, 5000, 10000, 15000, 20000 };
+        public int[] UnlockCosts = (int[])TruckRoster.Prices.Clone();
         public int Coins;
         public int CurrentVehicle;
     }

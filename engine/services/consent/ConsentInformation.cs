@@ -29,6 +29,7 @@ public static class ConsentInformation
         public string? UpdateFailure;
         public string? LoadFailure;
         public string? RegionOverride;
+        public int Updating;
     }
 
     static RunState S => RunContext.Get<RunState>();
@@ -57,6 +58,14 @@ public static class ConsentInformation
 
     public static bool IsConsentFormAvailable() => formAvailable;
 
+    /// <summary>An update was asked for and has not answered yet.</summary>
+    public static bool IsUpdating => updating > 0;
+
+    static int updating { get => S.Updating; set => S.Updating = value; }
+
+    /// <summary>Whether advertisements may be chosen from data about the player: they consented, or nobody has to ask them.</summary>
+    public static bool PersonalisedAdsAllowed => ConsentStatus != ConsentStatus.Obtained || Consented;
+
     /// <summary>Whether advertising may be requested: consent is not required, or the player has answered.</summary>
     public static bool CanRequestAds() => ConsentStatus is ConsentStatus.NotRequired or ConsentStatus.Obtained;
 
@@ -65,10 +74,13 @@ public static class ConsentInformation
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(consentInfoUpdateCallback);
+        updating++;
         MainThread.Post(() =>
         {
+            updating--;
             if (UpdateFailure is { } failure)
             {
+                Ads.ConsentGate.Release();
                 consentInfoUpdateCallback(new FormError(2, failure));
                 return;
             }
@@ -77,6 +89,7 @@ public static class ConsentInformation
             Consented = answer?.Consented ?? false;
             formAvailable = regulated;
             ConsentStatus = !regulated ? ConsentStatus.NotRequired : answer is not null ? ConsentStatus.Obtained : ConsentStatus.Required;
+            Ads.ConsentGate.Release();
             consentInfoUpdateCallback(null);
         });
     }
@@ -129,6 +142,9 @@ public static class ConsentInformation
         Consented = consented;
         ConsentStatus = ConsentStatus.Obtained;
         ConsentStore.Write(new ConsentStore.Answer(consented, DateTime.UtcNow));
+        Log.Info(consented ? "consent: the player consented to personalised advertising"
+            : "consent: the player did not consent; every advertisement request is non-personalised");
+        Ads.ConsentGate.Release();
     }
 
     static string MakeDeviceId()

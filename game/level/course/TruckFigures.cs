@@ -18,7 +18,7 @@ public static class TruckFigures
     public sealed record Figures(string Truck, float TopSpeed, float SecondsTo15, float LateralGrip, float TippingAngle);
 
     /// <summary>The garage's trucks, in the order of the garage (and of the gameplay scene's truck list).</summary>
-    public static readonly string[] Garage = { "ThunderHooves", "RoosterRage", "FalconFury", "FrostCharger", "Rampage" };
+    public static readonly string[] Garage = Data.TruckRoster.Prefabs;
 
     const float Step = HeadlessHost.FrameDelta;
 

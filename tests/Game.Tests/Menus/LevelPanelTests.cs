@@ -31,7 +31,7 @@ public class LevelPanelTests
     [Theory]
     [InlineData("HomeButton", "HomeScene", false)]
     [InlineData("HomeButton", "HomeScene", true)]
-    [InlineData("LevelsButton", "ModeSelection", false)]
+    [InlineData("LevelsButton", "SelectLevel", false)] // the level list of the level's mode
     public void A_pause_panel_button_shows_the_loading_panel_at_once_and_leaves_seven_seconds_later(string button, string scene, bool offline)
     {
         using var m = Level(offline);

@@ -37,7 +37,10 @@ public class WholeFlowTests
         flow.AddToSummary(summary);
         Assert.Equal(true, summary["levelCompleted"]);
         Assert.Equal(1, PlayerPrefManager.CompletedLevel);
-        int reward = LevelComplete.LevelReward + (int)summary["runCoins"]!;
+        // The first finish of the level also earns its medal's bonus.
+        var medal = Enum.Parse<Medal>((string)summary["medal"]!, ignoreCase: true);
+        Assert.NotEqual(Medal.None, medal);
+        int reward = LevelComplete.LevelReward + (int)summary["runCoins"]! + LevelMedals.Bonus(medal);
         int price = bought < 0 ? 0 : VehicleSelectionManager.UnlockCosts[bought];
         Assert.Equal(coins + reward - price, PlayerPrefManager.CoinsAmount);
         Assert.Equal(bought, summary["boughtTruck"]);
