@@ -49,6 +49,7 @@ public sealed class UiNavigation
     internal void RunFrame()
     {
         var input = World.Current.Input;
+        if (KeyBindings.Capturing) return;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
         if (Focused is not null && (input.MouseDelta.LengthSquared() > 9f || !Reachable(Focused))) Focus(null);
         var move = ReadMove(input);

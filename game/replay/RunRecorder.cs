@@ -238,7 +238,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         int current = frame - 1;
         if (replay is null)
         {
-            if (Input.GetKeyDown(KeyCode.G)) ToggleGhost();
+            if (GameControls.Pressed(GameControls.Ghost)) ToggleGhost();
             if (pendingFlip is { } flip)
             {
                 pendingFlip = null;
