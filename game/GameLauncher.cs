@@ -118,6 +118,7 @@ public static class GameLauncher
             Screenshot = options.Screenshot,
             // The graphics quality the player chose (medium on a fresh install), before the window is made.
             InitialQualityLevel = _ => PlayerPrefManager.GraphicPref,
+            PlayerDisplay = true,
         };
         WindowHost host;
         try { host = new WindowHost(DataFolder.Locate(options.DataDir), window); }

@@ -4,7 +4,7 @@ using MonsterTruck.Engine.Ui;
 namespace MonsterTruck.Game.Menus.Settings;
 
 /// <summary>
-/// On a settings card: a row of buttons opening the further settings screens (language, controls), built at start
+/// On a settings card: a row of buttons opening the further settings screens (language, display, controls), built at start
 /// above the card's own controls. The screens are full-screen panels on the card's canvas; each closes with its
 /// OK or close button, or with Esc through the scene's <see cref="BackKey"/>, which learns of them here.
 /// </summary>
@@ -16,13 +16,15 @@ public class SettingsScreens : Behaviour
 
     LanguagePanel? language;
     ControlsPanel? controls;
+    DisplayPanel? display;
 
     protected override void Start()
     {
         var canvas = CanvasTransform();
         language = new LanguagePanel(canvas, () => language!.Root.SetActive(false));
         controls = ControlsPanel.Build(canvas, () => controls!.GameObject.SetActive(false));
-        var entries = new (string Label, Action Open)[] { ("LANGUAGE", language.Open), ("CONTROLS", controls.Open) };
+        display = DisplayPanel.Build(canvas, () => display!.GameObject.SetActive(false));
+        var entries = new (string Label, Action Open)[] { ("LANGUAGE", language.Open), ("DISPLAY", display.Open), ("CONTROLS", controls.Open) };
         float step = buttonSize.X + 30f;
         for (int i = 0; i < entries.Length; i++)
         {
@@ -30,7 +32,7 @@ public class SettingsScreens : Behaviour
             var offset = rowOffset + new Vector2((i - (entries.Length - 1) * 0.5f) * step, 0f);
             SettingsWidgets.Button(Transform, label, label, SettingsWidgets.ButtonColor, new Vector2(0.5f, 0.5f), buttonSize, offset, open, out _, 40f);
         }
-        if (FindObjectOfType<BackKey>() is { } back) back.panels = [.. back.panels, language.Root, controls.GameObject];
+        if (FindObjectOfType<BackKey>() is { } back) back.panels = [.. back.panels, language.Root, controls.GameObject, display.GameObject];
     }
 
     /// <summary>The root canvas above this card: the screens cover the whole window, not just the card.</summary>
