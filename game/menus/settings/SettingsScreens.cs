@@ -4,7 +4,7 @@ using MonsterTruck.Engine.Ui;
 namespace MonsterTruck.Game.Menus.Settings;
 
 /// <summary>
-/// On a settings card: a row of buttons opening the further settings screens (language, display, controls), built at start
+/// On a settings card: a row of buttons opening the further settings screens (language, display, controls, accessibility), built at start
 /// above the card's own controls. The screens are full-screen panels on the card's canvas; each closes with its
 /// OK or close button, or with Esc through the scene's <see cref="BackKey"/>, which learns of them here.
 /// </summary>
@@ -12,11 +12,12 @@ public class SettingsScreens : Behaviour
 {
     /// <summary>Where the row of buttons sits on the card (from its centre, canvas units).</summary>
     public Vector2 rowOffset = new(0, -245);
-    public Vector2 buttonSize = new(300, 90);
+    public Vector2 buttonSize = new(235, 90);
 
     LanguagePanel? language;
     ControlsPanel? controls;
     DisplayPanel? display;
+    AccessibilityPanel? access;
 
     protected override void Start()
     {
@@ -24,7 +25,9 @@ public class SettingsScreens : Behaviour
         language = new LanguagePanel(canvas, () => language!.Root.SetActive(false));
         controls = ControlsPanel.Build(canvas, () => controls!.GameObject.SetActive(false));
         display = DisplayPanel.Build(canvas, () => display!.GameObject.SetActive(false));
-        var entries = new (string Label, Action Open)[] { ("LANGUAGE", language.Open), ("DISPLAY", display.Open), ("CONTROLS", controls.Open) };
+        access = AccessibilityPanel.Build(canvas, () => access!.GameObject.SetActive(false));
+        var entries = new (string Label, Action Open)[]
+            { ("LANGUAGE", language.Open), ("DISPLAY", display.Open), ("CONTROLS", controls.Open), ("ACCESSIBILITY", access.Open) };
         float step = buttonSize.X + 30f;
         for (int i = 0; i < entries.Length; i++)
         {
@@ -32,7 +35,7 @@ public class SettingsScreens : Behaviour
             var offset = rowOffset + new Vector2((i - (entries.Length - 1) * 0.5f) * step, 0f);
             SettingsWidgets.Button(Transform, label, label, SettingsWidgets.ButtonColor, new Vector2(0.5f, 0.5f), buttonSize, offset, open, out _, 40f);
         }
-        if (FindObjectOfType<BackKey>() is { } back) back.panels = [.. back.panels, language.Root, controls.GameObject, display.GameObject];
+        if (FindObjectOfType<BackKey>() is { } back) back.panels = [.. back.panels, language.Root, controls.GameObject, display.GameObject, access.GameObject];
     }
 
     /// <summary>The root canvas above this card: the screens cover the whole window, not just the card.</summary>
