@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Menus.Settings;
@@ -20,8 +21,27 @@ public class SettingsScreens : Behaviour
     AccessibilityPanel? access;
     GameObject? credits;
 
+    static readonly List<SettingsScreens> Live = new();
+    readonly List<GameObject> screens = new();
+
+    /// <summary>
+    /// The way back for a scene without a <see cref="BackKey"/> (the level): closes the settings screen that is up
+    /// and returns true, or returns false when none is. While a key is being bound, Esc belongs to that.
+    /// </summary>
+    public static bool TakeBack()
+    {
+        if (KeyBindings.Capturing) return true;
+        foreach (var live in Live)
+            foreach (var screen in live.screens)
+                if (screen.ActiveSelf) { screen.SetActive(false); return true; }
+        return false;
+    }
+
+    protected override void OnDestroy() => Live.Remove(this);
+
     protected override void Start()
     {
+        Live.Add(this);
         var canvas = CanvasTransform();
         language = new LanguagePanel(canvas, () => language!.Root.SetActive(false));
         controls = ControlsPanel.Build(canvas, () => controls!.GameObject.SetActive(false));
@@ -40,7 +60,8 @@ public class SettingsScreens : Behaviour
             var offset = rowOffset + new Vector2((i - (entries.Length - 1) * 0.5f) * step, 0f);
             SettingsWidgets.Button(Transform, label, label, SettingsWidgets.ButtonColor, new Vector2(0.5f, 0.5f), buttonSize, offset, open, out _, 40f);
         }
-        if (FindObjectOfType<BackKey>() is { } back) back.panels = [.. back.panels, language.Root, controls.GameObject, display.GameObject, access.GameObject, credits];
+        screens.AddRange(new[] { language.Root, controls.GameObject, display.GameObject, access.GameObject, credits });
+        if (FindObjectOfType<BackKey>() is { } back) back.panels = [.. back.panels, .. screens];
     }
 
     /// <summary>The root canvas above this card: the screens cover the whole window, not just the card.</summary>
