@@ -141,11 +141,12 @@ public sealed partial class PhysicsWorld
         rb.ClearPendingForces();
     }
 
-    void TearDownJoints(BodyRecord r)
+    void TearDownJoints(BodyRecord r, bool keepRest = false)
     {
         for (int i = r.Joints.Count - 1; i >= 0; i--)
         {
             var j = r.Joints[i];
+            j.KeepRest = keepRest;
             j.TearDown(this);
             if (!pendingJoints.Contains(j)) pendingJoints.Add(j);
         }

@@ -49,6 +49,17 @@ public partial class MonsterTruckController : Behaviour
     public float steerFadeSpeed = 8f;
     /// <summary>The least share of <see cref="MaxTurnAngle"/> that full input gives at high speed.</summary>
     public float minSteerShare = 0.35f;
+    /// <summary>
+    /// At walking pace the wheels turn further than <see cref="MaxTurnAngle"/>, by this factor, easing back to it by
+    /// <see cref="tightTurnSpeed"/> (m/s): a tight circle for turning round on a narrow road, the usual lock at speed.
+    /// </summary>
+    public float lowSpeedTurnBoost = 1.6f;
+    public float tightTurnSpeed = 6f;
+    /// <summary>
+    /// Engine braking: with no pedal held the wheel motors hold back the wheels with this share of
+    /// <see cref="torque"/>, so the truck slows by itself instead of coasting on for seconds.
+    /// </summary>
+    public float engineBrakeShare = 0.35f;
 
     // ---- nitro ----
     float nitroBoostAmount = 1000f;
@@ -137,6 +148,7 @@ public partial class MonsterTruckController : Behaviour
         originalMaxTurnAngle = MaxTurnAngle;
         originalDownForce = downForce;
         level = FindObjectOfType<GameManager>();
+        MeasureBody();
         SetupUIButtons();
     }
 
@@ -157,6 +169,7 @@ public partial class MonsterTruckController : Behaviour
         turnLogic();
         accelarationLogic();
         HandbrakeLogic();
+        GuideAlongRails();
         if (grounded()) AddDownForce();
     }
 
@@ -169,16 +182,29 @@ public partial class MonsterTruckController : Behaviour
         return speed <= steerFadeSpeed ? 1f : MathF.Max(minSteerShare, steerFadeSpeed / speed);
     }
 
+    /// <summary>The wheels' full lock at the truck's speed now, degrees: <see cref="MaxTurnAngle"/>, more at walking pace.</summary>
+    public float TurnAngleNow() => MaxTurnAngle * (1f + (lowSpeedTurnBoost - 1f) * Slowness());
+
+    /// <summary>1 at a standstill, falling to 0 at <see cref="tightTurnSpeed"/>.</summary>
+    float Slowness()
+    {
+        if (rb is null || tightTurnSpeed <= 0f) return 0f;
+        var v = rb.velocity;
+        return 1f - Mathf.Clamp01(MathF.Sqrt(v.X * v.X + v.Z * v.Z) / tightTurnSpeed);
+    }
+
     void turnLogic()
     {
         var front = steeringJoint[1]!.spring;
-        float angle = MaxTurnAngle;
+        float angle = TurnAngleNow();
         float target = horizontalInput * angle;
         SetSpring(steeringJoint[0]!, front, target);
         SetSpring(steeringJoint[1]!, front, target);
-        if (!allWheelTurn) return;
+        // The rear wheels steer against the front ones by half on an all-wheel-turn truck, and on every truck at
+        // walking pace, easing out as it speeds up: a truck turns round on a narrow road without many moves.
+        float rearShare = allWheelTurn ? 0.5f : 0.5f * Slowness();
         var rear = steeringJoint[2]!.spring;
-        float rearTarget = horizontalInput * angle * -0.5f;
+        float rearTarget = horizontalInput * angle * -rearShare;
         SetSpring(steeringJoint[2]!, rear, rearTarget);
         SetSpring(steeringJoint[3]!, rear, rearTarget);
     }
@@ -196,8 +222,8 @@ public partial class MonsterTruckController : Behaviour
         foreach (var joint in wheelJoints)
         {
             var motor = joint!.motor;
-            motor.targetVelocity = hold ? 0f : angularSpeed * verticalInput;
-            motor.force = drive ? torque : hold ? torque * holdForceShare : 0f;
+            motor.targetVelocity = noInput ? 0f : angularSpeed * verticalInput;
+            motor.force = drive ? torque : hold ? torque * holdForceShare : noInput && !isHandbrakeActive ? torque * engineBrakeShare : 0f;
             joint.motor = motor;
         }
     }

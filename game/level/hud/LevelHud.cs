@@ -79,8 +79,19 @@ public class LevelHud : Behaviour
             if (putBack) progress.Relocate(position);
             lastTruckPosition = position;
             progress.Track(position);
-            if (progress.HasLine && wrongWay.Step(progress.Current, body?.velocity.Length() ?? 0f, putBack))
-                ShowMessage(WrongWayTitle, "Turn round: the finish is the other way", WrongWayColor);
+            if (progress.HasLine)
+            {
+                var facing = truck.Transform.Forward;
+                var course = progress.Direction;
+                bool facingBack = facing.X * course.X + facing.Z * course.Y < -0.2f;
+                wrongWay.Step(progress.Current, body?.velocity.Length() ?? 0f, putBack, facingBack);
+                // Shown for as long as the truck keeps going the wrong way, not once.
+                if (wrongWay.IsWrongWay)
+                {
+                    if (ReferenceEquals(MessageShown, WrongWayTitle)) messageLeft = messageSeconds;
+                    else ShowMessage(WrongWayTitle, "Turn round: the finish is the other way", WrongWayColor);
+                }
+            }
             if (reward is { IsDestroyed: false }) RunCoins = reward.CoinValueCollected;
         }
         ShowSpeed();

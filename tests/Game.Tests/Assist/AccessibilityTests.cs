@@ -13,7 +13,7 @@ public class AccessibilityTests
     {
         var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = 0;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Frames(3);
         return (f, SceneObject.FindObjectOfType<LevelHud>()!);
     }

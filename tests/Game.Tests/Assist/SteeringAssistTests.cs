@@ -35,7 +35,7 @@ public class SteeringAssistTests
         using var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = 0;
         AssistSettings.SteeringAssist = choice;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Seconds(5.2f); // the countdown
         var over = SceneObject.FindObjectOfType<GameManager>()!.ActiveTruck()!.GetComponent<GameOver>()!;
         var assist = SceneObject.FindObjectOfType<SteeringAssist>()!;

@@ -44,7 +44,7 @@ public sealed class RebindingTests : IDisposable
     {
         using var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = 0;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Seconds(5.2f); // the countdown
 
         Assert.True(KeyBindings.Rebind(GameControls.Accelerate, 0, KeyCode.I, out var clash));
@@ -61,7 +61,7 @@ public sealed class RebindingTests : IDisposable
     {
         using var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = 0;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Seconds(5.2f);
         Assert.True(KeyBindings.Rebind(GameControls.Handbrake, 0, KeyCode.H, out _));
         var truck = GameObject.FindWithTag("Truck")!.GetComponent<MonsterTruck.Game.Truck.MonsterTruckController>()!;

@@ -16,7 +16,7 @@ public class LevelSettingsTests
     {
         using var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = 0;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         UiTestDriver.UseFrameRunner(() => f.Frames(1));
         f.Seconds(5.2f);
         var manager = SceneObject.FindObjectOfType<GameManager>()!;
