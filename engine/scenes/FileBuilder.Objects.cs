@@ -61,7 +61,7 @@ internal sealed partial class FileBuilder
         CheckKeys(map, ObjectKeys, where, "on an object");
 
         var go = new GameObject(name);
-        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab);
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab) with { Name = name };
         Attach(go, parent);
         ApplyObjectSettings(go, map, where);
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, go, where);
@@ -89,8 +89,8 @@ internal sealed partial class FileBuilder
 
         var go = Cloner.CloneTree(template);
         // The instance's own settings are written into its node here; what the prefab set stays the prefab's.
-        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab);
         if (nameNode is not null) { go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name); CheckNameLength(nameNode, where); }
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab) with { Name = go.Name };
         string path = Join(parentPath, go.Name);
         where = $"object \"{path}\"";
         Attach(go, parent);

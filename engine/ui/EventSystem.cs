@@ -40,6 +40,7 @@ public sealed class EventSystem
 
     internal void RunFrame()
     {
+        if (ui.InputHeld) return;
         var input = World.Current.Input;
         var pos = input.MousePosition;
         data.Delta = pos - data.Position;

@@ -62,6 +62,7 @@ public sealed class UiNavigation
 
     internal void RunFrame()
     {
+        if (ui.InputHeld) return;
         var input = World.Current.Input;
         if (KeyBindings.Capturing) return;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
