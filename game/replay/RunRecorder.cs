@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
@@ -247,7 +246,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         int current = frame - 1;
         if (replay is null)
         {
-            if (Input.GetKeyDown(KeyCode.G)) ToggleGhost();
+            if (GameControls.Pressed(GameControls.Ghost)) ToggleGhost();
             if (pendingFlip is { } flip)
             {
                 pendingFlip = null;
