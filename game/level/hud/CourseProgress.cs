@@ -59,6 +59,15 @@ public sealed class CourseProgress
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
+    /// <summary>Takes the same line as <paramref name="other"/> (to follow a second thing along it), from its start.</summary>
+    public void CopyLine(CourseProgress other)
+    {
+        points = other.points;
+        startOf = other.startOf;
+        Length = other.Length;
+        Reset();
+    }
+
     public void Reset()
     {
         segment = 0;
