@@ -33,7 +33,7 @@ public class RunClockDisplay : Behaviour
     /// <summary>The ghost's physics step at each whole metre of the course (NaN where it never got).</summary>
     float[] ghostStepAt = Array.Empty<float>();
     int shownClock = -1, shownGap = int.MinValue;
-    int searches;
+    bool ghostChecked;
 
     static string[] MakeTenths(int n)
     {
@@ -81,12 +81,12 @@ public class RunClockDisplay : Behaviour
         clockText.text = Tenths[tenths];
     }
 
-    /// <summary>Looks for the ghost now and then through the start (it is put in by the run recorder).</summary>
+    /// <summary>Looks for the ghost once, at GO (the run recorder puts it in before the countdown ends).</summary>
     void FindGhost()
     {
-        if (ghost is not null || ghostText is null || searches > 40 || Time.FrameCount % 15 != 0) return;
-        searches++;
-        recorder ??= FindObjectOfType<RunRecorder>();
+        if (ghostChecked || ghostText is null || level is not { RunStarted: true }) return;
+        ghostChecked = true;
+        recorder = FindObjectOfType<RunRecorder>();
         var found = FindObjectOfType<GhostTruck>();
         if (found?.Run is not { } run || hud is null || !hud.Progress.HasLine) return;
         ghost = found;
