@@ -21,7 +21,7 @@ static class LevelsJob
         int levels = 0, completed = 0;
         for (int level = 0; ; level++)
         {
-            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
+            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = 0 });
             if (!host.World.Scenes.LoadNow(GameLauncher.GamePlayScene)) break;
             var manager = SceneObject.FindObjectOfType<GameManager>();
             if (manager is null || level >= manager.LevelActivities.Length) break;

@@ -38,7 +38,7 @@ static class WindowFramesJob
         using (var host = new WindowHost(dir.Path, options))
         {
             QualitySettings.SetQualityLevel(quality);
-            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
+            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = 0 });
             GameLauncher.CreateLibrary().Install(host.World);
             if (!host.LoadScene(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
             LevelRun.Attach(autopilot: true);

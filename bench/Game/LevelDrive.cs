@@ -79,7 +79,7 @@ public static class LevelDrive
         var host = new HeadlessHost(dir.Path, logFile: false);
         try
         {
-            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = truck });
+            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = truck });
             GameLauncher.CreateLibrary().Install(host.World);
             long t0 = Stopwatch.GetTimestamp();
             if (!host.World.Scenes.LoadNow(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");

@@ -28,7 +28,7 @@ static class LoadProfile
         }
         try
         {
-            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
+            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = 0 });
             var library = GameLauncher.CreateLibrary();
             library.Install(host.World);
             Lap("library set-up");

@@ -23,7 +23,7 @@ static class ReloadMemory
         GameLauncher.CreateLibrary().Install(host.World);
         for (int i = 0; i < loads; i++)
         {
-            LevelRun.ApplyChoices(new HostOptions { Level = i % 10, Truck = 0 });
+            LevelRun.ApplyChoices(new GameOptions { Level = i % 10, Truck = 0 });
             if (!host.LoadScene(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
             LevelRun.Attach(autopilot: true);
             host.RunUntil(host.FramesRun + 120);

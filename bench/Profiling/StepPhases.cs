@@ -20,7 +20,7 @@ static class StepPhases
             using var dir = new TempDataDir();
             using var quiet = Quiet.Log();
             using var host = new HeadlessHost(dir.Path, logFile: false);
-            LevelRun.ApplyChoices(new HostOptions { Level = 0, Truck = 0 });
+            LevelRun.ApplyChoices(new GameOptions { Level = 0, Truck = 0 });
             GameLauncher.CreateLibrary().Install(host.World);
             host.World.Scenes.LoadNow(GameLauncher.GamePlayScene);
             LevelRun.Attach(!parked);

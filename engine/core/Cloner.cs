@@ -42,7 +42,7 @@ internal static class Cloner
 
     static GameObject CloneObjects(GameObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var go = new GameObject(src.Name, template: true) { Tag = src.Tag, Layer = src.Layer };
+        var go = new GameObject(src.Name, template: true) { Tag = src.Tag, Layer = src.Layer, Origin = src.Origin };
         go.SetActiveRaw(src.ActiveSelf);
         var st = src.Transform;
         go.Transform.SetLocalPoseRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Ui;
 
@@ -20,6 +21,7 @@ public sealed class EditMode
     bool savedDebugView;
     readonly List<Component> buffer = new(64);
     readonly List<Canvas> hiddenCanvases = new();
+    readonly Dictionary<Joint, string> joints = new();
 
     EditMode(World world)
     {
@@ -52,6 +54,10 @@ public sealed class EditMode
             foreach (var c in go.Components)
                 if (c is Canvas { Enabled: true } canvas) hiddenCanvases.Add(canvas);
         foreach (var canvas in hiddenCanvases) canvas.Enabled = false;
+        joints.Clear();
+        foreach (var go in world.Objects)
+            foreach (var c in go.Components)
+                if (c is Joint j) joints[j] = JointSignature(j);
         Log.Info("edit mode: play stopped");
         Changed?.Invoke(true);
     }
@@ -65,6 +71,10 @@ public sealed class EditMode
         DebugDraw.Visible = savedDebugView;
         foreach (var canvas in hiddenCanvases) if (!canvas.IsDestroyed) canvas.Enabled = true;
         hiddenCanvases.Clear();
+        // Joints take their anchors and limits when built: those edited (or whose wheels were moved) are built again.
+        var changed = joints.Where(kv => !kv.Key.IsDestroyed && JointSignature(kv.Key) != kv.Value).Select(kv => kv.Key).ToList();
+        joints.Clear();
+        if (changed.Count > 0) PhysicsWorld.Of(world).ResumeAfterEdit(changed);
         Log.Info("edit mode: playing on");
         Changed?.Invoke(false);
     }
@@ -89,6 +99,18 @@ public sealed class EditMode
             if (c is IEditorUpdate u && !c.IsDestroyed) Guard(c, u.EditorUpdate, "editing-time step");
         foreach (var c in buffer)
             if (c is IEditorDraw d && !c.IsDestroyed) Guard(c, d.OnDrawGizmos, "scene-view drawing");
+    }
+
+    /// <summary>A joint's values and where its object stands on the body it is connected to.</summary>
+    static string JointSignature(Joint j)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var e in EditSnapshot.FieldEntries(j)) sb.Append(e).Append(';');
+        var t = j.Transform;
+        var other = j.connectedBody?.Transform;
+        var p = other is null ? t.Position : other.InverseTransformPoint(t.Position);
+        var q = other is null ? t.Rotation : Quaternion.Inverse(other.Rotation) * t.Rotation;
+        return sb.Append(p).Append(q).ToString();
     }
 
     static void Guard(Component c, Action call, string what)

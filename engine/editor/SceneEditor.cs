@@ -2,6 +2,7 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Editor;
@@ -31,6 +32,7 @@ public sealed class SceneEditor
     float statusUntil;
     readonly List<(Rect rect, InspectorField? field, string? button)> layout = new();
     int framesUntilEditing;
+    readonly EditSnapshot snapshot = new();
 
     public Inspector Inspector { get; } = new();
     public EditMode Mode => mode;
@@ -59,6 +61,7 @@ public sealed class SceneEditor
         if (editing)
         {
             camera = new FreeCamera(Rendering.Camera.main);
+            snapshot.Take(world.RootObjects);
             if (Inspector.Selected is null || Inspector.Selected.IsDestroyed) SelectFirst();
             Say("EDIT MODE: the game stands still");
         }
@@ -174,41 +177,68 @@ public sealed class SceneEditor
         DebugDraw.WireBox(go.Transform.Position, size * 1.15f, go.Transform.Rotation, new Color(0.2f, 0.9f, 1f));
     }
 
-    /// <summary>Writes every changed field into the files its component came from; returns how many values were written.</summary>
+    /// <summary>
+    /// Writes what was edited into the files it came from: in the trees of the objects changed in the
+    /// inspector (or moved), every value scene data holds that differs from when editing started, so what the
+    /// editing-time tools derived is saved with the change that caused it. A value goes where it is set: the
+    /// prefab override that sets it, else its own node. A file that cannot take all of its values is left as
+    /// it was, and says why. Returns how many values were written.
+    /// </summary>
     public int Save()
     {
-        int written = 0;
-        var byComponent = Inspector.Changed.GroupBy(f => f.Component).ToList();
-        var files = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var group in byComponent)
+        var roots = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        foreach (var f in Inspector.Changed)
         {
-            var component = group.Key;
-            if (component.Origin is not { } origin)
+            if (f.Component.IsDestroyed) continue;
+            if (f.Component.Origin is null)
+                Log.Warning($"edit mode: {f.Component.GetType().Name} on \"{f.Component.Name}\" was made by code, not by a scene file; its changes are not written");
+            roots.Add(f.Component.Transform.Root.GameObject);
+        }
+        foreach (var go in Moved) if (!go.IsDestroyed) roots.Add(go.Transform.Root.GameObject);
+        var byFile = new SortedDictionary<string, List<(EditSnapshot.Entry entry, NodeEdit edit)>>(StringComparer.Ordinal);
+        foreach (var root in roots)
+            foreach (var e in snapshot.Changes(root))
             {
-                Log.Warning($"edit mode: {component.GetType().Name} on \"{component.Name}\" was made by code, not by a scene file; its changes are not written");
+                var node = e.Node.WhereSet(e.Key);
+                if (e.Owner is GameObject go && ReferenceEquals(node, e.Node) && node.PrefabRoot)
+                {
+                    Log.Warning($"edit mode: \"{go.Name}\" is the top of prefab {node.File}; where it stands is decided where it is placed, so its {e.Key} is not written");
+                    continue;
+                }
+                if (!byFile.TryGetValue(node.FullPath, out var list)) byFile[node.FullPath] = list = new();
+                list.Add((e, new NodeEdit(node, e.Key, e.Text)));
+            }
+        int written = 0;
+        var files = new List<string>();
+        var failed = new List<string>();
+        foreach (var (_, list) in byFile)
+        {
+            var file = list[0].edit.Node.File;
+            if (!SceneFileWriter.Write(list.Select(x => x.edit).ToList(), out var problem))
+            {
+                Log.Error($"edit mode: nothing was written to {file}: {problem}");
+                failed.Add(file);
                 continue;
             }
-            var values = group.Select(f => (f.Name, f.ValueText)).ToList();
-            bool ok = true;
-            foreach (var path in new[] { origin.FullPath, SceneFileWriter.SourceCopy(origin) })
-            {
-                if (path is null) continue;
-                if (!SceneFileWriter.Write(path, origin, values, out var problem))
-                {
-                    Log.Error($"edit mode: could not write {component.GetType().Name} of \"{component.Name}\" to {path}: {problem}");
-                    ok = false;
-                }
-            }
-            if (!ok) continue;
-            written += values.Count;
-            files.Add(origin.File);
+            foreach (var (entry, _) in list) snapshot.Accept(entry);
+            written += list.Count;
+            files.Add(file);
         }
-        Inspector.ForgetChanges();
-        string where = files.Count == 0 ? "nothing to write" : $"wrote {written} value{(written == 1 ? "" : "s")} to {string.Join(", ", files)}";
+        if (files.Count > 0) SceneLibrary.Of(world)?.ForgetCached();
+        if (failed.Count == 0)
+        {
+            Inspector.ForgetChanges();
+            Moved.Clear();
+        }
+        string where = failed.Count > 0 ? $"not saved: {string.Join(", ", failed)} (see the log)"
+            : files.Count == 0 ? "nothing to write" : $"wrote {written} value{(written == 1 ? "" : "s")} to {string.Join(", ", files)}";
         Log.Info($"edit mode: {where}");
         Say(where.ToUpperInvariant());
         return written;
     }
+
+    /// <summary>Objects moved or turned with the handles since the last save.</summary>
+    internal HashSet<GameObject> Moved { get; } = new(ReferenceEqualityComparer.Instance);
 
     // ---- layout and drawing ----
 

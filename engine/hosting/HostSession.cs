@@ -5,7 +5,8 @@ using MonsterTruck.Engine.Storage;
 namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
-/// The per-run set-up both hosts share: a fresh application state and log counters, the data folder (taken
+/// The per-run set-up both hosts share: a fresh <see cref="RunContext"/> for the application the host was
+/// given (its state starts at the defaults and is dropped with the run), fresh log counters, the data folder (taken
 /// for this process by its lock) with its log file, the preference store behind <see cref="PlayerPrefs"/>, the
 /// engine's global settings back at their defaults, and a new world made current. A data folder that cannot be
 /// used does not stop the run: the game plays with what it could read, and <see cref="SaveStatus"/> tells the
@@ -22,9 +23,11 @@ internal sealed class HostSession
     public PreferenceStore Prefs { get; }
     public string DataDir { get; }
 
-    public HostSession(string dataDir, bool logFile)
+    readonly RunContext context;
+
+    public HostSession(ApplicationDescription application, string dataDir, bool logFile)
     {
-        Application.Reset();
+        context = RunContext.Begin(application);
         Log.ResetCounts();
         SaveStatus.Reset();
         DataDir = Path.GetFullPath(dataDir);
@@ -34,7 +37,7 @@ internal sealed class HostSession
         if (logFile && folderLock is not null) Log.OpenFile(Path.Combine(DataDir, LogFileName));
         if (problem is not null) SaveStatus.Report(problem);
         Prefs = Directory.Exists(DataDir)
-            ? new PreferenceStore(DataDir, () => DateTime.UtcNow, writable: folderLock is not null)
+            ? new PreferenceStore(DataDir, () => DateTime.UtcNow, writable: folderLock is not null, application.PrefsHeader)
             : PreferenceStore.InMemory();
         PlayerPrefs.Store = Prefs;
         EngineSettings.ResetForNewRun();
@@ -68,7 +71,10 @@ internal sealed class HostSession
         catch (Exception ex) { Log.Error($"could not save the preferences: {ex.Message}"); }
     }
 
-    /// <summary>Raises the quitting event, destroys the world, saves the preferences, closes the log and gives up the folder.</summary>
+    /// <summary>
+    /// Raises the quitting event, destroys the world, saves the preferences, closes the log, gives up the folder
+    /// and drops the run's context.
+    /// </summary>
     public void End()
     {
         if (ended) return;
@@ -80,5 +86,6 @@ internal sealed class HostSession
         SavePrefs();
         Log.CloseFile();
         folderLock?.Dispose();
+        context.End();
     }
 }

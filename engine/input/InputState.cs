@@ -79,7 +79,7 @@ public sealed partial class InputState
         foreach (var axis in axes) axis.Reset();
     }
 
-    // The key axes the truck and the menus read; their ramps are tuned here (full steering in 0.4 s, back to
+    // The key axes the vehicles and the menus read; their ramps are tuned here (full steering in 0.4 s, back to
     // straight in 0.25 s; full throttle in a third of a second).
     readonly List<InputAxis> axes = new()
     {

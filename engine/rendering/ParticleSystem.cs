@@ -99,7 +99,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     // Storage is made when the system joins the world, hidden or not, and checked again when it is shown: not at
-    // its first emission (a pick-up's burst mid-run) nor when a hidden one is first shown (the nitro flames).
+    // its first emission (a pick-up's burst mid-run) nor when a hidden one is first shown (a boost's flames).
     internal override void OnRegistered() => EnsureStorage();
 
     protected internal override void OnEnable()

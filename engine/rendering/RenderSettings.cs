@@ -30,7 +30,7 @@ public static class RenderSettings
     public static float heightFogTop { get; set; }
     /// <summary>Night: local lights marked night-only (headlights) shine; off by day.</summary>
     public static bool night { get; set; }
-    /// <summary>Light along the silhouettes of surfaces seen edge-on (moonlight on a dark truck); black for none.</summary>
+    /// <summary>Light along the silhouettes of surfaces seen edge-on (moonlight on a dark vehicle); black for none.</summary>
     public static Color rimColor { get; set; } = new(0f, 0f, 0f);
 
     /// <summary>The fog colour in force this frame.</summary>

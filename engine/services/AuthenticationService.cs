@@ -64,14 +64,16 @@ public sealed class AuthenticationService
         note = null;
         if (path is null) return NewId();
         AtomicFile.DeleteStaleTemporaries(path);
-        if (File.Exists(path))
+        var outcome = ServiceDataFile.TryRead(path, 256, out var bytes, out string problem);
+        if (outcome != ServiceDataFile.Outcome.Missing)
         {
-            string text = DataFiles.ReadSmall(path, 256) is { } bytes ? System.Text.Encoding.ASCII.GetString(bytes).Trim() : "";
+            string text = outcome == ServiceDataFile.Outcome.Read ? System.Text.Encoding.ASCII.GetString(bytes).Trim() : "";
             if (IsValidId(text)) return text;
+            if (outcome == ServiceDataFile.Outcome.Read) problem = "it was damaged";
             string? aside = DamagedFile.SetAside(path, out string? failure);
             note = aside is not null
-                ? $"the anonymous player id file was damaged; kept it as {Path.GetFileName(aside)} and made a new id"
-                : $"the anonymous player id file is damaged and could not be set aside ({failure}); this run uses a new id";
+                ? $"the anonymous player id file could not be used ({problem}); kept it as {Path.GetFileName(aside)} and made a new id"
+                : $"the anonymous player id file cannot be used ({problem}) and could not be set aside ({failure}); this run uses a new id";
             if (aside is null) return NewId();
         }
         string id = NewId();

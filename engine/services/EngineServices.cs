@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Services.Consent;
 using MonsterTruck.Engine.Services.Remote;
@@ -41,8 +42,9 @@ public static class EngineServices
         Network.ResetForNewRun();
         ServicesPlatform.ResetForNewRun();
         AuthenticationService.ResetForNewRun();
-        RemoteConfigService.ResetForNewRun();
-        MobileAds.ResetForNewRun();
+        var settings = ServiceSettings.Load(ContentPaths.Root);
+        RemoteConfigService.ResetForNewRun(settings);
+        MobileAds.ResetForNewRun(settings.HouseAds);
         ConsentInformation.ResetForNewRun();
         Action[] resets;
         lock (RunResets) resets = RunResets.ToArray();

@@ -28,6 +28,7 @@ public sealed class PreferenceStore
     readonly object gate = new();
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly Func<DateTime> utcNow;
+    readonly string header = PrefsFileFormat.DefaultHeader;
     bool dirty;
     // Set when saving would destroy something (a damaged file that could not be moved aside, a prefs path
     // that is not a regular file) or cannot work (the folder is not ours to write); the player was told.
@@ -41,15 +42,20 @@ public sealed class PreferenceStore
     /// <summary>Opens the store kept in <paramref name="dataDirectory"/>, loading what was last saved there.</summary>
     public PreferenceStore(string dataDirectory) : this(dataDirectory, () => DateTime.UtcNow) { }
 
+    /// <summary>Opens the store an application with the preference header <paramref name="header"/> kept in <paramref name="dataDirectory"/>.</summary>
+    public PreferenceStore(string dataDirectory, string header) : this(dataDirectory, () => DateTime.UtcNow, writable: true, header) { }
+
     internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow) : this(dataDirectory, utcNow, writable: true) { }
 
     /// <summary>
     /// Opens the store; with <paramref name="writable"/> false (another process owns the folder, or it cannot be
     /// written) it only reads: nothing on disk is changed, leftovers included, and saves keep changes in memory.
     /// </summary>
-    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable)
+    /// <param name="header">The application's first word of the file (<see cref="PrefsFileFormat.DefaultHeader"/> for none).</param>
+    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable, string header = PrefsFileFormat.DefaultHeader)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        this.header = header;
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
         this.utcNow = utcNow;
@@ -134,7 +140,7 @@ public sealed class PreferenceStore
             if (saveBlocked) return false;
             try
             {
-                Writer(FilePath, PrefsFileFormat.Encode(values));
+                Writer(FilePath, PrefsFileFormat.Encode(values, header));
                 dirty = false;
                 lastSaveFailed = false;
                 return true;
@@ -246,7 +252,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (PrefsFileFormat.TryDecode(bytes, out var entries, out string? problem))
+        if (PrefsFileFormat.TryDecode(bytes, out var entries, out string? problem, header))
         {
             foreach (var (key, value) in entries) values[key] = value;
             return;

@@ -46,6 +46,8 @@ public class AdmobInterstitialAd : Behaviour
 
     public void LoadInterstitialAd()
     {
+        // The one on screen is never replaced under the player's eyes: its close loads the next.
+        if (interstitialAd != null && interstitialAd.IsShowing) return;
         if (interstitialAd != null)
         {
             interstitialAd.Destroy();
@@ -53,10 +55,10 @@ public class AdmobInterstitialAd : Behaviour
         }
         try
         {
-            var adRequest = new AdRequest();
+            var adRequest = AdRequests.Build();
             InterstitialAd.Load(_adUnitId, adRequest, OnLoaded);
         }
-        catch (Exception) { }
+        catch (Exception ex) { Log.Warning("interstitial ad: the load could not be asked for: " + ex.Message); }
         Log.Info("Loading the interstitial ad.");
     }
 

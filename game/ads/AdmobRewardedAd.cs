@@ -34,13 +34,14 @@ public class AdmobRewardedAd : Behaviour
         if (Ads_SDK_Manage.isAdsInitialize && Corvane_Remote_Data.adsFunctionaltyAndroid && Application.InternetReachability != NetworkReachability.NotReachable)
             isRequest = true;
         if (!isRequest) return;
+        if (rewardedAd != null && rewardedAd.IsShowing) return; // its close loads the next
         if (rewardedAd != null)
         {
             rewardedAd.Destroy();
             rewardedAd = null;
         }
         Log.Info("Loading the rewarded ad.");
-        var adRequest = new AdRequest();
+        var adRequest = AdRequests.Build();
         RewardedAd.Load(_adUnitIdRewarded, adRequest, OnLoaded);
     }
 

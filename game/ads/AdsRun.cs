@@ -9,7 +9,12 @@ internal static class AdsRun
 #pragma warning disable CA2255 // the engine must know the game's static records before the first run starts
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => EngineServices.AddRunReset(Reset);
+    internal static void Register()
+    {
+        RemoteAdKeys.Declare();
+        HousePictures.Painter = HouseAdPicture.Draw;
+        EngineServices.AddRunReset(Reset);
+    }
 
     static void Reset()
     {
@@ -21,6 +26,6 @@ internal static class AdsRun
     public static void AddToSummary(IDictionary<string, object?> summary)
     {
         summary["adsInitialized"] = Ads_SDK_Manage.isAdsInitialize;
-        summary["adsShown"] = HouseAdNetwork.ShownCounts();
+        summary["adsShown"] = MobileAds.ShownCounts();
     }
 }

@@ -46,6 +46,8 @@ public class AppOpenAdController : Behaviour
 
     public void LoadAppOpenAd()
     {
+        // The one on screen is never replaced under the player's eyes: its close loads the next.
+        if (appOpenAd != null && appOpenAd.IsShowing) return;
         if (appOpenAd != null)
         {
             appOpenAd.Destroy();
@@ -54,10 +56,10 @@ public class AppOpenAdController : Behaviour
         Log.Info("Loading the app open ad.");
         try
         {
-            var adRequest = new AdRequest();
+            var adRequest = AdRequests.Build();
             AppOpenAd.Load(_adUnitId, adRequest, OnLoaded);
         }
-        catch (Exception) { }
+        catch (Exception ex) { Log.Warning("app open ad: the load could not be asked for: " + ex.Message); }
     }
 
     void OnLoaded(AppOpenAd? ad, LoadAdError? error)
@@ -86,7 +88,8 @@ public class AppOpenAdController : Behaviour
 
     public void ShowAppOpenAd()
     {
-        if (appOpenAd == null) return;
+        // Both the foreground event and the resume handler ask: the second finds it on screen and leaves it.
+        if (appOpenAd == null || appOpenAd.IsShowing) return;
         if (appOpenAd.CanShowAd())
         {
             Log.Info("Showing app open ad.");

@@ -27,7 +27,7 @@ public class LevelRun : Behaviour
     float goTime = -1f, finishTime = -1f;
 
     /// <summary>Stores --level and --truck before the first scene opens, as the level and garage screens would.</summary>
-    public static void ApplyChoices(HostOptions options)
+    public static void ApplyChoices(GameOptions options)
     {
         if (options.Level is int level) PlayerPrefManager.SelectedLevel = level;
         if (options.Truck is int truck) PlayerPrefManager.SelectedLevelTruck = truck;

@@ -12,9 +12,9 @@ public static class VehicleSelection
 {
     public const string KeyPrefix = "UnlockedVehicles";
 
-    public static string[] VehicleNames = { "Thunder Hooves", "Rooster Rage", "Falcon Fury", "Frost Charger", "Rampage" };
+    public static string[] VehicleNames = (string[])TruckRoster.Names.Clone();
     public static int[] UnlockedVehicles = { 1, 0, 0, 0, 0 };
-    public static int[] UnlockCosts = { 0, 5000, 10000, 15000, 20000 };
+    public static int[] UnlockCosts = (int[])TruckRoster.Prices.Clone();
     public static int Coins;
     public static int CurrentVehicle;
 

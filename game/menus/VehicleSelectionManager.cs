@@ -16,8 +16,8 @@ public class VehicleSelectionManager : Behaviour
 {
     public const string HomeScene = "HomeScene";
 
-    public static readonly string[] VehicleNames = { "Thunder Hooves", "Rooster Rage", "Falcon Fury", "Frost Charger", "Rampage" };
-    public static readonly int[] UnlockCosts = { 0, 5000, 10000, 15000, 20000 };
+    public static readonly string[] VehicleNames = TruckRoster.Names;
+    public static readonly int[] UnlockCosts = TruckRoster.Prices;
 
     [SceneField] AudioSource? MainMenuAudio = null;
     public GameObject?[] VehicleModels = Array.Empty<GameObject?>();
@@ -35,13 +35,13 @@ public class VehicleSelectionManager : Behaviour
     [SceneField] Text? VehicleSelectCost = null;
     [SceneField] Text? VehicleUnLockedName = null;
     [SceneField] Slider? SpeedSlider = null;
-    public static readonly float[] SpeedSliderValue = { 0.33f, 0.422f, 0.605f, 0.49f, 0.65f };
+    public static readonly float[] SpeedSliderValue = TruckRoster.SpeedBars;
     [SceneField] Slider? GripSlider = null;
-    public static readonly float[] GripSliderValue = { 0.4f, 0.522f, 0.405f, 0.69f, 0.85f };
+    public static readonly float[] GripSliderValue = TruckRoster.GripBars;
     [SceneField] Slider? StabilitySlider = null;
-    public static readonly float[] StabilitySliderValue = { 0.25f, 0.35f, 0.45f, 0.55f, 0.6f };
+    public static readonly float[] StabilitySliderValue = TruckRoster.StabilityBars;
     [SceneField] Slider? DurabilitySlider = null;
-    public static readonly float[] DurabilitySliderValue = { 0.3f, 0.4f, 0.57f, 0.4f, 0.55f };
+    public static readonly float[] DurabilitySliderValue = TruckRoster.DurabilityBars;
     /// <summary>Per truck, a mark on its selection button shown while that truck is the one on the turntable.</summary>
     public GameObject?[] selectedMarks = Array.Empty<GameObject?>();
 

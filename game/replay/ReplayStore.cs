@@ -47,39 +47,32 @@ public static class ReplayStore
     /// </summary>
     public static RunRecording? Open(string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Replay: cannot read {path}: {ex.Message}");
-            return null;
-        }
-        var run = RunRecording.FromBytes(bytes, out string? problem);
-        if (run is null) Log.Warning($"Replay: {path} cannot be played: {problem}");
+        var run = RecordingFile.Read(path, out var outcome, out string? problem);
+        if (outcome == RecordingFile.Outcome.Unreadable) Log.Warning($"Replay: cannot read {path}: {problem}");
+        else if (run is null) Log.Warning($"Replay: {path} cannot be played: {problem}");
         return run;
     }
 
     /// <summary>
-    /// The stored best run of a level, or null. An unreadable file is set aside (renamed "*.bad") with one warning;
-    /// a recording of another level or of a truck the game no longer has is ignored.
+    /// The stored best run of a level, or null. An unusable file (damaged, too large, not a regular file) is set
+    /// aside (renamed "*.bad") with one warning; one the system will not let us read is left alone with a
+    /// warning; a recording of another level or of a truck the game no longer has is ignored.
     /// </summary>
     public static RunRecording? LoadBest(int level)
     {
-        if (BestRunPath(level) is not { } path || !File.Exists(path)) return null;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (BestRunPath(level) is not { } path) return null;
+        var run = RecordingFile.Read(path, out var outcome, out string? problem);
+        switch (outcome)
         {
-            Log.Warning($"Replay: cannot read the best run of level {level} ({ex.Message}); playing without it");
-            return null;
+            case RecordingFile.Outcome.Missing: return null;
+            case RecordingFile.Outcome.Unreadable:
+                Log.Warning($"Replay: cannot read the best run of level {level} ({problem}); playing without it");
+                return null;
+            case RecordingFile.Outcome.Unusable:
+                SetAside(path, problem!);
+                return null;
         }
-        var run = RunRecording.FromBytes(bytes, out string? problem);
-        if (run is null)
-        {
-            SetAside(path, problem!);
-            return null;
-        }
-        if (run.Level != level || run.Truck < 0 || run.Truck >= PlayerPrefManager.TruckCount || !run.Finished)
+        if (run!.Level != level || run.Truck < 0 || run.Truck >= PlayerPrefManager.TruckCount || !run.Finished)
         {
             Log.Info($"Replay: the stored best run of level {level} is of level {run.Level}, truck {run.Truck}; ignored");
             return null;
@@ -90,7 +83,12 @@ public static class ReplayStore
     static void SetAside(string path, string problem)
     {
         string aside = path + ".bad";
-        try { File.Move(path, aside, overwrite: true); }
+        try
+        {
+            // A folder in a recording's place is moved aside too, so the next run can write its file there.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: true);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             aside = "(it could not be moved: " + ex.Message + ")";

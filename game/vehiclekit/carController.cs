@@ -66,9 +66,6 @@ public sealed partial class carController : Behaviour, IEditorDraw
     public float skidWidth = 0.12f;
     [NonSerialized] public float frictionAngle;
 
-    /// <summary>Ground rays that hit, and physics steps run (for the demo's figures).</summary>
-    [NonSerialized] public int groundedSteps, physicsSteps;
-
     static readonly Color RayHitColor = new(0f, 1f, 0f, 1f);
 
     protected override void Awake()
@@ -92,7 +89,6 @@ public sealed partial class carController : Behaviour, IEditorDraw
     protected override void FixedUpdate()
     {
         if (!KitSetup.Has(rb, this, nameof(rb), "physics step") || !KitSetup.Has(carControls, this, nameof(carControls), "physics step")) return;
-        physicsSteps++;
         // 1-2. The body's velocity in the vehicle's own axes (rotation only: the object's scale does not enter).
         carVelocity = Transform.InverseTransformDirection(rb.velocity);
         curveVelocity = carVelocity.Length() / 100f;
@@ -127,7 +123,6 @@ public sealed partial class carController : Behaviour, IEditorDraw
             rb.angularDrag = KitSetup.Drag(dragAmount * KitSetup.Eval(driftCurve, MathF.Abs(carVelocity.X) / 70f));
             DebugDraw.Line(groundCheck.Position, hit.Point, RayHitColor);
             grounded = true;
-            groundedSteps++;
             rb.centerOfMass = Vector3.Zero;
         }
         else

@@ -1,13 +1,17 @@
 using System.Globalization;
+using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
-/// The advertising service behind the game's ad components: a network of our own advertisements (trucks
-/// and levels, <see cref="HouseAdCatalog"/>) drawn by the engine. Loads take <see cref="LoadDelaySeconds"/>
-/// of real time and answer on the main thread. Fill, delay and failures are settable, for tests and for
-/// trying the game's error paths by hand; the counts of what was shown end up in a headless run's summary.
+/// The network of our own advertisements (<see cref="HouseAdCatalog"/>: the game's own creatives) drawn by the
+/// engine, the advertising service's network unless another is put in (<see cref="MobileAds.Network"/>; game
+/// code reaches it only through <see cref="IAdNetwork"/>). Loads take <see cref="LoadDelaySeconds"/> of real
+/// time and answer on the main thread; a request with keywords is served only creatives that match one (or
+/// name none); a non-personalised request is served and logged as such. Fill, delay, failures and the seed of
+/// the creative order come from the operator's settings (<see cref="HouseAdSettings"/>) and can be changed
+/// here, for tests and for trying the game's error paths by hand.
 /// </summary>
 public static class HouseAdNetwork
 {
@@ -15,6 +19,9 @@ public static class HouseAdNetwork
 
     static HouseAdCatalog? catalog;
     static Random random = new(1);
+
+    /// <summary>The house network as the advertising service sees it.</summary>
+    public static IAdNetwork Service { get; } = new HouseAdService();
     static int nextResponse;
     static readonly int[] shown = new int[Enum.GetValues<AdFormat>().Length];
 
@@ -42,8 +49,14 @@ public static class HouseAdNetwork
     /// </summary>
     public static bool CloseWhenDone { get; set; }
 
-    /// <summary>The reward a watched rewarded advertisement gives.</summary>
-    public static Reward RewardedReward { get; set; } = new("coins", 500);
+    /// <summary>The reward a watched rewarded advertisement gives: set here, else the catalog's, else one "reward".</summary>
+    public static Reward RewardedReward
+    {
+        get => rewardedReward ?? Catalog.Reward ?? new Reward("reward", 1);
+        set => rewardedReward = value;
+    }
+
+    static Reward? rewardedReward;
 
     /// <summary>What one impression of a house advertisement earns (nothing: they are our own).</summary>
     public static AdValue ImpressionValue { get; set; } = new(0, "USD");
@@ -58,38 +71,34 @@ public static class HouseAdNetwork
     /// <summary>How many advertisements of a format were put on screen in this run.</summary>
     public static int ShownCount(AdFormat format) => shown[(int)format];
 
-    /// <summary>The counts by format, for the run summary.</summary>
-    public static Dictionary<string, int> ShownCounts()
-    {
-        var d = new Dictionary<string, int>();
-        foreach (var f in Enum.GetValues<AdFormat>())
-            d[char.ToLowerInvariant(f.ToString()[0]) + f.ToString()[1..]] = shown[(int)f];
-        return d;
-    }
-
     internal static void CountShown(AdFormat format) => shown[(int)format]++;
 
     /// <summary>The full-screen advertisement on screen now, or null.</summary>
-    public static FullScreenAd? Showing { get; internal set; }
+    internal static HouseFullScreenAd? Showing { get; set; }
+
+    /// <summary>Whether a full-screen house advertisement is on screen now.</summary>
+    public static bool IsShowing => Showing is not null;
 
     /// <summary>
     /// Checks a load request and answers it after the load delay: the creative to show, or an error. An
-    /// empty or unknown unit, or a unit of another format, fails with a text that says so.
+    /// empty or unknown unit, or a unit of another format, fails with a text that says so; a request whose
+    /// keywords no creative matches is not filled.
     /// </summary>
-    internal static void RequestLoad(AdFormat format, string? unitId, Action<HouseCreative?, ResponseInfo?, LoadAdError?> answer)
+    internal static void RequestLoad(AdFormat format, string? unitId, AdRequest request, Action<HouseCreative?, ResponseInfo?, LoadAdError?> answer)
     {
         LoadAdError? error = Check(format, unitId);
         HouseCreative? creative = null;
         ResponseInfo? info = null;
         if (error is null)
         {
-            var choices = Catalog.For(format);
+            var choices = Catalog.For(format, request.Keywords);
             if (choices.Count == 0 || random.NextDouble() >= FillRate)
                 error = new LoadAdError(LoadAdError.NoFill, "No fill.");
             else
             {
                 creative = choices[random.Next(choices.Count)];
-                info = new ResponseInfo(NextResponseId(), AdapterName, unitId!, creative.Id);
+                info = new ResponseInfo(NextResponseId(), AdapterName, unitId!, creative.Id, personalized: !request.NonPersonalized);
+                if (request.NonPersonalized) Log.Info($"house ads: {format} request {info.ResponseId} served non-personalised (the player did not consent)");
             }
         }
         MainThread.After(LoadDelaySeconds, () => answer(creative, info, error));
@@ -116,20 +125,58 @@ public static class HouseAdNetwork
 
     static string NextResponseId() => string.Create(CultureInfo.InvariantCulture, $"house-{++nextResponse:D6}");
 
-    internal static void ResetForNewRun()
+    /// <summary>Fresh for a run, behaving as the operator's settings say.</summary>
+    internal static void ResetForNewRun(HouseAdSettings settings)
     {
         catalog = null;
-        random = new Random(1);
+        random = new Random(settings.Seed ?? Random.Shared.Next());
         nextResponse = 0;
         Array.Clear(shown);
-        FillRate = 1f;
-        LoadDelaySeconds = 0.5f;
-        LoadFailure = null;
-        ShowFailure = null;
+        FillRate = settings.FillRate;
+        LoadDelaySeconds = settings.LoadSeconds;
+        LoadFailure = settings.LoadFailure;
+        ShowFailure = settings.ShowFailure;
         CloseDelaySeconds = 5f;
         RewardedSeconds = 15f;
         CloseWhenDone = false;
-        RewardedReward = new Reward("coins", 500);
+        rewardedReward = null;
         Showing = null;
+    }
+
+    /// <summary>Seeds the creative order (tests that need one order).</summary>
+    public static void Seed(int seed) => random = new Random(seed);
+
+    sealed class HouseAdService : IAdNetwork
+    {
+        public void Initialize(Action<InitializationStatus> completed) => MainThread.Post(() =>
+        {
+            var catalog = Catalog;
+            if (catalog.Problem is { } problem) Log.Warning($"house ads: {problem}; every advertisement request will fail");
+            var adapters = new List<KeyValuePair<string, AdapterStatus>>
+            {
+                new(AdapterName, catalog.Creatives.Count > 0
+                    ? new AdapterStatus(AdapterState.Ready, $"{catalog.Creatives.Count} creatives, {catalog.Units.Count} units")
+                    : new AdapterStatus(AdapterState.NotReady, catalog.Problem ?? "no creatives")),
+                new(AdapterName + ".Video", catalog.For(AdFormat.Rewarded, null).Count > 0
+                    ? new AdapterStatus(AdapterState.Ready, "rewarded creatives")
+                    : new AdapterStatus(AdapterState.NotReady, "no rewarded creatives")),
+            };
+            completed(new InitializationStatus(adapters));
+        });
+
+        public void Load(AdFormat format, string? adUnitId, AdRequest request, Action<IFullScreenAdContent?, LoadAdError?> answer) =>
+            RequestLoad(format, adUnitId, request, (c, info, error) => answer(error is null ? new HouseFullScreenAd(format, c!, info!) : null, error));
+
+        public IBannerContent CreateBanner(string? adUnitId, AdSize size, AdPosition position) => new HouseBanner(adUnitId, size, position);
+
+        public bool IsFullScreenShowing => AdOverlay.FullScreenObject is not null;
+
+        public int ShownCount(AdFormat format) => HouseAdNetwork.ShownCount(format);
+
+        public bool ClosesUnattended
+        {
+            get => CloseWhenDone;
+            set => CloseWhenDone = value;
+        }
     }
 }

@@ -43,6 +43,14 @@ public static class ConsentInformation
 
     public static bool IsConsentFormAvailable() => formAvailable;
 
+    /// <summary>An update was asked for and has not answered yet.</summary>
+    public static bool IsUpdating => updating > 0;
+
+    static int updating;
+
+    /// <summary>Whether advertisements may be chosen from data about the player: they consented, or nobody has to ask them.</summary>
+    public static bool PersonalisedAdsAllowed => ConsentStatus != ConsentStatus.Obtained || Consented;
+
     /// <summary>Whether advertising may be requested: consent is not required, or the player has answered.</summary>
     public static bool CanRequestAds() => ConsentStatus is ConsentStatus.NotRequired or ConsentStatus.Obtained;
 
@@ -51,10 +59,13 @@ public static class ConsentInformation
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(consentInfoUpdateCallback);
+        updating++;
         MainThread.Post(() =>
         {
+            updating--;
             if (UpdateFailure is { } failure)
             {
+                Ads.ConsentGate.Release();
                 consentInfoUpdateCallback(new FormError(2, failure));
                 return;
             }
@@ -63,6 +74,7 @@ public static class ConsentInformation
             Consented = answer?.Consented ?? false;
             formAvailable = regulated;
             ConsentStatus = !regulated ? ConsentStatus.NotRequired : answer is not null ? ConsentStatus.Obtained : ConsentStatus.Required;
+            Ads.ConsentGate.Release();
             consentInfoUpdateCallback(null);
         });
     }
@@ -115,6 +127,9 @@ public static class ConsentInformation
         Consented = consented;
         ConsentStatus = ConsentStatus.Obtained;
         ConsentStore.Write(new ConsentStore.Answer(consented, DateTime.UtcNow));
+        Log.Info(consented ? "consent: the player consented to personalised advertising"
+            : "consent: the player did not consent; every advertisement request is non-personalised");
+        Ads.ConsentGate.Release();
     }
 
     static string MakeDeviceId()
@@ -134,6 +149,8 @@ public static class ConsentInformation
         Consented = false;
         formAvailable = false;
         hintLogged = false;
+        updating = 0;
+        Ads.ConsentGate.ResetForNewRun();
         UpdateFailure = null;
         LoadFailure = null;
         RegionOverride = null;

@@ -171,7 +171,6 @@ public class EditModeTests : IDisposable
                 components:
                   - type: Tunable
                     paint: 9
-
             """.Replace("\r", ""), text.Replace("\r", ""));
         // The written file loads with the edited values.
         var reread = new SceneLibrary(root, new[] { typeof(Tunable).Assembly }).LoadScene("Edit");
@@ -190,7 +189,7 @@ public class EditModeTests : IDisposable
         editor.Inspector.Set(editor.Inspector.Sections[0].Fields[0], 2f);
         using var log = Log.Capture();
         Assert.Equal(0, editor.Save());
-        Assert.Contains(log.Errors, e => e.Contains("Edit.yaml") && e.Contains("changed by hand"));
+        Assert.Contains(log.Errors, e => e.Contains("Edit.yaml") && e.Contains("changed on disk"));
         Assert.Equal("objects: []\n", File.ReadAllText(path));
     }
 

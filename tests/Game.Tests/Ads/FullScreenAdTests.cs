@@ -288,6 +288,32 @@ public sealed class FullScreenAdTests
         Assert.True(controller.IsAdAvailable);
     }
 
+    [Fact]
+    public void An_app_open_ad_shown_on_return_stays_on_screen_through_the_resume_handler_and_ends_with_its_close()
+    {
+        using var ads = new AdsWorld();
+        var controller = ads.Loaded<AppOpenAdController>();
+        ads.Controller<AppStateHandler>();
+        ads.Frames(1);
+        Application.ReportFocus(false);
+        ads.Seconds(HouseAdNetwork.LoadDelaySeconds + 0.1f); // the pause's fresh load answers while away
+
+        // Back: the foreground event shows it, then the resume handler asks again and must leave it be.
+        Application.ReportFocus(true);
+        ads.Frames(2);
+        Assert.NotNull(HouseAdNetwork.Showing);
+        Assert.Equal(1, HouseAdNetwork.ShownCount(AdFormat.AppOpen));
+        Assert.DoesNotContain("App open ad is not ready yet.", ads.Errors);
+        int loads = ads.Infos.Count(l => l == "Loading the app open ad.");
+
+        HouseAdNetwork.CloseWhenDone = true;
+        ads.Seconds(HouseAdNetwork.CloseDelaySeconds + 0.5f);
+        Assert.Null(HouseAdNetwork.Showing);
+        Assert.Contains("App open ad full screen content closed.", ads.Infos);
+        Assert.Equal(loads + 1, ads.Infos.Count(l => l == "Loading the app open ad."));
+        Assert.Empty(ads.Errors);
+    }
+
     static GameObject UnderlyingButton(out List<int> clicks)
     {
         var canvas = new GameObject("Menu").AddComponent<Canvas>();

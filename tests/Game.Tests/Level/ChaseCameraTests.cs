@@ -23,7 +23,7 @@ public class ChaseCameraTests : IDisposable
 
     void Level(int truckIndex = 0)
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = truckIndex });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = truckIndex });
         f.Seconds(5.5f);
         truck = GameObject.FindWithTag("Truck")!;
         camera = GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>()!;

@@ -22,7 +22,7 @@ public class CourseRunTests
     {
         using var f = new GameFixture();
         PlayerPrefManager.CompletedLevel = completedBefore;
-        var options = new HostOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = true };
+        var options = new GameOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = true };
         var run = GameLauncher.OpenFirstScene(f.World, options)!;
         f.Frames(1);
         var start = GameObject.Find($"Level{level}")!.Transform.Find("StartPoint")!;

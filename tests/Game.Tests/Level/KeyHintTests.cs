@@ -15,7 +15,7 @@ public class KeyHintTests
     {
         using var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = 0;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Frames(2);
         var hint = SceneObject.FindObjectOfType<KeyHint>()!;
         var group = hint.GetComponent<CanvasGroup>()!;

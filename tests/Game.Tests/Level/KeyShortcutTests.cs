@@ -13,7 +13,7 @@ public class KeyShortcutTests : IDisposable
 
     public KeyShortcutTests()
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Seconds(5.2f);
         manager = SceneObject.FindObjectOfType<GameManager>()!;
     }

@@ -249,7 +249,7 @@ public sealed class LevelCompleteTests : IDisposable
         int before = PlayerPrefManager.CoinsAmount;
         Touch("LevelFinish");
         // What a process killed now would find on disk: nothing waits for the panel or a later save.
-        var disk = new PreferenceStore(f.Host.DataDir);
+        var disk = new PreferenceStore(f.Host.DataDir, GameApplication.Description.PrefsHeader);
         Assert.Equal(before + 520 + BronzeBonus, disk.GetInt("CoinsAmount"));
         Assert.Equal(1, disk.GetInt("CompletedLevel"));
         Assert.Equal((int)Medal.Bronze, disk.GetInt("medal/level0"));
@@ -258,7 +258,7 @@ public sealed class LevelCompleteTests : IDisposable
 
         // A coin taken on the run-out still joins the reward, and is saved as well.
         Collect(1);
-        Assert.Equal(before + 525 + BronzeBonus, new PreferenceStore(f.Host.DataDir).GetInt("CoinsAmount"));
+        Assert.Equal(before + 525 + BronzeBonus, new PreferenceStore(f.Host.DataDir, GameApplication.Description.PrefsHeader).GetInt("CoinsAmount"));
         f.Until(() => reward.CountUpFinished, max: 1500);
         Assert.Equal("525", totalReward.text);
         Assert.Equal(before + 525 + BronzeBonus, PlayerPrefManager.CoinsAmount); // the count-up pays nothing more

@@ -13,7 +13,7 @@ public class PanelTests : IDisposable
 
     public PanelTests()
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         UiTestDriver.UseFrameRunner(() => f.Frames(1));
         f.Seconds(5.2f);
         manager = SceneObject.FindObjectOfType<GameManager>()!;

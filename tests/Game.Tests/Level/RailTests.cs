@@ -17,7 +17,7 @@ public class RailTests : IDisposable
 
     GameObject Level(int level, int truck)
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck });
         f.Seconds(5.2f);
         return GameObject.FindWithTag("Truck")!;
     }

@@ -29,7 +29,7 @@ public class RespawnRunUpTests
     public void Brought_back_after_a_lost_life_the_truck_faces_along_the_road_and_clears_what_follows(int level, int checkpoint)
     {
         using var f = new GameFixture();
-        var run = GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = 0, Autopilot = true })!;
+        var run = GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = 0, Autopilot = true })!;
         f.Seconds(5.5f);
         var truck = GameObject.FindWithTag("Truck")!;
         var hazards = truck.GetComponent<GameOver>()!;

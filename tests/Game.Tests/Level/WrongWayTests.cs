@@ -57,7 +57,7 @@ public class WrongWayTests
     public void On_the_road_fields_and_ramps_the_HUD_says_WRONG_WAY_while_the_truck_drives_back(string where, bool facingBack, bool shown)
     {
         using var f = new GameFixture();
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 0 });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 0 });
         f.Seconds(5.5f);
         var truck = GameObject.FindWithTag("Truck")!;
         var hud = SceneObject.FindObjectOfType<LevelHud>()!;

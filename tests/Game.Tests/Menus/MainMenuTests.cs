@@ -154,7 +154,7 @@ public class MainMenuTests
         Assert.Equal(new[]
         {
             "https://www.corvanegames.com/privacy-policy/",
-            "https://play.google.com/store/apps/details?id=" + Application.Identifier,
+            "https://play.google.com/store/apps/details?id=" + GameApplication.Description.Identifier,
             "https://play.google.com/store/apps/dev?id=Corvane%20Games",
         }, opened);
     }
@@ -172,16 +172,37 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Esc_closes_the_settings_panel_and_exit_asks_the_application_to_quit()
+    public void Esc_closes_the_settings_panel_and_exit_asks_before_the_application_quits()
     {
         using var m = new MenuScene("HomeScene");
+        void Esc()
+        {
+            m.Host.World.Input.SetKey(KeyCode.Escape, true);
+            m.Frames(1);
+            m.Host.World.Input.SetKey(KeyCode.Escape, false);
+            m.Frames(1);
+        }
         MenuScene.Click("Canvas/SettingsButton");
-        m.Host.World.Input.SetKey(KeyCode.Escape, true);
-        m.Frames(1);
-        m.Host.World.Input.SetKey(KeyCode.Escape, false);
-        m.Frames(1);
+        Esc();
         Assert.False(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
+
+        // EXIT asks; NO stays.
         MenuScene.Click("Canvas/ExitButton");
+        Assert.False(Application.QuitRequested);
+        Assert.True(MenuScene.Find("Canvas/ExitPanel").ActiveSelf);
+        Assert.Same(MenuScene.Find("Canvas/ExitPanel/Card/No").GetComponent<Selectable>(), UiNavigation.Current.Focused);
+        MenuScene.Click("Canvas/ExitPanel/Card/No");
+        Assert.False(MenuScene.Find("Canvas/ExitPanel").ActiveSelf);
+
+        // Esc on the menu asks too, and Esc again takes the question away.
+        Esc();
+        Assert.True(MenuScene.Find("Canvas/ExitPanel").ActiveSelf);
+        Esc();
+        Assert.False(MenuScene.Find("Canvas/ExitPanel").ActiveSelf);
+        Assert.False(Application.QuitRequested);
+
+        MenuScene.Click("Canvas/ExitButton");
+        MenuScene.Click("Canvas/ExitPanel/Card/Yes");
         Assert.True(Application.QuitRequested);
     }
 }

@@ -16,7 +16,7 @@ public sealed class MenuScene : IDisposable
     public MenuScene(string scene, Action? before = null, bool offline = false)
     {
         before?.Invoke();
-        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new HostOptions { Scene = scene, Offline = offline }, out _));
+        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions { Scene = scene, Offline = offline }, out _));
         UiTestDriver.UseFrameRunner(() => f.Frames(1));
         f.Frames(2);
     }
@@ -54,7 +54,7 @@ public sealed class MenuScene : IDisposable
     }
 
     /// <summary>The preference store as the next start of the game would read it from disk.</summary>
-    public PreferenceStore Reloaded() => new(Host.DataDir, () => DateTime.UtcNow, writable: false);
+    public PreferenceStore Reloaded() => new(Host.DataDir, () => DateTime.UtcNow, writable: false, GameApplication.Description.PrefsHeader);
 
     public void Dispose() => f.Dispose();
 }

@@ -15,7 +15,7 @@ public class WholeFlowTests
     {
         using var f = new GameFixture();
         var trail = SceneTrail.Attach(f.World);
-        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new HostOptions(), out _));
+        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions(), out _));
         f.Seconds(7f);
         Assert.Equal(new[] { "Splash", "HomeScene" }, trail.Visited);
     }
@@ -28,7 +28,7 @@ public class WholeFlowTests
         using var f = new GameFixture();
         PlayerPrefManager.CoinsAmount = coins;
         var trail = SceneTrail.Attach(f.World);
-        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new HostOptions { Autopilot = true }, out _, out var flow));
+        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions { Autopilot = true }, out _, out var flow));
         for (int frame = 0; frame < 60 * 900 && !flow!.Done; frame++) f.Frames(1);
         Assert.True(flow!.Done && !flow.Failed, flow.Step);
         Assert.Equal(new[] { "Splash", "HomeScene", "ModeSelection", "SelectLevel", "GamePlay", "HomeScene", "SelectVehicle", "HomeScene" },

@@ -43,7 +43,7 @@ public class RepetitionTests : IDisposable
 
     static string DriveLevel(GameFixture f, int frames)
     {
-        var options = new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 4, Truck = 3, Autopilot = true };
+        var options = new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 4, Truck = 3, Autopilot = true };
         GameLauncher.OpenFirstScene(f.World, options);
         f.Frames(frames);
         return PhysicsWorld.FormatHash(PhysicsWorld.Of(f.World).StateHash());

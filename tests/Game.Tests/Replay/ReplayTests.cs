@@ -28,7 +28,7 @@ public class ReplayTests : IDisposable
     /// <summary>Opens the gameplay scene as the launcher does and runs it until the run or the replay is over.</summary>
     internal static RunRecorder Drive(GameFixture f, int level, int truck, int maxFrames, bool autopilot = true, string? replay = null, Action? beforeFirstFrame = null)
     {
-        var options = new HostOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = autopilot, Replay = replay };
+        var options = new GameOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = autopilot, Replay = replay };
         var run = GameLauncher.OpenFirstScene(f.World, options)!;
         var recorder = SceneObject.FindObjectOfType<RunRecorder>()!;
         beforeFirstFrame?.Invoke();

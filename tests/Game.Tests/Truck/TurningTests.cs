@@ -16,7 +16,7 @@ public class TurningTests
     static (GameFixture F, GameObject Truck, MonsterTruckController Drive) Drive(int level, int truck)
     {
         var f = new GameFixture();
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck });
         f.Seconds(5.2f);
         var go = GameObject.FindWithTag("Truck")!;
         return (f, go, go.GetComponent<MonsterTruckController>()!);

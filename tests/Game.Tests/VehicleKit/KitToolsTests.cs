@@ -169,6 +169,26 @@ public class KitToolsTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(Euler.ToRotation(expected, 30f, 0f), go.Transform.Rotation)) > 0.99999f, "the rotation is set from the two angles");
     }
 
+    // The demo's set-up (the mouse buttons lift and sink the hover craft): the middle button or Ctrl orbits, the primary button does not.
+    [Theory]
+    [InlineData(0, KeyCode.None, false)]
+    [InlineData(1, KeyCode.None, false)]
+    [InlineData(2, KeyCode.None, true)]
+    [InlineData(-1, KeyCode.LeftControl, true)]
+    public void rotationCamera_orbits_with_its_own_button_or_key(int button, KeyCode key, bool orbits)
+    {
+        var go = new GameObject("Orbit");
+        var cam = go.AddComponent<rotationCamera>();
+        cam.orbitButton = 2;
+        cam.orbitKey = KeyCode.LeftControl;
+        Step(1);
+        if (button >= 0) f.World.Input.SetMouseButton(button, true);
+        if (key != KeyCode.None) f.World.Input.SetKey(key, true);
+        f.World.Input.AddMouseDelta(new Vector2(20f, 0f)); // "Mouse X" +2
+        Step(1);
+        Assert.Equal(orbits ? 2f : 0f, cam.rotX, 3);
+    }
+
     [Fact]
     public void BalenceOneWheeler_rights_a_tilted_body_and_does_nothing_upright()
     {
