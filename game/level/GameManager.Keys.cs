@@ -15,6 +15,7 @@ public partial class GameManager
     protected override void Update()
     {
         FindRunPanels();
+        WatchTrial();
         if (Input.GetKeyDown(KeyCode.F) && TruckController is { ActiveInHierarchy: true }) StartRotate();
         if (Input.GetKeyDown(KeyCode.R) && !leaving && ReplayOffered())
         {

@@ -41,7 +41,8 @@ public partial class GameManager : Behaviour
         TruckController = GameObject.FindWithTag("GameController");
         TruckController?.SetActive(false);
         AudioListener.volume = PlayerPrefManager.SoundPref;
-        int level = LevelPlayed = LevelIndex();
+        TakeTrial();
+        int level = LevelPlayed = IsTrial ? TruckTrial.Level : LevelIndex();
         RenderSettings.skybox = SkyboxMaterial[level];
         LevelActivities[level]!.SetActive(true);
         ActiveTruck()!.SetActive(true);
@@ -70,6 +71,7 @@ public partial class GameManager : Behaviour
 
     int TruckIndex()
     {
+        if (trialTruck >= 0) return trialTruck;
         int truck = PlayerPrefManager.SelectedLevelTruck;
         if (truck >= 0 && truck < TruckPlayer.Length) return truck;
         if (!badTruckReported)

@@ -62,6 +62,8 @@ public class LevelComplete : Behaviour
         if (hit.CompareTag("LevelFinish"))
         {
             if (levelCompleted) return;
+            // A trial drive's finish only ends the trial: it credits nothing.
+            if (level is { IsTrial: true }) { level.EndTrial(); return; }
             levelCompleted = true;
             StartCoroutine(FinishCamera());
             DeactivateGameControllerObjects();

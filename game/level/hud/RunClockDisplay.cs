@@ -25,6 +25,10 @@ public class RunClockDisplay : Behaviour
     static readonly string[] Tenths = MakeTenths(10 * 60 * 10);
     /// <summary>Gap texts in tenths, "+0.0" to "+99.9" and "-0.1" to "-99.9".</summary>
     static readonly string[] Behind = MakeGaps('+'), Ahead = MakeGaps('-');
+    /// <summary>A trial drive's time left, whole seconds.</summary>
+    static readonly string[] TrialLeft = Enumerable.Range(0, (int)TruckTrial.Seconds + 1)
+        .Select(i => string.Create(CultureInfo.InvariantCulture, $"TRIAL DRIVE  {i} s LEFT")).ToArray();
+    int shownTrial = -1;
 
     GameManager? level;
     LevelHud? hud;
@@ -57,7 +61,7 @@ public class RunClockDisplay : Behaviour
         level = FindObjectOfType<GameManager>();
         hud = FindObjectOfType<LevelHud>();
         if (ghostText is not null) ghostText.text = "";
-        if (bestText is not null && level is not null)
+        if (bestText is not null && level is { IsTrial: false })
         {
             int truck = level.ActiveTruck() is { } t ? Array.IndexOf(level.TruckPlayer, t) : PlayerPrefManager.SelectedLevelTruck;
             bestText.text = BestTimes.Get(level.LevelPlayed, truck) is float best ? "BEST " + BestTimes.Format(best) : "";
@@ -68,6 +72,7 @@ public class RunClockDisplay : Behaviour
     protected override void Update()
     {
         ShowClock();
+        ShowTrialTime();
         FindGhost();
         ShowGhostGap();
     }
@@ -79,6 +84,15 @@ public class RunClockDisplay : Behaviour
         if (tenths == shownClock) return;
         shownClock = tenths;
         clockText.text = Tenths[tenths];
+    }
+
+    void ShowTrialTime()
+    {
+        if (bestText is null || level is not { IsTrial: true }) return;
+        int left = Math.Clamp((int)MathF.Ceiling(level.TrialSecondsLeft), 0, TrialLeft.Length - 1);
+        if (left == shownTrial) return;
+        shownTrial = left;
+        bestText.text = TrialLeft[left];
     }
 
     /// <summary>Looks for the ghost once, at GO (the run recorder puts it in before the countdown ends).</summary>

@@ -78,7 +78,7 @@ public sealed class RotateActionTests : IDisposable
     [InlineData(180f, 135f, -2f)]  // on its roof, at an angle
     public void On_a_level_FLIP_sets_the_truck_down_along_the_road_never_crosswise(float roll, float yaw, float x)
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 0 });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 0 });
         f.Seconds(5.5f);
         var truck = GameObject.FindWithTag("Truck")!;
         truck.Transform.SetPositionAndRotation(new Vector3(x, 1.5f, 40f), Euler.ToRotation(0f, yaw, roll));
