@@ -48,6 +48,8 @@ public partial class GameManager : Behaviour
         ActiveTruck()!.SetActive(true);
         SetupUIButtons();
         GameObject.AddComponent<FullScreenAdPause>();
+        // Traced runs are traced however the level was reached (through the menus too).
+        if (LevelRun.Tracing && FindObjectOfType<LevelRun>() is null) LevelRun.Attach(autopilot: false);
     }
 
     /// <summary>The level this scene plays (set at start-up): what finishing it credits.</summary>
