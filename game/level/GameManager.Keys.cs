@@ -16,6 +16,7 @@ public partial class GameManager
     protected override void Update()
     {
         FindRunPanels();
+        WatchTrial();
         if (GameControls.Pressed(GameControls.Flip) && TruckController is { ActiveInHierarchy: true }) StartRotate();
         if (GameControls.Pressed(GameControls.Replay) && !leaving && ReplayOffered())
         {

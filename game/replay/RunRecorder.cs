@@ -81,7 +81,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     {
         level = FindObjectOfType<GameManager>();
         var truckObject = level?.ActiveTruck();
-        recording.Level = PlayerPrefManager.SelectedLevel;
+        recording.Level = level?.LevelPlayed ?? PlayerPrefManager.SelectedLevel; // the level the scene plays (a trial drive's too)
         recording.Truck = level is null || truckObject is null ? RunTruck.Driven : Array.IndexOf(level.TruckPlayer, truckObject);
         recording.Autopilot = FindObjectOfType<Autopilot>() is not null;
         truck = truckObject?.GetComponent<MonsterTruckController>();

@@ -1,5 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Truck;
 
@@ -21,6 +22,12 @@ public partial class MonsterTruckController
     /// <summary>Push along the rail while the truck is slower than <see cref="railGuideSpeed"/>, m/s².</summary>
     public float railPush = 4f;
     public float railGuideSpeed = 6f;
+    /// <summary>
+    /// Seconds a truck may stay pinned against a rail with the pedal held before it is set back on the road along
+    /// the course, as FLIP does (a wheel wedged where a banked bend meets its rail can hold it against any turn).
+    /// </summary>
+    public float pinnedRescueSeconds = 2f;
+    float pinnedTime;
     /// <summary>How far beyond the body a rail is felt, metres.</summary>
     public float railReach = 1.2f;
     /// <summary>Height of the feelers above the chassis origin, metres: under the rails' top on every truck.</summary>
@@ -42,7 +49,15 @@ public partial class MonsterTruckController
 
     void GuideAlongRails()
     {
+        bool wasGuided = GuidedByRail;
         GuidedByRail = false;
+        // Pinned: the pedal held, the truck all but standing, a rail under its nose now and then.
+        if (rb is null || rb.velocity.LengthSquared() > 0.25f || MathF.Abs(verticalInput) < 0.5f) pinnedTime = 0f;
+        else if (wasGuided && (pinnedTime += Time.FixedDeltaTime) >= pinnedRescueSeconds)
+        {
+            pinnedTime = 0f;
+            GetComponent<GameOver>()?.RotateTruckSmooth();
+        }
         if (rb is null || MathF.Abs(verticalInput) < 0.1f || isHandbrakeActive) return;
         var t = Transform;
         if (t.Up.Y < 0.6f) return; // on its side or its roof: FLIP is for that
