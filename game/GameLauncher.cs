@@ -1,4 +1,3 @@
-using System.Reflection;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Hosting;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Core;
 

@@ -7,7 +7,10 @@ using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Editor;
 
+// Inside the namespace, so that it wins over the namespace MonsterTruck.Engine.Physics.
+#pragma warning disable IDE0065
 using Physics = MonsterTruck.Engine.Physics.Physics;
+#pragma warning restore IDE0065
 
 /// <summary>
 /// Edit mode in the window: F4 (or <c>--edit</c> at start) switches the running scene between play and editing.

@@ -26,6 +26,8 @@ public sealed class WindowHost : IDisposable
     readonly SceneRenderer renderer;
     readonly RaylibUiPainter painter;
     readonly FocusWatch focus = new();
+    readonly DebugOverlay debugOverlay = new();
+    readonly SaveNotice saveNotice = new();
     readonly RaylibAudioOutput? audio;
     readonly List<double> frameTimes;
     readonly List<long> frameAllocations;
@@ -214,8 +216,8 @@ public sealed class WindowHost : IDisposable
         if (!drawing) { Raylib.BeginDrawing(); drawing = true; }
         try { UiSystem.Draw(painter); }
         finally { painter.ResetClips(); }
-        if (DebugDraw.Visible) DebugOverlay.Draw(renderer, painter);
-        SaveNotice.Draw(painter);
+        if (DebugDraw.Visible) debugOverlay.Draw(renderer, painter);
+        saveNotice.Draw(painter);
     }
 
     public void Dispose()

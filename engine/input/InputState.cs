@@ -5,7 +5,7 @@ namespace MonsterTruck.Engine.Input;
 /// <summary>
 /// The input of the current frame: keys and mouse buttons held, pressed and released this frame, the pointer,
 /// the mouse movement and a gamepad stick. A back end (the window's poller, or a test's script) writes the
-/// next frame's raw state; <see cref="BeginFrame"/> turns it into this frame's edges.
+/// next frame's raw state; <see cref="BeginFrame()"/> turns it into this frame's edges.
 /// </summary>
 public sealed partial class InputState
 {

@@ -1,7 +1,6 @@
 using System.Reflection;
 using YamlDotNet.RepresentationModel;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Scenes;
 
@@ -177,7 +176,7 @@ internal sealed partial class FileBuilder
         string where = $"object \"{instancePath}\" override";
         if (node is not YamlMappingNode map) { Error(node, where, $"expected an override {{ path, component, fields }}, got {YamlNodes.Describe(node)}"); return; }
         CheckKeys(map, OverrideKeys, where, "in an override");
-        // A list of paths applies the same override to each object (the four wheels of a truck).
+        // A list of paths applies the same override to each object (the four wheels of a vehicle).
         if (YamlNodes.Get(map, "path") is YamlSequenceNode paths)
         {
             if (paths.Children.Count == 0) Error(paths, where, "\"path\" lists no objects");

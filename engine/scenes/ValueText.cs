@@ -121,7 +121,7 @@ public static class ValueText
     public static List<string>? SplitList(string text)
     {
         text = text.Trim();
-        if (text == "~" ) return new List<string>();
+        if (text == "~") return new List<string>();
         if (text.Length < 2 || text[0] != '[' || text[^1] != ']') return null;
         var items = new List<string>();
         int depth = 0, start = 1;

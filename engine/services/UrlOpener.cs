@@ -2,7 +2,6 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services;
 

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 
 namespace MonsterTruck.Engine.Ui;
 

@@ -3,7 +3,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Game.Menus;
 namespace MonsterTruck.Game.Ads;
 
 /// <summary>

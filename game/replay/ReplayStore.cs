@@ -1,5 +1,6 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Data;
 namespace MonsterTruck.Game.Replay;
@@ -33,8 +34,10 @@ public static class ReplayStore
     /// <summary>Where the last run is written, or null when this run writes nothing.</summary>
     public static string? LastRunPath => WritableFolder is { } f ? Path.Combine(f, LastRunName) : null;
 
-    // A run of failed saves (a full disk) is reported once, not at every level's end.
-    static bool failureReported;
+    // A run of failed saves (a full disk) is reported once, not at every level's end; once per run (RunContext).
+    sealed class Reported { public bool Failure; }
+
+    static bool failureReported { get => RunContext.Get<Reported>().Failure; set => RunContext.Get<Reported>().Failure = value; }
 
     /// <summary>Writes a recording atomically; a failure is logged, never thrown (the run itself is not lost by it).</summary>
     public static bool Save(string path, RunRecording run) => Save(path, run.Serialize());

@@ -56,7 +56,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     public bool ReplayMatches => !mismatchReported && checksMatched > 0;
     /// <summary>The player's truck, or null once it is gone.</summary>
     public Transform? TruckTransform => truck is { IsDestroyed: false } t ? t.Transform : null;
-        /// <summary>The truck's physics steps so far in this run (the ghost's clock).</summary>
+    /// <summary>The truck's physics steps so far in this run (the ghost's clock).</summary>
     public int Step => step;
 
     /// <summary>The finish of this run: seconds from GO, and whether it beat the stored best of the level with this truck.</summary>

@@ -2,12 +2,10 @@ using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Replay;
-using MonsterTruck.Game.VehicleKit;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Truck;

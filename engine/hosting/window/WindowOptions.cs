@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Hosting.Window;

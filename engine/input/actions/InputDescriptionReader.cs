@@ -1,5 +1,4 @@
 using System.Text.Json;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Input.Actions;
 

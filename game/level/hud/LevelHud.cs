@@ -1,6 +1,5 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;

@@ -1,10 +1,10 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Editor;

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Tests.Core;
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Input.Actions;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
-using MonsterTruck.Engine.Ui;
 namespace MonsterTruck.Engine.Tests.Services;
 
 public class UrlOpenerTests : IDisposable

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Storage;
 
@@ -150,7 +151,7 @@ public sealed class DataFolderEdgeTests : IDisposable
     public void A_prefs_that_cannot_be_read_is_not_damage_it_is_kept_and_nothing_is_saved(string how)
     {
         File.WriteAllText(temp.PrefsFile, OldPrefs);
-        SaveStatus.Reset();
+        using var run = new FreshRun();
         using var cap = Log.Capture();
         PreferenceStore store;
         if (how == "by its permissions")

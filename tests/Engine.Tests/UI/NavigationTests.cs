@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
 

@@ -1,6 +1,5 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Ads;
 using MonsterTruck.Game.Data;
 

@@ -5,7 +5,6 @@ using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Ads;
 

@@ -1,6 +1,5 @@
 using MonsterTruck.Game.Menus;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level;
 

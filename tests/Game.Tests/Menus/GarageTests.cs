@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;

@@ -1,7 +1,6 @@
 using MonsterTruck.Engine.Services.Remote;
 using MonsterTruck.Engine.Services.Consent;
 using MonsterTruck.Engine.Services.Ads;
-using System.Diagnostics;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Storage;

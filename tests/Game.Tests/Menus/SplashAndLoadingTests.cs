@@ -1,7 +1,6 @@
 using System.Reflection;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Menus;

@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Rendering.Backend;
 using System.Text;
-using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level.Hud;
 using MonsterTruck.Game.Replay;
