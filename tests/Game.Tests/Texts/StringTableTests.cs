@@ -150,6 +150,7 @@ public class StringTableTests
             var medalLine = SceneObject.FindObjectOfType<CompletePanelView>(includeInactive: true)!.medalText!;
             return new[] { Medal.Gold, Medal.Silver, Medal.Bronze }.Select(m => (medalLine, CompletePanelView.Describe(m, 250)));
         }),
+        ("GamePlay", () => new[] { (SceneObject.FindObjectOfType<RunClockDisplay>(includeInactive: true)!.bestText!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))) }),
         ("SelectLevel", () => SceneObject.FindObjectsOfType<BestTimeLabel>(includeInactive: true)
             .Select(b => (b.GetComponent<Text>()!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))))),
     };
