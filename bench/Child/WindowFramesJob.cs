@@ -20,8 +20,6 @@ static class WindowFramesJob
 
     public static int Run(int level, int quality, int warmUpFrames, int measuredFrames)
     {
-        using var dir = new TempDataDir();
-        using var quiet = Quiet.Log();
         var options = new WindowOptions
         {
             VSync = false,
@@ -35,12 +33,11 @@ static class WindowFramesJob
         int meshes;
         var replayTimes = new List<double>();
         int replayedFrames, replayedDraws;
-        using (var host = new WindowHost(dir.Path, options))
+        using (var game = BenchGame.OpenWindow(options))
         {
+            var host = game.Window!;
             QualitySettings.SetQualityLevel(quality);
-            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
-            GameLauncher.CreateLibrary().Install(host.World);
-            if (!host.LoadScene(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
+            game.MustLoadLevel(level);
             LevelRun.Attach(autopilot: true);
             host.RunUntil(warmUpFrames);
             // The game and its reference take turns in stretches, so that a slow spell of the machine lands on both:

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Bench;
@@ -33,13 +34,11 @@ public sealed class GameWindowBenchmark : IBenchmark
         int warmUp = 360;
         int measured = options.Quick ? 240 : 900;
         var runs = options.Quick ? new[] { (0, 3) } : new[] { (0, 3), (0, 5), (5, 3), (5, 5) };
-        System.Text.Json.JsonElement? headline = null;
+        JsonElement? headline = null;
         double worstBytes = 0;
         foreach (var (level, quality) in runs)
         {
-            var run = ChildProcess.Run(new[] { "window-frames", I(level), I(quality), I(warmUp), I(measured) }, TimeSpan.FromMinutes(10));
-            if (run.Result is null) throw new InvalidOperationException($"the window child reported nothing (exit {run.ExitCode}): {run.Errors.Trim()}");
-            var r = run.Result;
+            JsonElement? r = ChildProcess.Expect(new[] { "window-frames", I(level), I(quality), I(warmUp), I(measured) }, TimeSpan.FromMinutes(10));
             string tag = $"level {I(level)}, {(quality == 3 ? "medium" : "high")}";
             double p99 = r.Number("frameMsP99") ?? 0;
             result.Rows.Add(new BenchmarkRow($"{tag}: frame median", r.Number("frameMsMedian") ?? 0, "ms"));

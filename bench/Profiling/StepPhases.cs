@@ -17,12 +17,9 @@ static class StepPhases
     {
         for (int pass = 0; pass < 2; pass++)
         {
-            using var dir = new TempDataDir();
-            using var quiet = Quiet.Log();
-            using var host = new HeadlessHost(dir.Path, logFile: false);
-            LevelRun.ApplyChoices(new HostOptions { Level = 0, Truck = 0 });
-            GameLauncher.CreateLibrary().Install(host.World);
-            host.World.Scenes.LoadNow(GameLauncher.GamePlayScene);
+            using var game = BenchGame.OpenHeadless();
+            var host = game.Headless!;
+            game.MustLoadLevel(0);
             LevelRun.Attach(!parked);
             host.RunFrames(2);
             var physics = (PhysicsWorld)host.World.Physics!;
