@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     {
         var shapes = r.Body.Shapes;
         bool minimum = material is { frictionCombine: PhysicMaterialCombine.Minimum };
+        // Nothing to forget for a body never filed: a course's ground meshes have thousands of shapes each.
+        if (!minimum && !r.MinimumFriction) return;
+        r.MinimumFriction = minimum;
         for (int i = 0; i < shapes.Count; i++)
         {
             if (minimum) minimumFrictionShapes[shapes[i].ShapeId] = material!.Friction;

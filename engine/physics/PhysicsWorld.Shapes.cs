@@ -114,9 +114,23 @@ public sealed partial class PhysicsWorld
         r.BuiltScale = scale;
         r.HasMesh = c.IsMesh;
         PrewarmContacts(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
+        SleepStatic(r.Body);
         LeaveMovingSet(r);
         ApplyMaterial(r);
         r.ShapesDirty = false;
+    }
+
+    /// <summary>
+    /// Puts a static body to sleep at once. Jitter would otherwise walk every static body of a course in each
+    /// substep's loops (a level has about 170 of them against nine moving ones), since with deactivation off (moving
+    /// bodies must not sleep: a sleeping body stops reporting trigger overlaps) nothing else puts one to sleep. A
+    /// new static body is alone in its island and no contact wakes a static one; moving bodies still collide with
+    /// it and its triggers still report them.
+    /// </summary>
+    void SleepStatic(RigidBody body)
+    {
+        try { if (body.Island is { } island && body.IsActive) Jitter.ForceSleepIsland(island); }
+        catch (Exception ex) { LogFailureOnce(ex, "putting a static body to sleep"); }
     }
 
     /// <summary>

@@ -36,7 +36,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         this.world = world;
         Jitter = new JWorld();
-        Jitter.AllowDeactivation = false; // sleeping bodies stop reporting trigger overlaps
+        // Moving bodies never sleep: a sleeping body stops reporting trigger overlaps. Static ones are put to sleep
+        // as they are built (see BuildStaticBody; ForceSleepIsland works with this off).
+        Jitter.AllowDeactivation = false;
         // A stable order of contacts and constraints: the same steps give the same state in every process.
         Jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         Jitter.SubstepCount = DefaultSubsteps;
