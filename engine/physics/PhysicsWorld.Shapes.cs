@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
         r.Inertia = inertia;
         r.PlaceAtTransform();
         r.ApplyMassProperties(rb.constraints);
+        r.MinimumFriction = false; // new shapes: none of them filed yet
         ApplyMaterial(r);
         body.ClearContactCache();
         r.ShapesDirty = false;
@@ -116,6 +117,7 @@ public sealed partial class PhysicsWorld
         PrewarmContacts(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
         SleepStatic(r.Body);
         LeaveMovingSet(r);
+        r.MinimumFriction = false; // a new body: none of its shapes filed yet
         ApplyMaterial(r);
         r.ShapesDirty = false;
     }
