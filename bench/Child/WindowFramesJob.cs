@@ -70,6 +70,8 @@ static class WindowFramesJob
             ["frameMsMean"] = Stats.Round(Stats.Mean(times), 3),
             ["bytesPerFrame"] = Stats.Round(bytes.Length == 0 ? 0 : bytes.Average(), 1),
             ["allocatingFrames"] = allocating,
+            // Where to look when a frame allocates: the first few such frames (index after the warm-up: bytes).
+            ["allocatingFramesSeen"] = string.Join(' ', bytes.Select((b, i) => (b, i)).Where(x => x.b > 0).Take(8).Select(x => $"{x.i}:{x.b}")),
             ["meshesDrawn"] = meshes,
             ["replayFrames"] = replayedFrames,
             ["replayDrawsPerFrame"] = Stats.Round(replayedFrames == 0 ? 0 : (double)replayedDraws / replayedFrames, 1),

@@ -41,8 +41,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit = programs.PlainLit;
     }
 
+    int uploadedAt = -1;
+
+    /// <summary>
+    /// Uploads the meshes and textures of every renderer that joined since the last frame, whether in view or not:
+    /// a course's pieces join in the frame that builds it (part of the load), and a piece coming into view later in
+    /// play would otherwise upload then (its first draw allocating and stalling mid-drive).
+    /// </summary>
+    void UploadJoined()
+    {
+        if (RenderRegistry.Added == uploadedAt) return;
+        uploadedAt = RenderRegistry.Added;
+        var list = RenderRegistry.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.SharedMesh is { } mesh) meshes.Get(mesh);
+            if (r.material?.MainTexture is { } texture) textures.Get(texture);
+        }
+    }
+
     public void Draw()
     {
+        UploadJoined();
         var cam = Camera.main;
         float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
         if (cam is null)
