@@ -18,7 +18,9 @@ static class WindowFramesJob
     /// <summary>Frames of game between passes of the reference.</summary>
     const int Stretch = 60;
 
-    public static int Run(int level, int quality, int warmUpFrames, int measuredFrames)
+    /// <param name="courseTimes">Lays the level's pieces that many times over before its finish (<see cref="CourseStretch"/>).</param>
+    /// <param name="replay">Whether the bare replay takes turns with the game (for the overhead ratio).</param>
+    public static int Run(int level, int quality, int warmUpFrames, int measuredFrames, int courseTimes = 1, bool replay = true)
     {
         var options = new WindowOptions
         {
@@ -38,12 +40,13 @@ static class WindowFramesJob
             var host = game.Window!;
             QualitySettings.SetQualityLevel(quality);
             game.MustLoadLevel(level);
+            CourseStretch.Apply(level, courseTimes);
             LevelRun.Attach(autopilot: true);
             host.RunUntil(warmUpFrames);
             // The game and its reference take turns in stretches, so that a slow spell of the machine lands on both:
             // each stretch's draws are recorded (room made before they start), then replayed by the bare loop.
             var recording = new DrawRecording(Stretch, drawsPerFrame: 1536);
-            using var replay = new DrawReplay();
+            using var bare = replay ? new DrawReplay() : null;
             replayedFrames = replayedDraws = 0;
             for (int done = 0; done < measuredFrames; done += Stretch)
             {
@@ -51,8 +54,11 @@ static class WindowFramesJob
                 host.Renderer.Recording = recording;
                 host.RunUntil(warmUpFrames + Math.Min(measuredFrames, done + Stretch));
                 host.Renderer.Recording = null;
-                if (done == 0) replay.Replay(recording); // settles the driver on the replay's programs
-                replayTimes.AddRange(replay.Replay(recording));
+                if (bare is not null)
+                {
+                    if (done == 0) bare.Replay(recording); // settles the driver on the replay's programs
+                    replayTimes.AddRange(bare.Replay(recording));
+                }
                 replayedFrames += recording.Frames.Count;
                 replayedDraws += recording.Draws.Count;
             }

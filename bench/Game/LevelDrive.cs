@@ -30,6 +30,11 @@ public sealed class LevelDriveResult
     public int RaceEndFrame { get; set; } = int.MaxValue;
     public int Objects { get; set; }
     public int PhysicsBodies { get; set; }
+    /// <summary>Bodies Jitter still simulates at the end of the run (the rest sleep), and their contacts.</summary>
+    public int AwakeBodies { get; set; }
+    public int AwakeContacts { get; set; }
+    /// <summary>Length of the level's driving line as built, metres.</summary>
+    public double CourseMetres { get; set; }
     public bool Completed { get; set; }
     public bool Failed { get; set; }
     public double RouteProgress { get; set; }
@@ -71,7 +76,8 @@ public sealed class LevelDriveResult
 /// </summary>
 public static class LevelDrive
 {
-    public static LevelDriveResult Run(int level, int truck, bool autopilot, float maxGameSeconds, bool timeSteps = true)
+    /// <param name="courseTimes">Lays the level's pieces that many times over before its finish (<see cref="CourseStretch"/>).</param>
+    public static LevelDriveResult Run(int level, int truck, bool autopilot, float maxGameSeconds, bool timeSteps = true, int courseTimes = 1)
     {
         var result = new LevelDriveResult { Level = level, Truck = truck, Autopilot = autopilot };
         using var game = BenchGame.OpenHeadless();
@@ -79,6 +85,7 @@ public static class LevelDrive
         long t0 = Stopwatch.GetTimestamp();
         game.MustLoadLevel(level, truck);
         result.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        CourseStretch.Apply(level, courseTimes);
         var run = LevelRun.Attach(autopilot);
 
         var timings = result.StepMs;
@@ -131,7 +138,14 @@ public static class LevelDrive
         int objects = 0;
         foreach (var _ in host.World.Objects) objects++;
         result.Objects = objects;
-        result.PhysicsBodies = physics?.BodyCount ?? 0;
+        if (host.World.Physics is PhysicsWorld world)
+        {
+            result.PhysicsBodies = world.BodyCount;
+            var raw = world.Jitter.RawData;
+            result.AwakeBodies = raw.ActiveRigidBodies.Length;
+            result.AwakeContacts = raw.ActiveContacts.Length;
+        }
+        result.CourseMetres = CourseStretch.Length(level);
         return result;
     }
 }
