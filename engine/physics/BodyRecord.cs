@@ -32,6 +32,8 @@ internal sealed class BodyRecord
     public bool HasMesh;
     /// <summary>Whether the body's shapes are filed under the smaller-friction rule (most never are).</summary>
     public bool MinimumFriction;
+    /// <summary>Steps this body has rested for, counted while it is awake (see SleepRestingBodies).</summary>
+    public int RestingSteps;
     /// <summary>The friction its shapes are filed with under that rule.</summary>
     public float FiledFriction;
     /// <summary>A static trigger that game code keeps moving: its shapes stay in the tree's moving set.</summary>

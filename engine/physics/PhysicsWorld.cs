@@ -127,6 +127,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         catch (Exception ex) { LogFailureOnce(ex, "settling moved static colliders"); }
         try { FinishStep(); }
         catch (Exception ex) { LogFailureOnce(ex, "writing body poses"); }
+        try { SleepRestingBodies(); }
+        catch (Exception ex) { LogFailureOnce(ex, "putting resting bodies to sleep"); }
         delivering = true;
         try { DeliverTriggerEnters(); }
         catch (Exception ex) { LogFailureOnce(ex, "trigger delivery"); }

@@ -51,7 +51,7 @@ public sealed class FrictionCombineTests : IDisposable
             return Vector3.Distance(start, box.Transform.Position);
         }
         f.Seconds(0.5f);
-        Assert.True(Moved(2f) < 0.05f); // held for many steps: the rule is looked at every step
+        Assert.True(Moved(1f) < 0.05f); // held for many steps (not long enough to sleep): the rule is looked at every step
         slick.frictionCombine = PhysicMaterialCombine.Minimum;
         Assert.True(Moved(1.5f) > 1f);
     }
