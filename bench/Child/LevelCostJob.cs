@@ -21,6 +21,7 @@ static class LevelCostJob
             ["bodies"] = run.PhysicsBodies,
             ["awakeBodies"] = run.AwakeBodies,
             ["awakeContacts"] = run.AwakeContacts,
+            ["awakeIslands"] = run.AwakeIslands,
             ["courseMetres"] = Stats.Round(run.CourseMetres, 0),
             ["peakRssMb"] = LevelsJob.ProcStatusMb("VmHWM"),
             ["managedHeapMb"] = Stats.Round(GC.GetTotalMemory(false) / 1048576.0, 1),

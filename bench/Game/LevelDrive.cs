@@ -33,6 +33,7 @@ public sealed class LevelDriveResult
     /// <summary>Bodies Jitter still simulates at the end of the run (the rest sleep), and their contacts.</summary>
     public int AwakeBodies { get; set; }
     public int AwakeContacts { get; set; }
+    public int AwakeIslands { get; set; }
     /// <summary>Length of the level's driving line as built, metres.</summary>
     public double CourseMetres { get; set; }
     public bool Completed { get; set; }
@@ -144,6 +145,7 @@ public static class LevelDrive
             var raw = world.Jitter.RawData;
             result.AwakeBodies = raw.ActiveRigidBodies.Length;
             result.AwakeContacts = raw.ActiveContacts.Length;
+            result.AwakeIslands = world.Jitter.Islands.ActiveCount;
         }
         result.CourseMetres = CourseStretch.Length(level);
         return result;

@@ -149,6 +149,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         if (disposed) return;
         disposed = true;
+        // A collider that outlives this world (an object kept across scenes) must be able to queue in the next one.
+        foreach (var c in pendingColliders) c.Queued = false;
+        pendingColliders.Clear();
         Jitter.Dispose();
         if (world.Physics == this) world.Physics = null;
     }
