@@ -102,6 +102,8 @@ public sealed partial class PhysicsWorld
         // Placed before the shapes join: each pose setter re-files every shape in the collision tree, and shapes
         // filed at the origin first would pair up with every other new body there (a course is built at once).
         r.PlaceAtTransform();
+        // Asleep before its shapes join: they are filed in the tree as resting shapes straight away.
+        SleepStatic(r.Body);
         var shapes = shapeBuffer;
         shapes.Clear();
         c.AppliedParams = c.ReadParams();
@@ -115,7 +117,6 @@ public sealed partial class PhysicsWorld
         r.BuiltScale = scale;
         r.HasMesh = c.IsMesh;
         PrewarmContacts(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
-        SleepStatic(r.Body);
         LeaveMovingSet(r);
         r.MinimumFriction = false; // a new body: none of its shapes filed yet
         ApplyMaterial(r);
