@@ -1,4 +1,3 @@
-using System.Reflection;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Hosting;
@@ -14,6 +13,7 @@ using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Menus.Flow;
 using MonsterTruck.Game.Replay;
 using MonsterTruck.Game.VehicleKit;
+
 namespace MonsterTruck.Game;
 
 /// <summary>Starts the game in the host the options ask for and returns the process exit code.</summary>
@@ -22,8 +22,9 @@ public static class GameLauncher
     /// <summary>The folder holding scenes/, prefabs/ and assets/ (beside the executable).</summary>
     public static string ContentRoot => AppContext.BaseDirectory;
 
+    /// <summary>The game's scenes, prefabs, component types and made sounds, for a host's world.</summary>
     public static SceneLibrary CreateLibrary(string? contentRoot = null) =>
-        new(contentRoot ?? ContentRoot, new[] { typeof(GameLauncher).Assembly, typeof(World).Assembly });
+        new(contentRoot ?? ContentRoot, new[] { typeof(GameLauncher).Assembly, typeof(World).Assembly }) { Sounds = GameSounds.All };
 
     /// <summary>Exit status of a run whose command line was wrong (nothing was started).</summary>
     public const int ExitBadCommandLine = 2;
@@ -34,18 +35,20 @@ public static class GameLauncher
     /// <summary>Exit status of a run whose first scene could not be opened.</summary>
     public const int ExitSceneFailed = 4;
 
-    public static int Run(HostOptions options)
+    public static int Run(GameOptions options)
     {
         if (ChoiceProblem(options) is string problem)
         {
             Console.Error.WriteLine(problem);
             return ExitBadCommandLine;
         }
+        // Logout, shutdown and Ctrl+C end the run as a normal exit does, saving what it saves.
+        using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
     /// <summary>Why --level or --truck names something the gameplay scene does not have, or null.</summary>
-    public static string? ChoiceProblem(HostOptions options)
+    public static string? ChoiceProblem(GameOptions options)
     {
         if (options.Level is int level && (level < 0 || level >= PlayerPrefManager.LevelCount))
             return $"--level {level} is not a level of the game: levels are 0 to {PlayerPrefManager.LevelCount - 1}";
@@ -61,14 +64,14 @@ public static class GameLauncher
     /// Installs the scene library in the world and opens the first scene (the option's, or the build list's
     /// first). A level run gets its watcher (and the autopilot when asked), whose figures end the summary.
     /// </summary>
-    internal static LevelRun? OpenFirstScene(World world, HostOptions options)
+    internal static LevelRun? OpenFirstScene(World world, GameOptions options)
     {
         TryOpenFirstScene(world, options, out var run);
         return run;
     }
 
     /// <summary>As <see cref="OpenFirstScene"/>; false when no scene could be opened.</summary>
-    internal static bool TryOpenFirstScene(World world, HostOptions options, out LevelRun? run) =>
+    internal static bool TryOpenFirstScene(World world, GameOptions options, out LevelRun? run) =>
         TryOpenFirstScene(world, options, out run, out _);
 
     /// <summary>
@@ -76,7 +79,7 @@ public static class GameLauncher
     /// <paramref name="flow"/> plays the whole game through the screens. A bot run that names a level or a
     /// truck (<c>--level</c>, <c>--truck</c>) but no scene goes straight to the level, as it always did.
     /// </summary>
-    internal static bool TryOpenFirstScene(World world, HostOptions options, out LevelRun? run, out FlowPilot? flow)
+    internal static bool TryOpenFirstScene(World world, GameOptions options, out LevelRun? run, out FlowPilot? flow)
     {
         run = null;
         flow = null;
@@ -99,17 +102,17 @@ public static class GameLauncher
     const float FlowRunLimitSeconds = 1500f;
 
     /// <summary>--offline and --remote-config reach the services before the first scene fetches anything.</summary>
-    static void ApplyServiceOptions(HostOptions options)
+    static void ApplyServiceOptions(GameOptions options)
     {
         Network.ForcedOffline = options.Offline;
         // A bot cannot press close: a full-screen advertisement closes itself once it may.
-        if (options.Autopilot) HouseAdNetwork.CloseWhenDone = true;
+        if (options.Autopilot) MobileAds.ClosesUnattended = true;
         // A file named on the command line is found from the current folder (the settings file's from the content folder).
         if (options.RemoteConfig is { } address)
             RemoteConfigService.Instance.Address = Uri.TryCreate(address, UriKind.Absolute, out _) ? address : Path.GetFullPath(address);
     }
 
-    static int RunWindow(HostOptions options)
+    static int RunWindow(GameOptions options)
     {
         var window = new WindowOptions
         {
@@ -120,11 +123,12 @@ public static class GameLauncher
             InitialQualityLevel = _ => PlayerPrefManager.GraphicPref,
         };
         WindowHost host;
-        try { host = new WindowHost(DataFolder.Locate(options.DataDir), window); }
+        var app = GameApplication.Description;
+        try { host = new WindowHost(app, DataFolder.Locate(app.Folders, options.DataDir), window); }
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"cannot open the game window: {ex.Message}; run with --headless to play without one");
-            StartupAlert.Show($"The game window could not be opened: {ex.Message}");
+            StartupAlert.Show(app.Name, $"The game window could not be opened: {ex.Message}");
             return ExitNoWindow;
         }
         using var owned = host;
@@ -138,19 +142,19 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunHeadless(HostOptions options)
+    static int RunHeadless(GameOptions options)
     {
         string dataDir;
-        try { dataDir = DataFolder.Locate(options.DataDir); }
+        try { dataDir = DataFolder.Locate(GameApplication.Description.Folders, options.DataDir); }
         catch (InvalidOperationException ex)
         {
             // No HOME and no --data-dir: nothing to start with, and a stack trace would not say what to do.
             Console.Error.WriteLine(ex.Message);
             return ExitBadCommandLine;
         }
-        using var host = new HeadlessHost(dataDir);
+        using var host = new HeadlessHost(GameApplication.Description, dataDir);
         // Nobody is there to close a full-screen advertisement: it closes itself once it may.
-        HouseAdNetwork.CloseWhenDone = true;
+        MobileAds.ClosesUnattended = true;
         var trail = SceneTrail.Attach(host.World);
         host.SummaryContributors.Add(trail.AddToSummary);
         if (!TryOpenFirstScene(host.World, options, out var run, out var flow))

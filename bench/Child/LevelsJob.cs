@@ -1,7 +1,6 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 

@@ -43,7 +43,7 @@ static class StartupJob
     static double OpenFirstScene(World world)
     {
         long t = Stopwatch.GetTimestamp();
-        LevelRun.ApplyChoices(new HostOptions());
+        LevelRun.ApplyChoices(new GameOptions());
         var library = GameLauncher.CreateLibrary();
         library.Install(world);
         if (!world.Scenes.LoadNow(library.BuildList[0])) throw new InvalidOperationException("the first scene did not load");

@@ -1,9 +1,6 @@
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Rendering.Backend;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Bench;

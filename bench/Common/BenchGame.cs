@@ -45,7 +45,7 @@ public sealed class BenchGame : IDisposable
     /// <summary>Stores the level and truck choice and loads GamePlay; false when the scene did not load.</summary>
     public bool LoadLevel(int level, int truck = 0)
     {
-        LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = truck });
+        LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = truck });
         return World.Scenes.LoadNow(GameLauncher.GamePlayScene);
     }
 

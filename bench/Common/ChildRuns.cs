@@ -20,8 +20,8 @@ public static class ChildRuns
         {
             case "startup" when args.Length == 2: return StartupJob.Run(args[1] == "window");
             case "levels" when args.Length == 2: return LevelsJob.Run(float.Parse(args[1], CultureInfo.InvariantCulture));
-            case "window-frames" when args.Length is 5 or 7: return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4),
-                args.Length == 7 ? Int(5) : 1, replay: args.Length != 7 || args[6] != "noreplay");
+            case "window-frames" when args.Length is 5 or 7:
+                return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4), args.Length == 7 ? Int(5) : 1, replay: args.Length != 7 || args[6] != "noreplay");
             case "level-cost" when args.Length == 4: return LevelCostJob.Run(Int(1), Int(2), float.Parse(args[3], CultureInfo.InvariantCulture));
             case "phases": return StepPhases.Run(parked: args.Length > 1 && args[1] == "parked");
             case "load": return LoadProfile.Run(args.Length > 1 ? Int(1) : 0);

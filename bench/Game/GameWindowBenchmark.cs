@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Bench;
 

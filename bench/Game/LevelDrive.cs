@@ -3,7 +3,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Services;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 

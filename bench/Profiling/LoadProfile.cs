@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
@@ -28,7 +27,7 @@ static class LoadProfile
         }
         try
         {
-            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
+            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = 0 });
             var library = GameLauncher.CreateLibrary();
             library.Install(host.World);
             Lap("library set-up");

@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Hosting.Window;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 

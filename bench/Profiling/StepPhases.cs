@@ -1,7 +1,4 @@
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Bench;

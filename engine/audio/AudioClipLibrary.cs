@@ -4,26 +4,45 @@ using MonsterTruck.Engine.Hosting;
 namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
-/// Sounds by name: assets/sounds/&lt;name&gt;.wav or .ogg, else a sound <see cref="Synth"/> makes. Each is
-/// loaded once and shared; an unknown name gives null (the scene loader reports it).
+/// Sounds by name: assets/sounds/&lt;name&gt;.wav or .ogg, else a sound the application made by code
+/// (<see cref="AddSounds"/>), else one of the <see cref="Synth"/>'s stock. Each is loaded once per run and
+/// shared; an unknown name gives null (the scene loader reports it).
 /// </summary>
 public static class AudioClipLibrary
 {
-    static readonly Dictionary<string, AudioClip?> Cache = new(StringComparer.Ordinal);
-    static readonly object Gate = new();
+    sealed class State
+    {
+        public readonly Dictionary<string, AudioClip?> Cache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, SynthSound> Made = new(StringComparer.Ordinal);
+    }
+
+    static State S => RunContext.Get<State>();
+
+    /// <summary>Makes the application's own sounds known to this run (a later sound of the same name wins).</summary>
+    public static void AddSounds(IEnumerable<SynthSound> sounds)
+    {
+        var s = S;
+        lock (s)
+            foreach (var sound in sounds)
+            {
+                s.Made[sound.Name] = sound;
+                s.Cache.Remove(sound.Name);
+            }
+    }
 
     public static AudioClip? Get(string name)
     {
-        lock (Gate)
+        var s = S;
+        lock (s)
         {
-            if (Cache.TryGetValue(name, out var c)) return c;
-            c = Load(name);
-            Cache[name] = c;
+            if (s.Cache.TryGetValue(name, out var c)) return c;
+            c = Load(name, s);
+            s.Cache[name] = c;
             return c;
         }
     }
 
-    static AudioClip? Load(string name)
+    static AudioClip? Load(string name, State s)
     {
         // A name is looked up inside the sounds folder only.
         if (!AssetNames.IsValid(name)) return null;
@@ -45,6 +64,6 @@ public static class AudioClipLibrary
             Log.Error($"could not read the sound \"{name}\": {ex.Message}");
             return null;
         }
-        return Synth.Create(name);
+        return s.Made.TryGetValue(name, out var made) ? Synth.ToClip(name, made.Make()) : Synth.Create(name);
     }
 }

@@ -1,17 +1,19 @@
 namespace MonsterTruck.Engine.Audio;
 
 /// <summary>
-/// The game's sounds made by code at start-up, so that the game needs no recorded files: an engine hum
-/// (a seamless loop), countdown beeps, a coin ding, a crash, a nitro whoosh, a fanfare and a UI click. A WAV
-/// or OGG file of the same name in assets/sounds replaces the made one.
+/// Sounds made by code, so that an application needs no recorded files: the engine's own stock (an engine
+/// hum that loops seamlessly, countdown beeps, a crash, a fanfare, a UI click and two music themes) and the
+/// building blocks (<see cref="Buffer"/>, <see cref="Noise"/>, <see cref="ToClip"/>) for an application's own
+/// sounds, which it hands over as <see cref="SynthSound"/>s with its scene library. A WAV or OGG file of the
+/// same name in assets/sounds replaces the made one.
 /// </summary>
 public static partial class Synth
 {
     public const int SampleRate = 22050;
 
-    public static readonly string[] Names = { "EngineHum", "CountdownBeep", "CountdownGo", "Coin", "Crash", "NitroWhoosh", "Fanfare", "Click" };
+    public static readonly string[] Names = { "EngineHum", "CountdownBeep", "CountdownGo", "Crash", "Fanfare", "Click" };
 
-    /// <summary>The named sound, or null for a name this synth does not make.</summary>
+    /// <summary>The named stock sound, or null for a name this synth does not make.</summary>
     public static AudioClip? Create(string name)
     {
         float[]? s = name switch
@@ -19,33 +21,38 @@ public static partial class Synth
             "EngineHum" => EngineHum(),
             "CountdownBeep" => Beep(880f, 0.22f),
             "CountdownGo" => Beep(1320f, 0.55f),
-            "Coin" => Coin(),
             "Crash" => Crash(),
-            "NitroWhoosh" => Whoosh(),
             "Fanfare" => Fanfare(),
             "Click" => Click(),
             "MenuTheme" => MenuTheme(),
             "LoadingTheme" => LoadingTheme(),
             _ => null,
         };
-        if (s is null) return null;
-        var pcm = new short[s.Length];
-        for (int i = 0; i < s.Length; i++) pcm[i] = WavFile.ToShort(s[i]);
+        return s is null ? null : ToClip(name, s);
+    }
+
+    /// <summary>A mono clip at <see cref="SampleRate"/> from samples in -1..1.</summary>
+    public static AudioClip ToClip(string name, float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = WavFile.ToShort(samples[i]);
         return new AudioClip(name, pcm, SampleRate, 1);
     }
 
-    /// <summary>Writes every made sound as a WAV file into <paramref name="folder"/> (for sound designers to start from).</summary>
-    public static void WriteAll(string folder)
+    /// <summary>
+    /// Writes every stock sound and <paramref name="own"/> (an application's) as WAV files into
+    /// <paramref name="folder"/>, for sound designers to start from.
+    /// </summary>
+    public static void WriteAll(string folder, IEnumerable<SynthSound>? own = null)
     {
         Directory.CreateDirectory(folder);
-        foreach (var n in Names)
-        {
-            var clip = Create(n)!;
-            File.WriteAllBytes(Path.Combine(folder, n + ".wav"), WavFile.Write(clip.Samples!, clip.frequency, clip.channels));
-        }
+        var clips = Names.Select(n => Create(n)!).Concat((own ?? []).Select(s => ToClip(s.Name, s.Make())));
+        foreach (var clip in clips)
+            File.WriteAllBytes(Path.Combine(folder, clip.Name + ".wav"), WavFile.Write(clip.Samples!, clip.frequency, clip.channels));
     }
 
-    static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+    /// <summary>Silence of this many seconds to write samples into.</summary>
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 
     /// <summary>Two seconds of a low, lumpy engine: every frequency fits a whole number of cycles, so the loop has no seam.</summary>
     static float[] EngineHum()
@@ -78,20 +85,6 @@ public static partial class Synth
         return b;
     }
 
-    static float[] Coin()
-    {
-        var b = Buffer(0.45f);
-        for (int i = 0; i < b.Length; i++)
-        {
-            float t = (float)i / SampleRate;
-            float hz = t < 0.07f ? 987.8f : 1318.5f;
-            float since = t < 0.07f ? t : t - 0.07f;
-            float env = MathF.Min(1f, since / 0.003f) * MathF.Exp(-since * (t < 0.07f ? 10f : 7f));
-            b[i] = 0.4f * env * (MathF.Sin(MathF.Tau * hz * t) + 0.3f * MathF.Sin(MathF.Tau * hz * 2f * t));
-        }
-        return b;
-    }
-
     static float[] Crash()
     {
         var b = Buffer(0.9f);
@@ -107,27 +100,6 @@ public static partial class Synth
             float rattle = (lp * 0.6f + lp2 * 0.8f) * MathF.Exp(-t * 4.5f);
             float clank = MathF.Sin(MathF.Tau * 410f * t) * MathF.Exp(-t * 14f) * 0.3f;
             b[i] = 0.7f * Math.Clamp(thump + rattle + clank, -1f, 1f);
-        }
-        return b;
-    }
-
-    static float[] Whoosh()
-    {
-        var b = Buffer(1.2f);
-        var noise = new Noise(23);
-        float low = 0f, band = 0f;
-        for (int i = 0; i < b.Length; i++)
-        {
-            float t = (float)i / SampleRate;
-            // A resonant band-pass that sweeps up then down.
-            float sweep = t < 0.35f ? t / 0.35f : 1f - (t - 0.35f) / 0.85f;
-            float f = 2f * MathF.Sin(MathF.PI * (300f + 2200f * sweep) / SampleRate);
-            float n = noise.Next();
-            low += f * band;
-            float high = n - low - 0.6f * band;
-            band += f * high;
-            float env = MathF.Min(1f, t / 0.08f) * MathF.Pow(MathF.Max(0f, 1f - t / 1.2f), 1.5f);
-            b[i] = 0.9f * env * band;
         }
         return b;
     }
@@ -169,7 +141,7 @@ public static partial class Synth
     }
 
     /// <summary>Repeatable white noise, -1..1.</summary>
-    struct Noise
+    public struct Noise
     {
         uint state;
         public Noise(uint seed) { state = seed * 2654435761u + 1u; }

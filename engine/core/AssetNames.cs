@@ -2,7 +2,7 @@ namespace MonsterTruck.Engine.Core;
 
 /// <summary>
 /// Asset names as scene, prefab and material files write them: a name inside its asset folder ("noise",
-/// "Trucks/red"), never a path out of it. Pieces of letters, digits, spaces, '_', '-' and '.', joined by '/';
+/// "Vehicles/red"), never a path out of it. Pieces of letters, digits, spaces, '_', '-' and '.', joined by '/';
 /// no piece is empty, "." or "..", and nothing is rooted, so a name joined to its folder stays inside it.
 /// </summary>
 public static class AssetNames

@@ -42,10 +42,11 @@ internal static class Cloner
 
     static GameObject CloneObjects(GameObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var go = new GameObject(src.Name, template: true) { Tag = src.Tag, Layer = src.Layer };
+        var go = new GameObject(src.Name, template: true) { Tag = src.Tag, Layer = src.Layer, Origin = src.Origin };
         go.SetActiveRaw(src.ActiveSelf);
         var st = src.Transform;
         go.Transform.SetLocalPoseRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);
+        go.Transform.ClonedFrom = st;
         if (parent is not null) go.Transform.SetParentRaw(parent);
         map[src] = go;
         map[st] = go.Transform;
@@ -54,6 +55,7 @@ internal static class Cloner
             if (c is Transform || c.IsDestroyed) continue;
             var copy = c.ShallowCopy();
             copy.ResetAfterCopy();
+            copy.ClonedFrom = c;
             go.AttachComponentRaw(copy);
             map[c] = copy;
             pairs.Add((c, copy));

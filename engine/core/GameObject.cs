@@ -16,6 +16,25 @@ public sealed class GameObject : SceneObject
     /// <summary>Part of the running world (a loaded scene or a survivor), as opposed to a template.</summary>
     internal bool InWorld;
     internal bool IsSurvivor;
+    /// <summary>Where scene data made this object (kept by copies): the editor writes a moved object's place back there.</summary>
+    internal Scenes.SceneOrigin? Origin;
+    /// <summary>For a prefab template whose file was written since it was read: finds the template read anew.</summary>
+    internal Func<GameObject?>? Reread;
+    /// <summary>Part of a scene's template (not a prefab's): its values are the scene file's own.</summary>
+    internal bool InSceneTemplate;
+
+    /// <summary>This template, or the one its file was read into after it changed (the copies made from now on follow the file).</summary>
+    internal GameObject CurrentTemplate()
+    {
+        var go = this;
+        for (int hops = 0; go.Reread is { } reread && hops < 16; hops++)
+        {
+            var next = reread();
+            if (next is null || ReferenceEquals(next, go)) break;
+            go = next;
+        }
+        return go;
+    }
 
     public Transform Transform { get; }
     public int Layer { get; set; }

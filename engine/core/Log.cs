@@ -1,4 +1,5 @@
 using System.Globalization;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Core;
 
@@ -11,19 +12,32 @@ public readonly record struct LogLine(LogLevel Level, string Message);
 /// The engine's log: information, warning and error lines. Every line goes to the console, to the log file
 /// of the data folder (when one is open) and to any capture a test installed. Counts error lines for the
 /// headless summary. Writing a line never throws: a log file the disk refuses is dropped with one warning,
-/// and the console and captures carry on.
+/// and the console and captures carry on. Control characters in a message are escaped on the console and in
+/// the file (<see cref="LogEscape"/>), so one call is always one line; captures keep the message as given.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
     static LogFile? file;
     static readonly List<List<LogLine>> Captures = new();
+    static char[] consoleChars = new char[256];
 
     /// <summary>Whether lines are echoed to standard output (the headless runner turns this off in tests).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static int ErrorCount { get; private set; }
-    public static int WarningCount { get; private set; }
+    // The counts belong to the run (RunContext); the file, the captures and the console switch are
+    // the process's: the host opens and closes the file, tests open captures around runs and set the switch once.
+    sealed class Counts
+    {
+        public int Errors;
+        public int Warnings;
+    }
+
+    /// <summary>Error lines of this run (the headless summary's <c>errors</c>).</summary>
+    public static int ErrorCount { get => RunContext.Get<Counts>().Errors; private set => RunContext.Get<Counts>().Errors = value; }
+
+    /// <summary>Warning lines of this run.</summary>
+    public static int WarningCount { get => RunContext.Get<Counts>().Warnings; private set => RunContext.Get<Counts>().Warnings = value; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -36,17 +50,54 @@ public static class Log
         lock (Gate)
         {
             if (Captures.Count > 0) { Write(LogLevel.Info, message.ToString()); return; }
-            if (ToConsole) Console.Out.WriteLine(message);
-            WriteFile("", message);
+            if (ToConsole)
+            {
+                if (!LogEscape.NeedsEscape(message)) Console.Out.WriteLine(message);
+                else
+                {
+                    int need = LogEscape.EscapedLength(message);
+                    if (consoleChars.Length < need) consoleChars = new char[need * 2];
+                    int n = LogEscape.Escape(message, consoleChars);
+                    Console.Out.WriteLine(consoleChars.AsSpan(0, n));
+                }
+            }
+            WriteFile("", message, escape: true);
         }
     }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs an exception as an error line with its stack, naming where it happened.</summary>
-    public static void Exception(Exception ex, string where) =>
-        Write(LogLevel.Error, string.Create(CultureInfo.InvariantCulture, $"{ex.GetType().Name} in {where}: {ex.Message}\n{ex.StackTrace}"));
+    /// <summary>
+    /// Logs an exception as an error line with its stack, naming where it happened. The message is escaped like
+    /// any other; the stack (our own code's frames) follows on indented lines of its own.
+    /// </summary>
+    public static void Exception(Exception ex, string where)
+    {
+        string head = string.Create(CultureInfo.InvariantCulture, $"{ex.GetType().Name} in {where}: {ex.Message}");
+        string? stack = ex.StackTrace;
+        lock (Gate)
+        {
+            ErrorCount++;
+            var line = new LogLine(LogLevel.Error, stack is null ? head : head + "\n" + stack);
+            foreach (var c in Captures) c.Add(line);
+            string text = LogEscape.Escape(head) + (stack is null ? "" : "\n" + IndentedStack(stack));
+            if (ToConsole) Console.Error.WriteLine(Prefix(LogLevel.Error) + text);
+            WriteFile(Prefix(LogLevel.Error), text, escape: false);
+        }
+    }
+
+    // Every line of a stack starts with white space, so no line of it reads as a line of the log.
+    static string IndentedStack(string stack)
+    {
+        var lines = stack.ReplaceLineEndings("\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string l = LogEscape.Escape(lines[i]);
+            lines[i] = l.Length > 0 && char.IsWhiteSpace(l[0]) ? l : "   " + l;
+        }
+        return string.Join('\n', lines);
+    }
 
     public static void Write(LogLevel level, string message)
     {
@@ -56,20 +107,20 @@ public static class Log
             if (level == LogLevel.Warning) WarningCount++;
             var line = new LogLine(level, message);
             foreach (var c in Captures) c.Add(line);
-            string text = Prefix(level) + message;
             if (ToConsole)
             {
+                string text = Prefix(level) + LogEscape.Escape(message);
                 if (level == LogLevel.Info) Console.Out.WriteLine(text);
                 else Console.Error.WriteLine(text);
             }
-            WriteFile(Prefix(level), message);
+            WriteFile(Prefix(level), message, escape: true);
         }
     }
 
-    static void WriteFile(string prefix, ReadOnlySpan<char> message)
+    static void WriteFile(string prefix, ReadOnlySpan<char> message, bool escape)
     {
         if (file is null) return;
-        try { file.WriteLine(DateTime.UtcNow, prefix, message); }
+        try { file.WriteLine(DateTime.UtcNow, prefix, message, escape); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A full disk must not turn every later line (the frame loop's own error reports) into a crash.
@@ -131,12 +182,6 @@ public static class Log
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             file = null;
         }
-    }
-
-    /// <summary>Resets the counters (a new run or test).</summary>
-    public static void ResetCounts()
-    {
-        lock (Gate) { ErrorCount = 0; WarningCount = 0; }
     }
 }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Core;
 
@@ -51,18 +50,26 @@ internal sealed class LogFile : IDisposable
     char[] lineChars = new char[256];
     byte[] lineBytes = new byte[768];
 
-    /// <summary>Appends one line stamped with <paramref name="at"/> (UTC, to the millisecond); throws as <see cref="WriteLine(string)"/>.</summary>
-    public void WriteLine(DateTime at, string prefix, ReadOnlySpan<char> message)
+    /// <summary>
+    /// Appends one line stamped with <paramref name="at"/> (UTC, to the millisecond), its control characters
+    /// escaped unless the caller made it safe already; throws as <see cref="WriteLine(string)"/>.
+    /// </summary>
+    public void WriteLine(DateTime at, string prefix, ReadOnlySpan<char> message, bool escape = true)
     {
-        int need = 32 + prefix.Length + message.Length;
+        escape = escape && LogEscape.NeedsEscape(message);
+        int need = 32 + prefix.Length + (escape ? LogEscape.EscapedLength(message) : message.Length);
         if (lineChars.Length < need) lineChars = new char[need * 2];
         var chars = lineChars.AsSpan();
         at.TryFormat(chars, out int n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         chars[n++] = ' ';
         prefix.CopyTo(chars[n..]);
         n += prefix.Length;
-        message.CopyTo(chars[n..]);
-        n += message.Length;
+        if (escape) n += LogEscape.Escape(message, chars[n..]);
+        else
+        {
+            message.CopyTo(chars[n..]);
+            n += message.Length;
+        }
         chars[n++] = '\n';
         int count = Utf8.GetMaxByteCount(n);
         if (lineBytes.Length < count) lineBytes = new byte[count];
@@ -92,6 +99,8 @@ internal sealed class LogFile : IDisposable
     static Stream OpenAppend(string path)
     {
         if (NativeFiles.KindOf(path) is FileKind.Folder or FileKind.Other) throw new IOException($"{path} is not a regular file");
+        // Appending through a link would write the log into whatever file it names.
+        if (NativeFiles.IsLink(path)) throw new IOException($"{path} is a symbolic link; the game does not write through one");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }

@@ -40,29 +40,38 @@ public abstract class SceneObject
         World.Current.MarkSurvivor(go.Transform.Root.GameObject);
     }
 
+    /// <summary>The tree to copy (a prefab template whose file changed is read anew) and, for a component, its place on the root.</summary>
+    static GameObject Source<T>(T original, out int index) where T : SceneObject
+    {
+        var given = original as GameObject ?? ((Component)(object)original).GameObject;
+        index = original is Component c ? given.IndexOfComponent(c) : -1;
+        var current = given.CurrentTemplate();
+        // A component stands for the same place on the re-read root; a root that lost it is copied as it was.
+        if (index >= 0 && (index >= current.Components.Count || current.ComponentAt(index).GetType() != original.GetType())) return given;
+        return current;
+    }
+
     /// <summary>Copies an object tree (a prefab or a live object) into the running scene.</summary>
     public static T Instantiate<T>(T original) where T : SceneObject => Instantiate(original, null);
 
     public static T Instantiate<T>(T original, Transform? parent) where T : SceneObject
     {
-        var srcGo = original as GameObject ?? ((Component)(object)original).GameObject;
+        var srcGo = Source(original, out var index);
         var copy = Cloner.CloneTree(srcGo);
         if (parent is not null) copy.Transform.SetParent(parent, false);
         World.Current.Register(copy);
         if (original is GameObject) return (T)(object)copy;
-        int index = srcGo.IndexOfComponent((Component)(object)original);
         return (T)(object)copy.ComponentAt(index);
     }
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : SceneObject
     {
-        var srcGo = original as GameObject ?? ((Component)(object)original).GameObject;
+        var srcGo = Source(original, out var index);
         var copy = Cloner.CloneTree(srcGo);
         if (parent is not null) copy.Transform.SetParent(parent, false);
         copy.Transform.SetPositionAndRotation(position, rotation);
         World.Current.Register(copy);
         if (original is GameObject) return (T)(object)copy;
-        int index = srcGo.IndexOfComponent((Component)(object)original);
         return (T)(object)copy.ComponentAt(index);
     }
 

@@ -96,7 +96,7 @@ public sealed partial class World
     {
         CallHook(c, HookRegistered, "registration");
         // Which calls a behaviour's type takes is found when it joins, hidden or not, not when it is first shown
-        // mid-run: a type's first look-up costs reflection (1.8 KB for the nitro trails).
+        // mid-run: a type's first look-up costs reflection (1.8 KB for a boost's trails).
         if (c is Behaviour { Awoken: false } b) BehaviourInfo.Of(b.GetType());
     }
 

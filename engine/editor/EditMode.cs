@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Ui;
 
@@ -20,11 +21,13 @@ public sealed class EditMode
     bool savedDebugView;
     readonly List<Component> buffer = new(64);
     readonly List<Canvas> hiddenCanvases = new();
+    readonly Dictionary<Joint, string> joints = new();
 
     EditMode(World world)
     {
         this.world = world;
         world.DrawStages.Insert(0, RunEditorSteps);
+        world.FrameStartStages.Add(StepStage);
     }
 
     public static EditMode Of(World world) => PerWorld.GetValue(world, static w => new EditMode(w));
@@ -51,7 +54,13 @@ public sealed class EditMode
         foreach (var go in world.Objects)
             foreach (var c in go.Components)
                 if (c is Canvas { Enabled: true } canvas) hiddenCanvases.Add(canvas);
-        foreach (var canvas in hiddenCanvases) canvas.Enabled = false;
+        foreach (var canvas in hiddenCanvases) canvas.Enabled = showScreens;
+        UiWorld.Of(world).InputHeld = showScreens;
+        StepsTaken = 0;
+        joints.Clear();
+        foreach (var go in world.Objects)
+            foreach (var c in go.Components)
+                if (c is Joint j) joints[j] = JointSignature(j);
         Log.Info("edit mode: play stopped");
         Changed?.Invoke(true);
     }
@@ -60,14 +69,62 @@ public sealed class EditMode
     {
         if (!Active) return;
         Active = false;
+        stepRequested = stepping = false;
+        UiWorld.Of(world).InputHeld = false;
         world.GameSuspended = false;
         world.Clock.TimeScale = savedTimeScale;
         DebugDraw.Visible = savedDebugView;
         foreach (var canvas in hiddenCanvases) if (!canvas.IsDestroyed) canvas.Enabled = true;
         hiddenCanvases.Clear();
+        // Joints take their anchors and limits when built: those edited (or whose wheels were moved) are built again.
+        var changed = joints.Where(kv => !kv.Key.IsDestroyed && JointSignature(kv.Key) != kv.Value).Select(kv => kv.Key).ToList();
+        joints.Clear();
+        if (changed.Count > 0) PhysicsWorld.Of(world).ResumeAfterEdit(changed);
         Log.Info("edit mode: playing on");
         Changed?.Invoke(false);
     }
+
+    /// <summary>Whether the game's screens show while editing (their widgets then take no input; the editor picks them).</summary>
+    public bool ShowScreens
+    {
+        get => showScreens;
+        set
+        {
+            showScreens = value;
+            if (!Active) return;
+            foreach (var canvas in hiddenCanvases) if (!canvas.IsDestroyed) canvas.Enabled = value;
+            UiWorld.Of(world).InputHeld = value;
+        }
+    }
+    bool showScreens;
+
+    /// <summary>Plays one physics step and one frame, then stands still again (the scene stays in edit mode).</summary>
+    public void StepOnce()
+    {
+        if (Active) stepRequested = true;
+    }
+    bool stepRequested, stepping;
+
+    /// <summary>At the start of a frame: lets exactly one physics step and one round of updates run, or stops them again.</summary>
+    void StepStage()
+    {
+        if (stepping)
+        {
+            stepping = false;
+            world.Clock.TimeScale = 0f;
+            world.GameSuspended = true;
+        }
+        if (!stepRequested || !Active) return;
+        stepRequested = false;
+        stepping = true;
+        world.GameSuspended = false;
+        world.Clock.TimeScale = savedTimeScale > 0f ? savedTimeScale : 1f;
+        world.Clock.Accumulator = world.Clock.FixedDeltaTime;
+        StepsTaken++;
+    }
+
+    /// <summary>Single steps played since the edit mode opened.</summary>
+    public int StepsTaken { get; private set; }
 
     public void Toggle()
     {
@@ -89,6 +146,18 @@ public sealed class EditMode
             if (c is IEditorUpdate u && !c.IsDestroyed) Guard(c, u.EditorUpdate, "editing-time step");
         foreach (var c in buffer)
             if (c is IEditorDraw d && !c.IsDestroyed) Guard(c, d.OnDrawGizmos, "scene-view drawing");
+    }
+
+    /// <summary>A joint's values and where its object stands on the body it is connected to.</summary>
+    static string JointSignature(Joint j)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var e in EditSnapshot.FieldEntries(j)) sb.Append(e).Append(';');
+        var t = j.Transform;
+        var other = j.connectedBody?.Transform;
+        var p = other is null ? t.Position : other.InverseTransformPoint(t.Position);
+        var q = other is null ? t.Rotation : Quaternion.Inverse(other.Rotation) * t.Rotation;
+        return sb.Append(p).Append(q).ToString();
     }
 
     static void Guard(Component c, Action call, string what)

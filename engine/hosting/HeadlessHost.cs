@@ -4,7 +4,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Hosting;
 
@@ -25,14 +24,18 @@ public class HeadlessHost : IDisposable
     public PreferenceStore Prefs => session.Prefs;
     public string DataDir => session.DataDir;
 
-    /// <summary>Extra keys for the closing summary line, added by the game (level, truck, progress...).</summary>
+    /// <summary>Extra keys for the closing summary line, added by the application (its own figures of the run).</summary>
     public List<Action<IDictionary<string, object?>>> SummaryContributors { get; } = new();
 
+    /// <summary>A run of no particular application (<see cref="ApplicationDescription.Generic"/>): engine tests and tools.</summary>
+    public HeadlessHost(string dataDir, bool logFile = true) : this(ApplicationDescription.Generic, dataDir, logFile) { }
+
+    /// <param name="application">The application this run belongs to.</param>
     /// <param name="dataDir">Folder for the preference store and the log file (created if missing).</param>
     /// <param name="logFile">Whether to write the log file in the data folder.</param>
-    public HeadlessHost(string dataDir, bool logFile = true)
+    public HeadlessHost(ApplicationDescription application, string dataDir, bool logFile = true)
     {
-        session = new HostSession(dataDir, logFile);
+        session = new HostSession(application, dataDir, logFile);
         // Frames do not depend on how fast a remote fetch answers: each frame waits for outstanding service work.
         MainThread.WaitForBackgroundWork = true;
     }

@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.Text;
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
-/// The command line shared by players, testers, bots and benchmarks. Every option is one row of
-/// <see cref="All"/>; each takes its value as <c>--name VALUE</c> or <c>--name=VALUE</c>.
+/// The command line shared by players, testers, bots and benchmarks. Every engine option is one row of
+/// <see cref="All"/>; an application adds its own rows (<see cref="ApplicationDescription.Options"/>) and a
+/// subclass holding their values (<see cref="ApplicationDescription.NewOptions"/>). Each option takes its value
+/// as <c>--name VALUE</c> or <c>--name=VALUE</c>.
 /// </summary>
-public sealed class HostOptions
+public class HostOptions
 {
     public string? Scene { get; set; }
     public bool Headless { get; set; }
@@ -17,15 +17,11 @@ public sealed class HostOptions
     public int? Frames { get; set; }
     public string? DataDir { get; set; }
     public string? Screenshot { get; set; }
-    public bool Autopilot { get; set; }
     public bool Offline { get; set; }
-    public int? Level { get; set; }
-    public int? Truck { get; set; }
     /// <summary>Where the remote configuration is fetched from (https, http on this machine, or a file), instead of the shipped file.</summary>
     public string? RemoteConfig { get; set; }
     public bool Help { get; set; }
     public bool Edit { get; set; }
-    public string? Replay { get; set; }
 
     /// <summary>
     /// One option: its name, the placeholder of its value (null for a switch), a line of help, and what it
@@ -33,7 +29,7 @@ public sealed class HostOptions
     /// </summary>
     public sealed record Option(string Name, string? Value, string Description, Func<HostOptions, string, string?> Apply);
 
-    /// <summary>Every option, in the order <c>--help</c> lists them. A new option is a property above and a row here.</summary>
+    /// <summary>The engine's options, in the order <c>--help</c> lists them. A new option is a property above and a row here.</summary>
     public static readonly IReadOnlyList<Option> All =
     [
         Text("--scene", "NAME", "the first scene to open (default: the first of the build list)", (o, v) => o.Scene = v),
@@ -42,27 +38,30 @@ public sealed class HostOptions
         new("--frames", "N", "quit after N frames", (o, v) => Whole("--frames", v, 1, n => o.Frames = n)),
         Text("--data-dir", "DIR", "the folder for preferences and the log", (o, v) => o.DataDir = v),
         Text("--screenshot", "FILE", "save a PNG of the last frame (window only)", (o, v) => o.Screenshot = v),
-        Switch("--autopilot", "a bot drives the level; a headless run ends when the level is over", o => o.Autopilot = true),
         Switch("--offline", "behave as if there were no network", o => o.Offline = true),
-        new("--level", "N", "store level N as the chosen level before the first scene", (o, v) => Whole("--level", v, 0, n => o.Level = n)),
-        new("--truck", "N", "store truck N as the chosen truck before the first scene", (o, v) => Whole("--truck", v, 0, n => o.Truck = n)),
         Text("--remote-config", "ADDRESS", "fetch the remote configuration from ADDRESS (https, http://127.0.0.1..., or a file)", (o, v) => o.RemoteConfig = v),
-        Text("--replay", "FILE", "play a recorded run back (its level and truck; headless, until its last frame)", (o, v) => o.Replay = v),
         Switch("--help", "list the options and quit", o => o.Help = true),
         Switch("--edit", "open the first scene in edit mode (window only; F4 switches between editing and play)", o => o.Edit = true),
     ];
 
-    /// <summary>Parses the options; an unknown option, a missing or bad value, or a pair that cannot go together gives an error.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
+    /// <summary>Parses the engine's options alone (a run that names no application).</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error) =>
+        TryParse(args, ApplicationDescription.Generic, out options, out error);
+
+    /// <summary>
+    /// Parses the engine's options and <paramref name="application"/>'s into the application's options object;
+    /// an unknown option, a missing or bad value, or a pair that cannot go together gives an error.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, ApplicationDescription application, out HostOptions options, out string? error)
     {
-        options = new HostOptions();
+        options = application.NewOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
             if (arg is "-h" or "-?") arg = "--help";
             int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
             string name = equals < 0 ? arg : arg[..equals];
-            var option = Find(name);
+            var option = Find(name, application.Options);
             if (option is null)
             {
                 error = $"unknown option \"{name}\"";
@@ -100,8 +99,8 @@ public sealed class HostOptions
         return error is null;
     }
 
-    /// <summary>Pairs of options a run cannot honour together.</summary>
-    string? Conflict()
+    /// <summary>Pairs of options a run cannot honour together; an application adds its own pairs.</summary>
+    protected virtual string? Conflict()
     {
         if (Headless && Screenshot is not null)
             return "--screenshot needs the window: it cannot be used with --headless";
@@ -112,32 +111,33 @@ public sealed class HostOptions
         return null;
     }
 
-    static Option? Find(string name)
+    static Option? Find(string name, IReadOnlyList<Option> registered)
     {
         foreach (var o in All)
+            if (o.Name == name) return o;
+        foreach (var o in registered)
             if (o.Name == name) return o;
         return null;
     }
 
-    /// <summary>The help text: one line per option.</summary>
-    public static string Usage
+    /// <summary>The help text of <paramref name="application"/>: one line per option, the engine's first.</summary>
+    public static string Usage(ApplicationDescription application)
     {
-        get
+        var sb = new StringBuilder("usage: ").Append(application.CommandName).Append(" [options]   (a value may also be given as --name=VALUE)\n");
+        foreach (var o in All.Concat(application.Options))
         {
-            var sb = new StringBuilder("usage: MonsterTruck [options]   (a value may also be given as --name=VALUE)\n");
-            foreach (var o in All)
-            {
-                string left = o.Value is null ? o.Name : o.Name + " " + o.Value;
-                sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Description).Append('\n');
-            }
-            return sb.ToString();
+            string left = o.Value is null ? o.Name : o.Name + " " + o.Value;
+            sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Description).Append('\n');
         }
+        return sb.ToString();
     }
 
-    static Option Switch(string name, string description, Action<HostOptions> set) =>
+    /// <summary>A row for an option without a value.</summary>
+    public static Option Switch(string name, string description, Action<HostOptions> set) =>
         new(name, null, description, (o, _) => { set(o); return null; });
 
-    static Option Text(string name, string value, string description, Action<HostOptions, string> set) =>
+    /// <summary>A row for an option whose value is any text.</summary>
+    public static Option Text(string name, string value, string description, Action<HostOptions, string> set) =>
         new(name, value, description, (o, v) => { set(o, v); return null; });
 
     /// <summary>A whole number of at least <paramref name="min"/>.</summary>

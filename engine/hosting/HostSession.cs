@@ -5,11 +5,12 @@ using MonsterTruck.Engine.Storage;
 namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
-/// The per-run set-up both hosts share: a fresh application state and log counters, the data folder (taken
-/// for this process by its lock) with its log file, the preference store behind <see cref="PlayerPrefs"/>, the
-/// engine's global settings back at their defaults, and a new world made current. A data folder that cannot be
-/// used does not stop the run: the game plays with what it could read, and <see cref="SaveStatus"/> tells the
-/// player once why progress is not kept. <see cref="End"/> closes the run in order.
+/// The per-run set-up both hosts share: a fresh <see cref="RunContext"/> for the application the host was
+/// given (the run's state, log counts and settings included, starts at its defaults and is dropped with the
+/// run), the data folder (taken for this process by its lock) with its log file, the preference store behind
+/// <see cref="PlayerPrefs"/>, and a new world made current. A data folder that cannot be used does not stop
+/// the run: the application plays with what it could read, and <see cref="SaveStatus"/> tells the player once
+/// why progress is not kept. <see cref="End"/> closes the run in order.
 /// </summary>
 internal sealed class HostSession
 {
@@ -22,11 +23,11 @@ internal sealed class HostSession
     public PreferenceStore Prefs { get; }
     public string DataDir { get; }
 
-    public HostSession(string dataDir, bool logFile)
+    readonly RunContext context;
+
+    public HostSession(ApplicationDescription application, string dataDir, bool logFile)
     {
-        Application.Reset();
-        Log.ResetCounts();
-        SaveStatus.Reset();
+        context = RunContext.Begin(application);
         DataDir = Path.GetFullPath(dataDir);
         string? problem = OpenFolder(DataDir);
         if (problem is null) folderLock = DataFolderLock.TryTake(DataDir, out problem);
@@ -35,10 +36,9 @@ internal sealed class HostSession
         if (folderLock is not null) JitProfile.StartOnce(DataDir);
         if (problem is not null) SaveStatus.Report(problem);
         Prefs = Directory.Exists(DataDir)
-            ? new PreferenceStore(DataDir, () => DateTime.UtcNow, writable: folderLock is not null)
+            ? new PreferenceStore(DataDir, () => DateTime.UtcNow, writable: folderLock is not null, application.PrefsHeader)
             : PreferenceStore.InMemory();
         PlayerPrefs.Store = Prefs;
-        EngineSettings.ResetForNewRun();
         World = new World();
         World.MakeCurrent();
         // The services keep their files only in a folder this process owns.
@@ -69,7 +69,10 @@ internal sealed class HostSession
         catch (Exception ex) { Log.Error($"could not save the preferences: {ex.Message}"); }
     }
 
-    /// <summary>Raises the quitting event, destroys the world, saves the preferences, closes the log and gives up the folder.</summary>
+    /// <summary>
+    /// Raises the quitting event, destroys the world, saves the preferences, closes the log, gives up the folder
+    /// and drops the run's context.
+    /// </summary>
     public void End()
     {
         if (ended) return;
@@ -81,5 +84,6 @@ internal sealed class HostSession
         SavePrefs();
         Log.CloseFile();
         folderLock?.Dispose();
+        context.End();
     }
 }

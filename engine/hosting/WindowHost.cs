@@ -26,6 +26,8 @@ public sealed class WindowHost : IDisposable
     readonly SceneRenderer renderer;
     readonly RaylibUiPainter painter;
     readonly FocusWatch focus = new();
+    readonly DebugOverlay debugOverlay = new();
+    readonly SaveNotice saveNotice = new();
     readonly RaylibAudioOutput? audio;
     readonly List<double> frameTimes;
     readonly List<long> frameAllocations;
@@ -58,10 +60,13 @@ public sealed class WindowHost : IDisposable
     /// <summary>Whether a sound device is playing the game's audio.</summary>
     public bool HasAudio => audio is not null;
 
-    public WindowHost(string dataDir, WindowOptions? options = null)
+    /// <summary>A run of no particular application (<see cref="ApplicationDescription.Generic"/>): engine tests and tools.</summary>
+    public WindowHost(string dataDir, WindowOptions? options = null) : this(ApplicationDescription.Generic, dataDir, options) { }
+
+    public WindowHost(ApplicationDescription application, string dataDir, WindowOptions? options = null)
     {
         this.options = options ?? new WindowOptions();
-        session = new HostSession(dataDir, this.options.LogFile);
+        session = new HostSession(application, dataDir, this.options.LogFile);
         frameTimes = new List<double>(this.options.RecordFrameTimes ? 4096 : 0);
         frameAllocations = new List<long>(this.options.RecordFrameTimes ? 4096 : 0);
         if (this.options.InitialQualityLevel?.Invoke(Prefs) is int q) QualitySettings.SetQualityLevel(q);
@@ -114,7 +119,7 @@ public sealed class WindowHost : IDisposable
         if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(options.Width, options.Height, options.Title ?? Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         // Escape belongs to the game (pause, back), not to raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -211,8 +216,8 @@ public sealed class WindowHost : IDisposable
         if (!drawing) { Raylib.BeginDrawing(); drawing = true; }
         try { UiSystem.Draw(painter); }
         finally { painter.ResetClips(); }
-        if (DebugDraw.Visible) DebugOverlay.Draw(renderer, painter);
-        SaveNotice.Draw(painter);
+        if (DebugDraw.Visible) debugOverlay.Draw(renderer, painter);
+        saveNotice.Draw(painter);
     }
 
     public void Dispose()

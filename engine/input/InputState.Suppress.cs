@@ -3,6 +3,10 @@ namespace MonsterTruck.Engine.Input;
 public sealed partial class InputState
 {
     readonly bool[] ignoreUntilReleased = new bool[KeyCount];
+    readonly bool[] overlayHeld = new bool[KeyCount];
+    readonly bool[] overlayWasHeld = new bool[KeyCount];
+    readonly bool[] overlayPadHeld = new bool[PadButtonCount];
+    readonly bool[] overlayPadWasHeld = new bool[PadButtonCount];
     bool anyIgnored;
     bool backWasDown;
 
@@ -17,6 +21,12 @@ public sealed partial class InputState
     /// <summary>Esc (or the pad's right face button) went down this frame while the keys were suppressed: the overlay's own back.</summary>
     public bool SuppressedBackPressed { get; private set; }
 
+    // What the keys and the pad do while suppressed, for the overlay on top alone (its buttons answer the keyboard).
+    public bool GetOverlayKey(KeyCode key) => overlayHeld[(int)key];
+    public bool GetOverlayKeyDown(KeyCode key) => overlayHeld[(int)key] && !overlayWasHeld[(int)key];
+    public bool GetOverlayButtonDown(GamepadButton b) => overlayPadHeld[(int)b] && !overlayPadWasHeld[(int)b];
+    public Vector2 OverlayStick { get; private set; }
+
     // Runs first in BeginFrame: what the back end reported is dropped before it becomes the frame's state.
     void ApplySuppression()
     {
@@ -24,6 +34,11 @@ public sealed partial class InputState
             || rawPad[(int)GamepadButton.East] || rawPadPressed[(int)GamepadButton.East];
         SuppressedBackPressed = KeysSuppressed && back && !backWasDown;
         backWasDown = back;
+        Array.Copy(overlayHeld, overlayWasHeld, KeyCount);
+        Array.Copy(overlayPadHeld, overlayPadWasHeld, PadButtonCount);
+        for (int i = 0; i < KeyCount; i++) overlayHeld[i] = KeysSuppressed && (rawHeld[i] || rawPressedSinceLastFrame[i]);
+        for (int i = 0; i < PadButtonCount; i++) overlayPadHeld[i] = KeysSuppressed && (rawPad[i] || rawPadPressed[i]);
+        OverlayStick = KeysSuppressed ? rawStick : Vector2.Zero;
         if (KeysSuppressed)
         {
             for (int i = 0; i < KeyCount; i++)

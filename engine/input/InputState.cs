@@ -5,7 +5,7 @@ namespace MonsterTruck.Engine.Input;
 /// <summary>
 /// The input of the current frame: keys and mouse buttons held, pressed and released this frame, the pointer,
 /// the mouse movement and a gamepad stick. A back end (the window's poller, or a test's script) writes the
-/// next frame's raw state; <see cref="BeginFrame"/> turns it into this frame's edges.
+/// next frame's raw state; <see cref="BeginFrame()"/> turns it into this frame's edges.
 /// </summary>
 public sealed partial class InputState
 {
@@ -79,7 +79,7 @@ public sealed partial class InputState
         foreach (var axis in axes) axis.Reset();
     }
 
-    // The key axes the truck and the menus read; their ramps are tuned here (full steering in 0.4 s, back to
+    // The key axes the vehicles and the menus read; their ramps are tuned here (full steering in 0.4 s, back to
     // straight in 0.25 s; full throttle in a third of a second).
     readonly List<InputAxis> axes = new()
     {

@@ -1,4 +1,3 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -40,7 +39,7 @@ internal sealed class BodyRecord
     public bool InMovingSet;
     /// <summary>The physics step in which game code last moved this static body.</summary>
     public int MovedAtStep;
-    /// <summary>Game code moved this static body after it joined (a bobbing coin, a swinging gate): not part of the course's layout.</summary>
+    /// <summary>Game code moved this static body after it joined (a bobbing pick-up, a swinging gate): not part of the course's layout.</summary>
     public bool MovedByGame;
 
     /// <summary>Centre of mass in the body's axes, metres from the object's origin.</summary>

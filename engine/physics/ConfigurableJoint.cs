@@ -1,5 +1,4 @@
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using MonsterTruck.Engine.Core;
 
@@ -37,6 +36,16 @@ public sealed class ConfigurableJoint : Joint
     FixedAngle? noSpin;
     LinearAxisServo? springServo;
     bool warned;
+    /// <summary>
+    /// Travel from the rest, carried over a rebuild in place (<see cref="Joint.KeepRest"/>: a body's centre of
+    /// mass moved): the rest stays where the joint was built, not where the wheel happened to be at that
+    /// moment. It is measured between the transforms (which a moved centre of mass leaves alone), from
+    /// <see cref="restLocal"/>, the rest point in the connected body's own space (the world's without one).
+    /// Any other rebuild (switched off and on, moved by an editor) starts from where the wheel is.
+    /// </summary>
+    float carriedTravel;
+    Vector3 restLocal, travelAxis;
+    bool hasRest;
 
     /// <summary>How far the own body is along the joint's Y axis from where the joint was built, metres.</summary>
     public float Position => springServo is { IsValid: true } s ? s.Position : 0f;
@@ -51,6 +60,13 @@ public sealed class ConfigurableJoint : Joint
         var xWorld = Vector3.Transform(x, rotation).ToJ();
         var yWorld = Vector3.Transform(y, rotation).ToJ();
         var anchorWorld = WorldAnchor.ToJ();
+        var restWorld = anchorWorld - yWorld * carriedTravel;
+        carriedTravel = 0f;
+        KeepRest = false;
+        var other = connectedBody?.Transform;
+        restLocal = other is null ? restWorld.ToNumerics() : other.InverseTransformPoint(restWorld.ToNumerics());
+        travelAxis = y;
+        hasRest = true;
 
         if (yMotion == ConfigurableJointMotion.Locked)
         {
@@ -62,11 +78,11 @@ public sealed class ConfigurableJoint : Joint
         {
             slide = jitter.CreateConstraint<PointOnLine>(b1, b2);
             float travel = Math.Max(0f, float.IsFinite(linearLimit.limit) ? linearLimit.limit : 0f);
-            slide.Initialize(yWorld, anchorWorld, anchorWorld,
+            slide.Initialize(yWorld, restWorld, anchorWorld,
                 yMotion == ConfigurableJointMotion.Limited ? LinearLimit.FromMinMax(-travel, travel) : LinearLimit.Full);
             slide.Softness = BallSocketSoftness;
             springServo = jitter.CreateConstraint<LinearAxisServo>(b1, b2);
-            springServo.Initialize(yWorld, anchorWorld, anchorWorld, 0f);
+            springServo.Initialize(yWorld, restWorld, anchorWorld, 0f);
             springServo.IsEnabled = false;
         }
 
@@ -114,6 +130,17 @@ public sealed class ConfigurableJoint : Joint
         else if (springServo.IsEnabled) springServo.IsEnabled = false;
     }
 
+    internal override void OnTearDown()
+    {
+        carriedTravel = 0f;
+        if (!KeepRest || !hasRest || springServo is null) return;
+        var other = connectedBody?.Transform;
+        var rest = other is null ? restLocal : other.TransformPoint(restLocal);
+        float travel = Vector3.Dot(WorldAnchor - rest, Vector3.Transform(travelAxis, Transform.Rotation));
+        float limit = yMotion == ConfigurableJointMotion.Limited && float.IsFinite(linearLimit.limit) ? Math.Max(0f, linearLimit.limit) : float.MaxValue;
+        if (float.IsFinite(travel)) carriedTravel = Math.Clamp(travel, -limit, limit);
+    }
+
     internal override void RemoveConstraints(PhysicsWorld world)
     {
         Remove(world, springServo);
@@ -137,5 +164,7 @@ public sealed class ConfigurableJoint : Joint
     {
         base.OnCloned(source);
         warned = false;
+        carriedTravel = 0f;
+        hasRest = false;
     }
 }

@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -12,8 +10,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Follows a static collider that game code moved. Jitter's pose setters take each shape out of the collision
-    /// tree and put it back with bounds that fit exactly, once per setter, so a coin that bobs and turns went
-    /// through the tree twice every step (thirty coins: a third of a parked step). A trigger has no contacts to
+    /// tree and put it back with bounds that fit exactly, once per setter, so a pick-up that bobs and turns went
+    /// through the tree twice every step (thirty pick-ups: a third of a parked step). A trigger has no contacts to
     /// drop: its pose is written in place and its shapes join the tree's moving set, where Jitter refreshes their
     /// bounds each step and re-files a shape only once it leaves the margin kept around it. Solid statics keep the
     /// teleport (their contacts must be dropped).

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Jitter keeps contact records in a pool and each body's contacts (the ground's too) in a set, both grown on
-    /// demand: while the truck rolls onto new triangles they reach new highs now and then and allocate in the
+    /// demand: while a vehicle rolls onto new triangles they reach new highs now and then and allocate in the
     /// step (150 to 800 bytes a time). Making and dropping placeholder contacts up front sizes the pool outside
     /// it; the body's own set is sized directly, since placeholders dropped before a step never reach it (each
     /// road piece's first touch allocated 112 bytes, its fourth contact 192 more).
@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> ContactSetOf(JBody body);
 
+    // Whether this build of Jitter has the field: a fact of the process, found at the first body.
     static bool contactSetReachable = true;
 
     static void ReserveContactSet(JBody body, int count)

@@ -18,7 +18,7 @@ namespace MonsterTruck.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsSimulation
 {
-    /// <summary>Solver substeps per fixed step: enough for a truck on hinge-jointed wheels to land without jitter.</summary>
+    /// <summary>Solver substeps per fixed step: enough for a vehicle on hinge-jointed wheels to land without jitter.</summary>
     public const int DefaultSubsteps = 4;
     public const int DefaultSolverIterations = 6;
     public const int DefaultRelaxationIterations = 2;

@@ -2,7 +2,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Physics;
 
@@ -10,7 +9,7 @@ namespace MonsterTruck.Engine.Physics;
 /// Lets a wheel roll from one road slab onto the next without catching the joint. Where two slabs meet, the
 /// wheel (resting a couple of centimetres into the one it rolls on) also meets the next slab's front edge, and
 /// the contact finder reports that edge with a normal tilted back or sideways: a driven wheel climbs it and the
-/// whole truck is thrown up and turned. For boxes whose collider has <see cref="BoxCollider.smoothTop"/>, a
+/// whole vehicle is thrown up and turned. For boxes whose collider has <see cref="BoxCollider.smoothTop"/>, a
 /// contact in the band just under the top face whose normal is not the face's own is dropped: the slab the wheel
 /// is on carries it across, and the next takes over once the wheel is over its top. Contacts lower on the box
 /// (its sides and ends) are kept, so a slab still stops what hits it.

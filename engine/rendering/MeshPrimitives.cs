@@ -1,11 +1,9 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>Builds the primitive shapes. Every triangle is wound to face along its vertices' normals.</summary>
 internal static class MeshPrimitives
 {
-    // Full detail for what the camera meets close up (the trucks' tyres, pickups); the low-detail shapes are for
+    // Full detail for what the camera meets close up (tyres, pick-ups); the low-detail shapes are for
     // scenery seen from the road, where software OpenGL pays for every vertex: a boulder of 700 triangles looks
     // no rounder at 20 m than one of 100.
     const int FullSegments = 24, FullRings = 16;

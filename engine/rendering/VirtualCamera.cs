@@ -3,7 +3,10 @@ using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Engine.Rendering;
 
+// Inside the namespace, so that it wins over the namespace MonsterTruck.Engine.Physics.
+#pragma warning disable IDE0065
 using Physics = MonsterTruck.Engine.Physics.Physics;
+#pragma warning restore IDE0065
 
 /// <summary>Lens of a virtual camera, copied to the camera it drives.</summary>
 [Serializable]
@@ -44,7 +47,7 @@ public sealed class VirtualCamera : Behaviour
     public Vector3 Damping = new(1f, 1f, 1f);
     /// <summary>Seconds the aim takes to settle (0: rigid).</summary>
     public float AimDamping;
-    /// <summary>Added to the look-at target's position (aim above a truck's pivot).</summary>
+    /// <summary>Added to the look-at target's position (aim above a vehicle's pivot).</summary>
     public Vector3 LookAtOffset;
     /// <summary>
     /// The camera this rig drives; null drives whichever camera is main. A rig tied to a camera leaves the picture
@@ -140,7 +143,7 @@ public sealed class VirtualCamera : Behaviour
     }
 
     /// <summary>
-    /// Lifts a camera position that lies under, in or too close to the ground (a truck down in a dip, lying in
+    /// Lifts a camera position that lies under, in or too close to the ground (a vehicle down in a dip, lying in
     /// the sand) to the clearance above it. The ray starts a little above the higher of the camera and the
     /// target, so an arch or bridge high over the road does not count as the ground.
     /// </summary>

@@ -11,12 +11,16 @@ internal sealed class BindableField
     {
         Field = field;
         AssetName = field.GetCustomAttribute<AssetNameAttribute>(inherit: true)?.Kind;
+        Range = field.GetCustomAttribute<ValidRangeAttribute>(inherit: true);
     }
 
     public FieldInfo Field { get; }
 
     /// <summary>The kind of asset a string field names, checked as it is set; null for other fields.</summary>
     public AssetKind? AssetName { get; }
+
+    /// <summary>The values the field can sensibly hold ([ValidRange]), checked with a warning at load; null when unmarked.</summary>
+    public ValidRangeAttribute? Range { get; }
     public string Name => Field.Name;
     public Type Type => Field.FieldType;
     public object? Get(object target) => Field.GetValue(target);

@@ -2,7 +2,7 @@ namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// The scene and prefab files under a content root, listed once: scenes/&lt;Name&gt;.yaml (the build list
-/// excluded) and prefabs/**/&lt;Name&gt;.yaml named by their path below prefabs/ ("Trucks/ThunderHooves").
+/// excluded) and prefabs/**/&lt;Name&gt;.yaml named by their path below prefabs/ ("Vehicles/Red").
 /// Names are looked up in these lists, so they match exactly (case included) on every system.
 /// </summary>
 internal sealed class ContentFiles

@@ -1,7 +1,6 @@
 using System.Reflection;
 using YamlDotNet.RepresentationModel;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Scenes;
 
@@ -10,11 +9,16 @@ internal sealed partial class FileBuilder
     static readonly string[] ObjectKeys = { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     static readonly string[] InstanceKeys = ObjectKeys.Concat(new[] { "prefab", "overrides" }).ToArray();
     static readonly string[] ComponentReservedKeys = { "type", "id", "enabled" };
+    static readonly string[] ObjectSettingKeys = { "tag", "layer", "active", "position", "rotation", "scale" };
     static readonly string[] OverrideKeys = { "path", "component", "index", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale" };
 
     /// <summary>A scene file: a mapping whose one key "objects" lists the root objects.</summary>
+    enum Building { Scene, Prefab }
+    Building building;
+
     public void BuildScene(YamlNode? root)
     {
+        building = Building.Scene;
         if (root is null) { Error(null, "", "the file is empty; a scene file holds a list \"objects:\""); return; }
         if (root is not YamlMappingNode map) { Error(root, "", $"a scene file is a mapping with a list \"objects:\", got {YamlNodes.Describe(root)}"); return; }
         CheckKeys(map, new[] { "objects" }, "", "in a scene file");
@@ -26,6 +30,7 @@ internal sealed partial class FileBuilder
     /// <summary>A prefab file: one object node (which may itself be an instance of another prefab).</summary>
     public void BuildPrefab(YamlNode? root, string defaultName)
     {
+        building = Building.Prefab;
         if (root is null) { Error(null, "", "the file is empty; a prefab file holds one object (name, components, children)"); return; }
         BuildObject(root, null, "", defaultName);
     }
@@ -51,9 +56,11 @@ internal sealed partial class FileBuilder
         else if (defaultName is null) Error(map, where, "the object has no \"name\"");
         string path = Join(parentPath, name);
         where = $"object \"{path}\"";
+        if (nameNode is not null) CheckNameLength(nameNode, where);
         CheckKeys(map, ObjectKeys, where, "on an object");
 
         var go = new GameObject(name);
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab) with { Name = name };
         Attach(go, parent);
         ApplyObjectSettings(go, map, where);
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, go, where);
@@ -80,7 +87,9 @@ internal sealed partial class FileBuilder
         }
 
         var go = Cloner.CloneTree(template);
-        if (nameNode is not null) go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name);
+        // The instance's own settings are written into its node here; what the prefab set stays the prefab's.
+        if (nameNode is not null) { go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name); CheckNameLength(nameNode, where); }
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab) with { Name = go.Name };
         string path = Join(parentPath, go.Name);
         where = $"object \"{path}\"";
         Attach(go, parent);
@@ -109,7 +118,7 @@ internal sealed partial class FileBuilder
             string at = $"{where} {key}";
             switch (key)
             {
-                case "tag": go.Tag = ReadOr(value, at, n => ScalarReaders.Text(n, "a tag"), go.Tag); break;
+                case "tag": go.Tag = ReadOr(value, at, KnownTag, go.Tag); break;
                 case "layer": go.Layer = ReadOr(value, at, MathReaders.Layer, go.Layer); break;
                 case "active": go.SetActiveRaw(ReadOr(value, at, ScalarReaders.Bool, go.ActiveSelf)); break;
                 case "position": t.LocalPosition = ReadOr(value, at, MathReaders.Vector3, t.LocalPosition); break;
@@ -151,7 +160,7 @@ internal sealed partial class FileBuilder
             return;
         }
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, component, where);
-        component.Origin = new SceneOrigin(library.ContentRoot, file, (int)map.Start.Line, (int)map.Start.Column, map.Style == YamlDotNet.Core.Events.MappingStyle.Flow);
+        component.Origin = OriginOf(map, typeName: YamlNodes.KeyText(typeNode));
         if (YamlNodes.Get(map, "enabled") is { } enabledNode)
         {
             if (component is Behaviour b) b.SetEnabledRaw(ReadOr(enabledNode, where + " enabled", ScalarReaders.Bool, true));
@@ -167,15 +176,38 @@ internal sealed partial class FileBuilder
         string where = $"object \"{instancePath}\" override";
         if (node is not YamlMappingNode map) { Error(node, where, $"expected an override {{ path, component, fields }}, got {YamlNodes.Describe(node)}"); return; }
         CheckKeys(map, OverrideKeys, where, "in an override");
+        // A list of paths applies the same override to each object (the four wheels of a vehicle).
+        if (YamlNodes.Get(map, "path") is YamlSequenceNode paths)
+        {
+            if (paths.Children.Count == 0) Error(paths, where, "\"path\" lists no objects");
+            if (YamlNodes.Get(map, "name") is { } named) Error(named, where, "several objects cannot all be given one name");
+            foreach (var item in paths.Children)
+            {
+                try { ApplyOverride(FindPath(instance.Transform, item), map, where); }
+                catch (ValueError e) { Error(e.Node, where, e.Message); }
+            }
+            return;
+        }
         GameObject target = instance;
         try
         {
             if (YamlNodes.Get(map, "path") is { } pathNode) target = FindPath(instance.Transform, pathNode);
         }
         catch (ValueError e) { Error(e.Node, where, e.Message); return; }
+        ApplyOverride(target, map, where);
+    }
+
+    void ApplyOverride(GameObject target, YamlMappingNode map, string where)
+    {
         string path = PathOf(target);
+        if (target.Origin is { } objectOrigin && map.Children.Any(kv => Array.IndexOf(ObjectSettingKeys, YamlNodes.KeyText(kv.Key)) >= 0))
+            target.Origin = objectOrigin with { Overrides = objectOrigin.Overrides.Append(OriginOf(map)).ToArray() };
         ApplyObjectSettings(target, map, $"object \"{path}\"");
-        if (YamlNodes.Get(map, "name") is { } nameNode) target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
+        if (YamlNodes.Get(map, "name") is { } nameNode)
+        {
+            target.Name = ReadOr(nameNode, $"object \"{path}\" name", n => ScalarReaders.Text(n, "a name"), target.Name);
+            CheckNameLength(nameNode, $"object \"{path}\" name");
+        }
 
         var componentNode = YamlNodes.Get(map, "component");
         var fieldsNode = YamlNodes.Get(map, "fields");
@@ -195,6 +227,8 @@ internal sealed partial class FileBuilder
         where = $"object \"{path}\" component {component.GetType().Name} (override)";
         if (fieldsNode is null) return;
         if (fieldsNode is not YamlMappingNode fields) { Error(fieldsNode, where, $"expected a mapping of field values, got {YamlNodes.Describe(fieldsNode)}"); return; }
+        if (component.Origin is { } origin)
+            component.Origin = origin with { Overrides = origin.Overrides.Append(OriginOf(fields)).ToArray() };
         jobs.Add(new BindJob(component, BindableFields.Of(component.GetType()), fields.Children.ToList(), where));
     }
 

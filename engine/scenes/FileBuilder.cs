@@ -1,6 +1,5 @@
 using YamlDotNet.RepresentationModel;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Scenes;
 
@@ -29,6 +28,20 @@ internal sealed partial class FileBuilder : IBindScope
     }
 
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>The fingerprint of the file's text, kept in the origins of what it makes.</summary>
+    public string Stamp = "";
+
+    /// <summary>Where a mapping of this file is, for the editor's writer.</summary>
+    SceneOrigin OriginOf(YamlMappingNode map, string? typeName = null, bool prefabRoot = false) =>
+        new(library.ContentRoot, file, (int)map.Start.Line, (int)map.Start.Column, map.Style == YamlDotNet.Core.Events.MappingStyle.Flow)
+        {
+            Stamp = Stamp,
+            FirstKey = map.Children.Count > 0 ? YamlNodes.KeyText(map.Children[0].Key) : "",
+            TypeName = typeName,
+            Keys = map.Children.Select(kv => YamlNodes.KeyText(kv.Key)).ToHashSet(StringComparer.Ordinal),
+            PrefabRoot = prefabRoot,
+        };
 
     void Error(YamlNode? node, string where, string problem) =>
         errors.Add(new SceneLoadError(file, node is null ? 0 : YamlNodes.Line(node), where, problem));
@@ -74,6 +87,7 @@ internal sealed partial class FileBuilder : IBindScope
                 if (field.AssetName is { } kind && value is string name && AssetNameAttribute.Problem(kind, name) is { } bad)
                     throw new ValueError(valueNode, bad);
                 field.Set(job.Target, value);
+                CheckValue(field, valueNode, job.Where);
             }
             catch (ValueError e)
             {

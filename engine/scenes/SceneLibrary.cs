@@ -1,4 +1,5 @@
 using System.Reflection;
+using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Scenes;
@@ -27,11 +28,31 @@ public sealed class SceneLibrary
         ComponentAssemblies = componentAssemblies.Append(typeof(Component).Assembly).Distinct().ToArray();
         files = new ContentFiles(contentRoot);
         Types = new ComponentTypes(ComponentAssemblies);
+        Tags = SceneTags.Known(ComponentAssemblies);
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>The names of every prefab file under the content root ("Pickups/Coin"), in order.</summary>
+    public IReadOnlyCollection<string> PrefabNames => files.Prefabs;
     public IReadOnlyList<Assembly> ComponentAssemblies { get; }
+
+    /// <summary>The application's sounds made by code, known to the run once the library is installed.</summary>
+    public IReadOnlyList<SynthSound> Sounds { get; init; } = [];
     internal ComponentTypes Types { get; }
+
+    /// <summary>The tags objects may have in scene data (see <see cref="SceneTagsAttribute"/>).</summary>
+    internal HashSet<string> Tags { get; }
+
+    /// <summary>Values that loaded as written but look like mistakes (LoadWarnings.cs), each also logged once.</summary>
+    public IReadOnlyList<SceneLoadError> Warnings => warnings;
+    readonly List<SceneLoadError> warnings = new();
+
+    internal void AddWarning(SceneLoadError warning)
+    {
+        warnings.Add(warning);
+        Log.Warning(warning.ToString());
+    }
 
     /// <summary>The scene names of scenes/BuildList.yaml in build order. A missing or broken list is logged once and reads as empty.</summary>
     public IReadOnlyList<string> BuildList
@@ -56,15 +77,22 @@ public sealed class SceneLibrary
         var builder = new FileBuilder(this, file);
         BuildTemplates(() =>
         {
-            builder.BuildScene(YamlFile.Read(files.FullPath(file), file));
+            builder.BuildScene(YamlFile.Read(files.FullPath(file), file, out builder.Stamp));
             builder.BindAndCheck();
         });
+        foreach (var root in builder.Roots) MarkSceneTemplate(root.Transform);
         var template = new SceneTemplate(name, builder.Roots.ToArray());
         scenes[name] = template;
         return template;
     }
 
-    /// <summary>The template of prefabs/&lt;name&gt;.yaml ("Pickups/Coin"), for Instantiate. Built once, then cached.</summary>
+    static void MarkSceneTemplate(Transform t)
+    {
+        t.GameObject.InSceneTemplate = true;
+        for (int i = 0; i < t.ChildCount; i++) MarkSceneTemplate(t.GetChild(i));
+    }
+
+    /// <summary>The template of prefabs/&lt;name&gt;.yaml ("Props/Crate"), for Instantiate. Built once, then cached.</summary>
     public GameObject LoadPrefab(string name)
     {
         try { return PrefabTemplate(name); }
@@ -94,14 +122,45 @@ public sealed class SceneLibrary
     }
 
     /// <summary>
-    /// Installs this library as the world's scene loader and build list, and as the loader of GameObject
-    /// assets (so code may ask <c>Assets.Load&lt;GameObject&gt;("Pickups/Coin")</c> for a prefab template).
+    /// Installs this library as the world's scene loader and build list, as the loader of GameObject assets
+    /// (so code may ask <c>Assets.Load&lt;GameObject&gt;("Props/Crate")</c> for a prefab template), and makes its
+    /// <see cref="Sounds"/> known to the run.
     /// </summary>
     public void Install(World world)
     {
+        Installed.AddOrUpdate(world, this);
         world.Scenes.SetBuildList(BuildList);
         world.Scenes.Loader = LoadScene;
         Assets.RegisterLoader<GameObject>(PrefabOrNull);
+        AudioClipLibrary.AddSounds(Sounds);
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, SceneLibrary> Installed = new();
+
+    /// <summary>The library installed in a world, if any.</summary>
+    public static SceneLibrary? Of(World world) => Installed.TryGetValue(world, out var library) ? library : null;
+
+    /// <summary>
+    /// Forgets every template read so far (after the editor wrote a file): the next load of a scene or prefab
+    /// reads its file again, and the templates already handed out copy the re-read ones from then on.
+    /// </summary>
+    public void ForgetCached()
+    {
+        foreach (var (name, template) in prefabs) template.Reread = () => RereadPrefab(name);
+        prefabs.Clear();
+        brokenPrefabs.Clear();
+        scenes.Clear();
+        buildList = null;
+    }
+
+    GameObject? RereadPrefab(string name)
+    {
+        try { return PrefabTemplate(name); }
+        catch (Exception ex) when (ex is SceneLoadException or PrefabUnavailableException)
+        {
+            Log.Error($"prefab \"{name}\" could not be read again ({ex.Message}); its copies keep the values read before");
+            return null;
+        }
     }
 
     GameObject? PrefabOrNull(string name)
@@ -128,7 +187,7 @@ public sealed class SceneLibrary
         {
             BuildTemplates(() =>
             {
-                builder.BuildPrefab(YamlFile.Read(files.FullPath(file), file), name[(name.LastIndexOf('/') + 1)..]);
+                builder.BuildPrefab(YamlFile.Read(files.FullPath(file), file, out builder.Stamp), name[(name.LastIndexOf('/') + 1)..]);
                 builder.BindAndCheck();
             });
         }

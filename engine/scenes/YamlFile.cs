@@ -19,8 +19,11 @@ internal static class YamlFile
     /// <summary>Most values a file may hold with every alias written out; the gameplay scene has about 10,000.</summary>
     public const long MaxExpandedNodes = 250_000;
 
-    /// <summary>The root node of the file's first document, or null for a file with no content.</summary>
-    public static YamlNode? Read(string fullPath, string displayName)
+    /// <summary>The root node of the file's one document, or null for a file with no content; a second document is an error.</summary>
+    public static YamlNode? Read(string fullPath, string displayName) => Read(fullPath, displayName, out _);
+
+    /// <summary>The same, with the fingerprint of the text read (what the editor checks before writing into the file).</summary>
+    public static YamlNode? Read(string fullPath, string displayName, out string stamp)
     {
         string text;
         try { text = File.ReadAllText(fullPath); }
@@ -28,6 +31,7 @@ internal static class YamlFile
         {
             throw new SceneLoadException(new SceneLoadError(displayName, 0, "", $"cannot be read: {ex.Message}"));
         }
+        stamp = TextStamp.Of(text);
         return Parse(text, displayName);
     }
 
@@ -49,6 +53,10 @@ internal static class YamlFile
             throw new SceneLoadException(new SceneLoadError(displayName, parser.LastLine, "",
                 "YAML syntax: the file ends inside an unclosed bracket or quote, or a value is malformed here"));
         }
+        // A second document ("---" and more) would be silently ignored: half the designer's file.
+        if (stream.Documents.Count > 1)
+            throw new SceneLoadException(new SceneLoadError(displayName, stream.Documents[1].RootNode.Start.Line, "",
+                "the file holds more than one YAML document (a second \"---\"); scene, prefab and build-list files hold one"));
         return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
     }
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services;
 
@@ -14,7 +14,10 @@ public sealed class AuthenticationService
 {
     public const string FileName = "player-id";
 
-    public static AuthenticationService Instance { get; private set; } = new();
+    sealed class RunState { public readonly AuthenticationService Instance = new(); }
+
+    /// <summary>The run's sign-in (a fresh one for every run).</summary>
+    public static AuthenticationService Instance => RunContext.Get<RunState>().Instance;
 
     Task? signingIn;
 
@@ -64,14 +67,16 @@ public sealed class AuthenticationService
         note = null;
         if (path is null) return NewId();
         AtomicFile.DeleteStaleTemporaries(path);
-        if (File.Exists(path))
+        var outcome = ServiceDataFile.TryRead(path, 256, out var bytes, out string problem);
+        if (outcome != ServiceDataFile.Outcome.Missing)
         {
-            string text = DataFiles.ReadSmall(path, 256) is { } bytes ? System.Text.Encoding.ASCII.GetString(bytes).Trim() : "";
+            string text = outcome == ServiceDataFile.Outcome.Read ? System.Text.Encoding.ASCII.GetString(bytes).Trim() : "";
             if (IsValidId(text)) return text;
+            if (outcome == ServiceDataFile.Outcome.Read) problem = "it was damaged";
             string? aside = DamagedFile.SetAside(path, out string? failure);
             note = aside is not null
-                ? $"the anonymous player id file was damaged; kept it as {Path.GetFileName(aside)} and made a new id"
-                : $"the anonymous player id file is damaged and could not be set aside ({failure}); this run uses a new id";
+                ? $"the anonymous player id file could not be used ({problem}); kept it as {Path.GetFileName(aside)} and made a new id"
+                : $"the anonymous player id file cannot be used ({problem}) and could not be set aside ({failure}); this run uses a new id";
             if (aside is null) return NewId();
         }
         string id = NewId();
@@ -88,6 +93,4 @@ public sealed class AuthenticationService
     }
 
     static string NewId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-
-    internal static void ResetForNewRun() => Instance = new AuthenticationService();
 }

@@ -4,7 +4,8 @@ namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// Sets a damaged data file aside beside itself (<c>NAME.damaged-STAMP</c>), the way the preference store
-/// treats its own file: never deleted, so nothing is lost, and the game goes on without it.
+/// treats its own file: never deleted, so nothing is lost, and the game goes on without it. A folder (or a pipe)
+/// that stands where the file belongs is moved aside the same way, so the file can be written again.
 /// </summary>
 internal static class DamagedFile
 {
@@ -20,7 +21,8 @@ internal static class DamagedFile
             if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
             try
             {
-                File.Move(path, candidate, overwrite: false);
+                if (Directory.Exists(path)) Directory.Move(path, candidate);
+                else File.Move(path, candidate, overwrite: false);
                 return candidate;
             }
             catch (IOException) when (File.Exists(candidate)) { }

@@ -1,22 +1,23 @@
-using MonsterTruck.Engine.Services;
-
 namespace MonsterTruck.Engine.Storage;
 
 /// <summary>The desktop families whose data-folder conventions differ.</summary>
 public enum DataPlatform { Linux, Windows, MacOS }
 
 /// <summary>
-/// Finds the user's data folder (preferences, logs) by the platform's convention. On Linux the XDG rules:
-/// <c>$XDG_DATA_HOME/monster-truck</c> when that variable holds an absolute path, else
-/// <c>$HOME/.local/share/monster-truck</c>. On Windows <c>Monster Truck</c> in the roaming application-data
-/// folder; on macOS <c>~/Library/Application Support/Monster Truck</c>. The <c>--data-dir</c> command-line
-/// option overrides all of them.
+/// An application's data folder names: <paramref name="Folder"/> where the convention is a lower-case word
+/// (Linux), <paramref name="ProductFolder"/> where it is a readable name (Windows, macOS).
+/// </summary>
+public sealed record DataFolderNames(string Folder, string ProductFolder);
+
+/// <summary>
+/// Finds the user's data folder (preferences, logs) by the platform's convention, for an application's
+/// <see cref="DataFolderNames"/> (here "app" and "App"). On Linux the XDG rules: <c>$XDG_DATA_HOME/app</c>
+/// when that variable holds an absolute path, else <c>$HOME/.local/share/app</c>. On Windows <c>App</c> in the
+/// roaming application-data folder; on macOS <c>~/Library/Application Support/App</c>. The <c>--data-dir</c>
+/// command-line option overrides all of them.
 /// </summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "monster-truck";
-    /// <summary>The folder's name where the convention is a readable name (Windows, macOS).</summary>
-    public const string ProductFolderName = Application.ProductName;
     public const string CommandLineOption = "--data-dir";
 
     public static DataPlatform CurrentPlatform =>
@@ -29,33 +30,33 @@ public static class DataFolder
     /// that an older version kept at the XDG place (see <see cref="DataFolderMove"/>). Creates nothing
     /// when there is nothing to carry over.
     /// </summary>
-    public static string Locate(string? overridePath = null)
+    public static string Locate(DataFolderNames names, string? overridePath = null)
     {
         if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
-        string target = Resolve();
+        string target = Resolve(names);
         string former;
-        try { former = Resolve(null, Environment.GetEnvironmentVariable, UserProfile); }
+        try { former = Resolve(names, null, Environment.GetEnvironmentVariable, UserProfile); }
         catch (InvalidOperationException) { return target; } // no former place, so nothing to carry over
-        return DataFolderMove.Run(former, target, CurrentPlatform);
+        return DataFolderMove.Run(former, target, CurrentPlatform, names.ProductFolder);
     }
 
-    /// <summary>Resolves the folder and creates it if missing.</summary>
-    public static string Open(string? overridePath = null)
+    /// <summary>Creates the folder if missing and returns its full path.</summary>
+    public static string Open(string dir)
     {
-        string dir = Resolve(overridePath);
+        dir = Path.GetFullPath(dir);
         Directory.CreateDirectory(dir);
         return dir;
     }
 
     /// <summary>Resolves the folder without touching the disk.</summary>
-    public static string Resolve(string? overridePath = null) =>
-        Resolve(overridePath, CurrentPlatform, Environment.GetEnvironmentVariable, UserProfile,
+    public static string Resolve(DataFolderNames names, string? overridePath = null) =>
+        Resolve(names, overridePath, CurrentPlatform, Environment.GetEnvironmentVariable, UserProfile,
             () => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     static string? UserProfile() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     /// <summary>The platform's place; <paramref name="roamingAppData"/> is only asked on Windows.</summary>
-    internal static string Resolve(string? overridePath, DataPlatform platform, Func<string, string?> environment,
+    internal static string Resolve(DataFolderNames names, string? overridePath, DataPlatform platform, Func<string, string?> environment,
         Func<string?> userProfile, Func<string?> roamingAppData)
     {
         if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
@@ -67,15 +68,15 @@ public static class DataFolder
                 if (string.IsNullOrEmpty(roaming)) roaming = environment("APPDATA");
                 if (string.IsNullOrEmpty(roaming) || !Path.IsPathFullyQualified(roaming))
                     throw new InvalidOperationException($"cannot find a data folder: the application-data folder is unknown; pass {CommandLineOption}");
-                return Path.GetFullPath(Path.Combine(roaming, ProductFolderName));
+                return Path.GetFullPath(Path.Combine(roaming, names.ProductFolder));
             }
             case DataPlatform.MacOS:
             {
                 string home = Home(environment, userProfile);
-                return Path.GetFullPath(Path.Combine(home, "Library", "Application Support", ProductFolderName));
+                return Path.GetFullPath(Path.Combine(home, "Library", "Application Support", names.ProductFolder));
             }
             default:
-                return Resolve(null, environment, userProfile);
+                return Resolve(names, null, environment, userProfile);
         }
     }
 
@@ -89,19 +90,19 @@ public static class DataFolder
     }
 
     /// <summary>The XDG place: the Linux folder, and where every platform kept its data before.</summary>
-    internal static string Resolve(string? overridePath, Func<string, string?> environment, Func<string?> userProfile)
+    internal static string Resolve(DataFolderNames names, string? overridePath, Func<string, string?> environment, Func<string?> userProfile)
     {
         if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
 
         // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
         string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppFolderName);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, names.Folder);
 
         string? home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = userProfile(); // e.g. the passwd entry when HOME is unset
         if (string.IsNullOrEmpty(home))
             throw new InvalidOperationException($"cannot find a data folder: neither XDG_DATA_HOME nor HOME is set; pass {CommandLineOption}");
-        return Path.GetFullPath(Path.Combine(home, ".local", "share", AppFolderName));
+        return Path.GetFullPath(Path.Combine(home, ".local", "share", names.Folder));
     }
 
     /// <summary>

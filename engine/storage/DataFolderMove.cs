@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Services;
 
 namespace MonsterTruck.Engine.Storage;
 
@@ -23,7 +22,7 @@ public static class DataFolderMove
     const string TempMarker = ".tmp-";
 
     /// <summary>Returns the folder this run should use: <paramref name="target"/>, or <paramref name="former"/> when its files could not be carried over.</summary>
-    public static string Run(string former, string target, DataPlatform platform)
+    public static string Run(string former, string target, DataPlatform platform, string productName = "The game")
     {
         former = Path.GetFullPath(former);
         target = Path.GetFullPath(target);
@@ -43,7 +42,7 @@ public static class DataFolderMove
             Log.Warning($"could not move the saved data from {former} to {target}: {ex.Message}; using {former} for now");
             return former;
         }
-        WriteNote(former, target);
+        WriteNote(former, target, productName);
         return target;
     }
 
@@ -90,12 +89,12 @@ public static class DataFolderMove
         }
     }
 
-    static void WriteNote(string former, string target)
+    static void WriteNote(string former, string target, string productName)
     {
         try
         {
             File.WriteAllText(Path.Combine(former, NoteFileName),
-                $"{Application.ProductName} now keeps its saved data in:\n{target}\n\n" +
+                $"{productName} now keeps its saved data in:\n{target}\n\n" +
                 "Everything in this folder was copied there; this folder is no longer used and may be deleted.\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

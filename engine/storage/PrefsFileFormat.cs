@@ -1,19 +1,20 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// The text form of the preferences file. UTF-8, one entry per line, sorted by key so the file diffs well:
 /// <code>
-/// monster-truck-prefs 1
-/// float "MusicPref" 0.7
-/// int "CoinsAmount" 500
-/// string "UnlockedTruck" "1,0,0,0,0"
+/// prefs 1
+/// float "MusicVolume" 0.7
+/// int "Score" 500
+/// string "Unlocked" "1,0,0,0,0"
 /// end 3
 /// </code>
+/// The first word is the application's own header (<see cref="DefaultHeader"/> for a run that names none), so
+/// a file of another application is not taken for this one's.
 /// Keys and string values are quoted; backslash, quote, control characters and unpaired surrogates are
 /// escaped (\\ \" \n \r \t \uXXXX), so any .NET string survives and a line break only ever ends an entry.
 /// Numbers use the invariant culture; floats are written in shortest round-trip form. The closing
@@ -21,16 +22,16 @@ namespace MonsterTruck.Engine.Storage;
 /// </summary>
 internal static class PrefsFileFormat
 {
-    public const string Magic = "monster-truck-prefs";
+    public const string DefaultHeader = "prefs";
     public const int Version = 1;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Encode(IEnumerable<KeyValuePair<string, object>> entries)
+    public static byte[] Encode(IEnumerable<KeyValuePair<string, object>> entries, string header = DefaultHeader)
     {
         var sb = new StringBuilder();
-        sb.Append(Magic).Append(' ').Append(Version.ToString(Inv)).Append('\n');
+        sb.Append(header).Append(' ').Append(Version.ToString(Inv)).Append('\n');
         int count = 0;
         foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
@@ -66,16 +67,17 @@ internal static class PrefsFileFormat
     public static bool TryDecode(
         byte[] bytes,
         [NotNullWhen(true)] out Dictionary<string, object>? entries,
-        [NotNullWhen(false)] out string? problem)
+        [NotNullWhen(false)] out string? problem,
+        string expectedHeader = DefaultHeader)
     {
         entries = null;
-        problem = Decode(bytes, out var parsed);
+        problem = Decode(bytes, expectedHeader, out var parsed);
         if (problem != null) return false;
         entries = parsed;
         return true;
     }
 
-    static string? Decode(byte[] bytes, out Dictionary<string, object> entries)
+    static string? Decode(byte[] bytes, string expectedHeader, out Dictionary<string, object> entries)
     {
         entries = new Dictionary<string, object>(StringComparer.Ordinal);
         if (bytes.Length == 0) return "the file is empty";
@@ -90,8 +92,8 @@ internal static class PrefsFileFormat
             if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1]; // tolerate CRLF from a hand edit
 
         string header = lines[0];
-        if (!header.StartsWith(Magic + " ", StringComparison.Ordinal)) return "no preferences header on line 1";
-        if (!int.TryParse(header.AsSpan(Magic.Length + 1), NumberStyles.None, Inv, out int version))
+        if (!header.StartsWith(expectedHeader + " ", StringComparison.Ordinal)) return "no preferences header on line 1";
+        if (!int.TryParse(header.AsSpan(expectedHeader.Length + 1), NumberStyles.None, Inv, out int version))
             return "unreadable version on line 1";
         if (version != Version) return $"unsupported version {version.ToString(Inv)}";
 

@@ -17,7 +17,8 @@ public enum CanvasScaleMode
 /// Scaling (<see cref="CanvasScaleMode.ScaleWithScreenSize"/>): the scale blends the width ratio and the height
 /// ratio to the reference resolution logarithmically, by <see cref="matchWidthOrHeight"/> (0 = match width,
 /// 1 = match height). At the default 0.5 the scale is sqrt(w / 1920 * h / 1080): 1 at 1920x1080, 2/3 at
-/// 1280x720, and on a wider window the canvas gains width rather than cropping. The canvas is then
+/// 1280x720. With <see cref="keepReferenceInside"/> (the default) it is then lowered as far as needed to keep the
+/// whole reference rectangle on screen: a 21:9 window's canvas gains width, a 4:3 one's height. The canvas is then
 /// window size / scale units big. A canvas inside another canvas is drawn as part of its parent.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -27,6 +28,12 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1920, 1080);
     /// <summary>0 matches the width, 1 the height, 0.5 (the default) sits between them.</summary>
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>
+    /// Shrinks the scale so the whole reference rectangle stays inside the window at any aspect ratio (4:3 to 21:9
+    /// and beyond): a layout made for 1920x1080 then never runs off the top, bottom or sides, and the spare room goes
+    /// between the anchored groups. Off, the scale is the match blend alone.
+    /// </summary>
+    public bool keepReferenceInside = true;
     /// <summary>Window pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor = 1f;
 
@@ -41,7 +48,8 @@ public sealed class Canvas : Behaviour
             float rw = referenceResolution.X > 0 ? referenceResolution.X : 1920f;
             float rh = referenceResolution.Y > 0 ? referenceResolution.Y : 1080f;
             float logW = MathF.Log2(Screen.Width / rw), logH = MathF.Log2(Screen.Height / rh);
-            return MathF.Pow(2f, Mathf.Lerp(logW, logH, matchWidthOrHeight));
+            float scale = MathF.Pow(2f, Mathf.Lerp(logW, logH, matchWidthOrHeight));
+            return keepReferenceInside ? MathF.Min(scale, MathF.Min(Screen.Width / rw, Screen.Height / rh)) : scale;
         }
     }
 

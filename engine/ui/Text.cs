@@ -7,7 +7,9 @@ namespace MonsterTruck.Engine.Ui;
 /// A label. <see cref="fontSize"/> is the line height in canvas units; words wrap at the rectangle's width
 /// (unless <see cref="wrap"/> is off) and lines stack by <see cref="alignment"/>. <see cref="bestFit"/>
 /// shrinks the size (not below <see cref="minFontSize"/>) until the text fits. An outline and a drop shadow,
-/// both on by default, keep it readable over the bright, busy 3D scene.
+/// both on by default, keep it readable over the bright, busy 3D scene. The text is written in English and shown
+/// in the player's language (<see cref="Localization"/>), looked up again only when it or the language changes;
+/// <see cref="localize"/> off shows it as written (names, numbers typed by the player).
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -18,6 +20,7 @@ public sealed class Text : Graphic
     };
 
     public string text = "";
+    public bool localize = true;
     [AssetName(AssetKind.Font)] public string fontName = UiFonts.Default;
     public float fontSize = 40f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -35,11 +38,32 @@ public sealed class Text : Graphic
     public Vector2 shadowOffset = new(0f, -5f);
 
     TextLayout layout = new();
+    string? lookedUp;
+    int lookedUpVersion = -1;
+    bool lookedUpLocalized;
+    string shown = "";
 
     internal override void OnCloned(Component source)
     {
         base.OnCloned(source);
         layout = new TextLayout();
+    }
+
+    /// <summary>What the label shows: <see cref="text"/> in the current language.</summary>
+    public string ShownText
+    {
+        get
+        {
+            if (!ReferenceEquals(text, lookedUp) || lookedUpVersion != Localization.Version || lookedUpLocalized != localize)
+            {
+                lookedUp = text;
+                lookedUpLocalized = localize;
+                shown = localize ? Localization.Get(text ?? "") : text ?? "";
+                // Read after the lookup: the first lookup may load the tables and move the version on.
+                lookedUpVersion = Localization.Version;
+            }
+            return shown;
+        }
     }
 
     /// <summary>The font size in window pixels that the last drawing used (after best fit), before the object's own scale.</summary>
@@ -48,12 +72,13 @@ public sealed class Text : Graphic
     protected internal override void Paint(UiPaintContext context)
     {
         if (string.IsNullOrEmpty(text)) return;
+        string words = ShownText;
         var rect = context.Rect;
         // Lines are broken at the canvas scale without the object's own scale, so a label on a pulsing
         // button keeps its line breaks (and is not measured again every frame); the result is then scaled.
         float canvasScale = context.Frame.CanvasScale;
         var local = context.Frame.Local;
-        layout.Update(context.Painter, text, fontName, fontSize * canvasScale, minFontSize * canvasScale,
+        layout.Update(context.Painter, words, fontName, fontSize * canvasScale, minFontSize * canvasScale,
             local.Width * canvasScale, local.Height * canvasScale, lineSpacing, wrap, bestFit);
         float k = canvasScale > 0f ? context.UnitsToPixels / canvasScale : 1f;
         float scale = context.UnitsToPixels;

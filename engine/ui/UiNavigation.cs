@@ -19,7 +19,8 @@ public enum NavigationMode
 /// right change a focused slider. Only widgets the pointer could reach at their centre take part, so a
 /// panel over a screen keeps the focus on its own buttons. The focused widget shows its highlight tint and
 /// a pulsing ring drawn over the UI. Nothing is focused until a navigation key is first used, and moving the
-/// mouse lets go of the focus again.
+/// mouse lets go of the focus again. While an overlay keeps the keys from the game (<see cref="InputState.KeysSuppressed"/>)
+/// the keys still move the focus among what the pointer can reach, which is the overlay's own buttons alone.
 /// </summary>
 public sealed class UiNavigation
 {
@@ -44,15 +45,32 @@ public sealed class UiNavigation
         if (widget is not null) widget.HasFocus = true;
     }
 
+    /// <summary>
+    /// Presses <paramref name="widget"/> as Enter on it would: the focus moves there and it is clicked, when it
+    /// can take the focus (shown, interactable, what the pointer would reach: not under a panel or an overlay).
+    /// False, and nothing pressed, otherwise. For bots, which cannot use the window's own pointer.
+    /// </summary>
+    public bool Press(Selectable widget)
+    {
+        if (!Reachable(widget)) return false;
+        Focus(widget);
+        Submit(widget);
+        return true;
+    }
+
     enum Move { None, Up, Down, Left, Right, Next, Previous }
 
     internal void RunFrame()
     {
+        if (ui.InputHeld) return;
         var input = World.Current.Input;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
         if (Focused is not null && (input.MouseDelta.LengthSquared() > 9f || !Reachable(Focused))) Focus(null);
-        var move = ReadMove(input);
-        bool submit = input.GetKeyDown(KeyCode.Return) || input.GetGamepadButtonDown(GamepadButton.South);
+        bool overlay = input.KeysSuppressed;
+        var move = overlay ? ReadOverlayMove(input) : ReadMove(input);
+        bool submit = overlay
+            ? input.GetOverlayKeyDown(KeyCode.Return) || input.GetOverlayButtonDown(GamepadButton.South)
+            : input.GetKeyDown(KeyCode.Return) || input.GetGamepadButtonDown(GamepadButton.South);
         if (move == Move.None && !submit) return;
 
         if (Focused is null)
@@ -97,6 +115,23 @@ public sealed class UiNavigation
         if (input.GetKeyDown(KeyCode.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) return Move.Down;
         if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return Move.Left;
         if (input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Move.Right;
+        return stickMove;
+    }
+
+    Move ReadOverlayMove(InputState input)
+    {
+        var stick = input.OverlayStick;
+        bool stickOut = stick.Length() > 0.6f;
+        Move stickMove = Move.None;
+        if (stickOut && !stickWasOut)
+            stickMove = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? (stick.X > 0 ? Move.Right : Move.Left) : (stick.Y > 0 ? Move.Up : Move.Down);
+        stickWasOut = stickOut;
+        if (input.GetOverlayKeyDown(KeyCode.Tab))
+            return input.GetOverlayKey(KeyCode.LeftShift) || input.GetOverlayKey(KeyCode.RightShift) ? Move.Previous : Move.Next;
+        if (input.GetOverlayKeyDown(KeyCode.UpArrow) || input.GetOverlayButtonDown(GamepadButton.DpadUp)) return Move.Up;
+        if (input.GetOverlayKeyDown(KeyCode.DownArrow) || input.GetOverlayButtonDown(GamepadButton.DpadDown)) return Move.Down;
+        if (input.GetOverlayKeyDown(KeyCode.LeftArrow) || input.GetOverlayButtonDown(GamepadButton.DpadLeft)) return Move.Left;
+        if (input.GetOverlayKeyDown(KeyCode.RightArrow) || input.GetOverlayButtonDown(GamepadButton.DpadRight)) return Move.Right;
         return stickMove;
     }
 

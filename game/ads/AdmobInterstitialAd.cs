@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Ads;
 
@@ -46,6 +45,8 @@ public class AdmobInterstitialAd : Behaviour
 
     public void LoadInterstitialAd()
     {
+        // The one on screen is never replaced under the player's eyes: its close loads the next.
+        if (interstitialAd != null && interstitialAd.IsShowing) return;
         if (interstitialAd != null)
         {
             interstitialAd.Destroy();
@@ -53,10 +54,10 @@ public class AdmobInterstitialAd : Behaviour
         }
         try
         {
-            var adRequest = new AdRequest();
+            var adRequest = AdRequests.Build();
             InterstitialAd.Load(_adUnitId, adRequest, OnLoaded);
         }
-        catch (Exception) { }
+        catch (Exception ex) { Log.Warning("interstitial ad: the load could not be asked for: " + ex.Message); }
         Log.Info("Loading the interstitial ad.");
     }
 
@@ -71,6 +72,9 @@ public class AdmobInterstitialAd : Behaviour
         interstitialAd = ad;
     }
 
+    /// <summary>Whether an interstitial is loaded and can go on screen now.</summary>
+    public bool IsReady => interstitialAd != null && interstitialAd.CanShowAd();
+
     /// <summary>Shows the interstitial when one has been loaded; does nothing otherwise.</summary>
     public void ShowAd()
     {
@@ -79,6 +83,7 @@ public class AdmobInterstitialAd : Behaviour
         {
             Log.Info("Showing interstitial ad.");
             interstitialAd.Show();
+            InterstitialPacing.Shown();
         }
         else Log.Error("Interstitial ad is not ready yet.");
         RegisterReloadHandler(interstitialAd);

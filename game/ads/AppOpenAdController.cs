@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Ads;
 
@@ -46,6 +45,8 @@ public class AppOpenAdController : Behaviour
 
     public void LoadAppOpenAd()
     {
+        // The one on screen is never replaced under the player's eyes: its close loads the next.
+        if (appOpenAd != null && appOpenAd.IsShowing) return;
         if (appOpenAd != null)
         {
             appOpenAd.Destroy();
@@ -54,10 +55,10 @@ public class AppOpenAdController : Behaviour
         Log.Info("Loading the app open ad.");
         try
         {
-            var adRequest = new AdRequest();
+            var adRequest = AdRequests.Build();
             AppOpenAd.Load(_adUnitId, adRequest, OnLoaded);
         }
-        catch (Exception) { }
+        catch (Exception ex) { Log.Warning("app open ad: the load could not be asked for: " + ex.Message); }
     }
 
     void OnLoaded(AppOpenAd? ad, LoadAdError? error)
@@ -86,7 +87,8 @@ public class AppOpenAdController : Behaviour
 
     public void ShowAppOpenAd()
     {
-        if (appOpenAd == null) return;
+        // Both the foreground event and the resume handler ask: the second finds it on screen and leaves it.
+        if (appOpenAd == null || appOpenAd.IsShowing) return;
         if (appOpenAd.CanShowAd())
         {
             Log.Info("Showing app open ad.");

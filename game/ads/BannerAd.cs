@@ -52,9 +52,9 @@ public class BannerAd : Behaviour
         bannerView?.Destroy();
         bannerView1?.Destroy();
         bannerView = new BannerView(_adUnitId, AdSize.Banner, AdPosition.TopRight);
-        bannerView.LoadAd(new AdRequest());
+        bannerView.LoadAd(AdRequests.Build());
         bannerView1 = new BannerView(_adUnitId, AdSize.Banner, AdPosition.TopLeft);
-        bannerView1.LoadAd(new AdRequest());
+        bannerView1.LoadAd(AdRequests.Build());
         bannerViewRect?.Hide();
     }
 

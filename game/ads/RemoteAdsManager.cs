@@ -9,7 +9,9 @@ namespace MonsterTruck.Game.Ads;
 /// <summary>
 /// Signs in to the remote-configuration service anonymously, fetches the configuration and copies the
 /// advertising keys into <see cref="Corvane_Remote_Data"/> (and the two application ids into the player data
-/// store) each time a fetch finishes. Every one created (each time its scene loads) fetches again.
+/// store) each time a fetch finishes. Every one created (each time its scene loads) fetches again. The last
+/// good copy kept from an earlier run is copied at once, before the fetch, so the first screen's advertising
+/// components find their settings even when the network is slow.
 /// </summary>
 public class RemoteAdsManager : Behaviour
 {
@@ -24,6 +26,8 @@ public class RemoteAdsManager : Behaviour
 
     async Task StartUp()
     {
+        if (RemoteConfigService.Instance.appConfig.Origin == ConfigOrigin.Cached)
+            SetAdsFunctionalty(new ConfigResponse(ConfigRequestStatus.None, RemoteConfigService.Instance.appConfig.Origin, null));
         if (RemoteConfigService.Instance.CheckForInternetConnection()) await InitializeRemoteConfigAsync();
         RemoteConfigService.Instance.FetchCompleted += SetAdsFunctionalty;
         await RemoteConfigService.Instance.FetchConfigsAsync(new userAttributes(), new appAttributes());
@@ -59,5 +63,9 @@ public class RemoteAdsManager : Behaviour
         Corvane_Remote_Data.IOS_Admob_Rewarded_Interstitial_ID = config.GetString("IOS_Rewarded_Interstitial", "");
         Corvane_Remote_Data.Android_Admob_Interstitial_ID = config.GetString("Android_Interstitial", "");
         Corvane_Remote_Data.IOS_Admob_Interstitial_ID = config.GetString("IOS_Interstitial", "");
+
+        // How often advertisements may interrupt (keys of our own, with the defaults when absent).
+        Corvane_Remote_Data.InterstitialMinIntervalSeconds = config.GetNumber(RemoteAdKeys.InterstitialInterval, Corvane_Remote_Data.DefaultInterstitialMinIntervalSeconds);
+        Corvane_Remote_Data.RewardedDailyLimit = (int)config.GetNumber(RemoteAdKeys.RewardedDailyLimit, Corvane_Remote_Data.DefaultRewardedDailyLimit);
     }
 }

@@ -51,12 +51,13 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// To the mode screen. The time scale is put back to 1 as Home and Replay do: offered on the pause panel,
-    /// the leaving sequence would otherwise never advance and the player would sit on the loading panel.
+    /// To the level list of the level's mode. The time scale is put back to 1 as Home and Replay do: offered on
+    /// the pause panel, the leaving sequence would otherwise never advance and the player would sit on the
+    /// loading panel.
     /// </summary>
     public void SelectLevelBtn()
     {
-        StartCoroutine(LoadDelay(ModeSelectionScene));
+        StartCoroutine(LoadDelay(LevelListScene));
         Time.TimeScale = 1f;
     }
 
@@ -74,11 +75,9 @@ public partial class GameManager
 
     IEnumerator<Wait> LoadDelay(string sceneName)
     {
+        FreezeRun();
         leaving = true;
-        LoadingPanel!.SetActive(true);
-        yield return Wait.Seconds(SceneLeaving.BeforeAd);
-        SceneLeaving.ShowInterstitial();
-        yield return Wait.Seconds(AfterAdSeconds);
+        foreach (var w in SceneLeaving.Waits(LoadingPanel, AfterAdSeconds)) yield return w;
         Time.TimeScale = 1f;
         SceneManager.LoadScene(sceneName);
     }

@@ -38,6 +38,8 @@ public class GameOver : Behaviour
     Transform? waterEntry;
     /// <summary>Metres past a ford's entry volume (or behind it) at which its water effect ends.</summary>
     public float waterReach = 24f;
+    /// <summary>How far the checkpoint volume's centre lies above where the truck is put back, metres.</summary>
+    public float checkpointVolumeHeight = 1.8f;
 
     public int Lives => LifeCount;
     public bool IsRespawning => isRespawning;
@@ -87,8 +89,11 @@ public class GameOver : Behaviour
         if (hit.CompareTag("checkpoint"))
         {
             CheckPointAudio!.Play();
-            checkPointPosition = Transform.Position;
-            checkPointRotation = Transform.EulerAngles;
+            // A lost life brings the truck back on the checkpoint's own pose: on the road's centre line, facing
+            // along the course, however the truck happened to cross it.
+            var arch = hit.Transform;
+            checkPointPosition = arch.Position - arch.Up * checkpointVolumeHeight;
+            checkPointRotation = new Vector3(0f, arch.EulerAngles.Y, 0f);
             hasCheckpoint = true;
             Destroy(hit);
             LogCheckpoint();

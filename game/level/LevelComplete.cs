@@ -2,7 +2,6 @@ using System.Globalization;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
@@ -11,10 +10,11 @@ namespace MonsterTruck.Game.Level;
 
 /// <summary>
 /// Ends a run as won and pays the reward, on the player's truck. Counts the coins picked up; at the finish
-/// volume it hides the controls, records the progress, brakes the truck, switches to the finish camera and
-/// finally shows the level-complete panel, pays the reward into the coin balance (saved at once) and counts
-/// the figures up. The count-up only displays what has been paid, so leaving the panel early (a replay, the
-/// menu) keeps the reward.
+/// volume it stops the run's clock, records the progress, awards the medal, pays the reward (500 plus the
+/// coins, plus the bonus of a medal won for the first time) into the balance and saves it all at once, then
+/// hides the controls, brakes the truck, switches to the finish camera and finally shows the level-complete
+/// panel and counts the figures up. The count-up only displays what has been paid, so leaving before or
+/// during it (a replay, the menu, closing the game, even a kill) keeps the reward.
 /// </summary>
 public class LevelComplete : Behaviour
 {
@@ -63,7 +63,10 @@ public class LevelComplete : Behaviour
             levelCompleted = true;
             StartCoroutine(FinishCamera());
             DeactivateGameControllerObjects();
-            PlayerPrefManager.CreditCompletedLevel(FindObjectOfType<GameManager>()?.LevelPlayed ?? PlayerPrefManager.SelectedLevel);
+            int played = level?.LevelPlayed ?? PlayerPrefManager.SelectedLevel;
+            PlayerPrefManager.CreditCompletedLevel(played);
+            AwardMedal(played);
+            PayOwed();
             Log.Info("Level Complete");
             // The controls are gone: a pedal or key still held must not drive the truck off the run-out.
             GetComponent<MonsterTruckController>()?.ReleaseControls();
@@ -78,6 +81,8 @@ public class LevelComplete : Behaviour
             GameLevelCoins!.text = Digits(Coin);
             Destroy(hit);
             Log.Info(Digits(Coin));
+            CoinsTaken++;
+            if (levelCompleted) PayOwed(); // a coin on the run-out after the finish still joins the reward
         }
     }
 
@@ -137,7 +142,7 @@ public class LevelComplete : Behaviour
         Log.Info("Level Complete");
         levelCompletedAudio!.Enabled = true;
         if (Coin <= 0) Coin = 1;
-        PayReward(Coin + LevelReward);
+        PanelShown = true;
 
         int i = 1;
         while (i <= Coin)
@@ -166,16 +171,39 @@ public class LevelComplete : Behaviour
     /// <summary>True once the panel's figures have counted up to the reward.</summary>
     public bool CountUpFinished { get; private set; }
 
-    /// <summary>The reward joins the balance and is written to disk as the panel opens.</summary>
-    void PayReward(int totalCoins)
+    /// <summary>True once the level-complete panel is up.</summary>
+    public bool PanelShown { get; private set; }
+    /// <summary>Coin objects picked up in this run.</summary>
+    public int CoinsTaken { get; private set; }
+
+    /// <summary>The medal of this run (none until the finish), its driving time, and the bonus it paid.</summary>
+    public Medal RunMedal { get; private set; }
+    public float FinishSeconds { get; private set; } = -1f;
+    public int MedalBonus { get; private set; }
+
+    void AwardMedal(int played)
     {
-        PlayerPrefManager.AddCoins(totalCoins);
-        PlayerPrefs.Save();
+        level?.StopClock();
+        FinishSeconds = level?.RunSeconds ?? 0f;
+        RunMedal = LevelMedals.For(played, FinishSeconds);
+        MedalBonus = LevelMedals.Award(played, RunMedal);
+    }
+
+    /// <summary>
+    /// Pays what the finish earned and is not yet paid (the collected value, at least 1, plus the level reward
+    /// and the medal's bonus), and writes it to disk with the progress at once.
+    /// </summary>
+    void PayOwed()
+    {
+        int earned = Math.Max(Coin, 1) + LevelReward + MedalBonus;
+        if (earned <= PaidReward) return;
+        PlayerPrefManager.AddCoins(earned - PaidReward);
+        PaidReward = earned;
         RewardPaid = true;
-        PaidReward = totalCoins;
+        PlayerPrefs.Save();
         Log.Info(Digits(PlayerPrefManager.CoinsAmount));
     }
 
-    /// <summary>The reward paid into the balance, 0 until the panel opens.</summary>
+    /// <summary>The reward paid into the balance so far (medal bonus included), 0 until the finish.</summary>
     public int PaidReward { get; private set; }
 }

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Truck;
@@ -9,7 +8,8 @@ namespace MonsterTruck.Game.Level;
 /// <summary>
 /// Watches a level run for testers and bots: it remembers the active truck's lives, coins and completion
 /// (the truck itself is removed when the last life is lost), tells when nothing more will happen by itself
-/// (the reward paid, or the level-failed panel shown), and writes the run's figures into the summary line.
+/// (the level-complete panel up with the reward paid, or the level-failed panel shown), and writes the run's
+/// figures into the summary line.
 /// </summary>
 public class LevelRun : Behaviour
 {
@@ -21,14 +21,15 @@ public class LevelRun : Behaviour
     int lastCoins;
     bool completed;
     bool rewardPaid;
+    Medal medal;
     /// <summary>Game time when the controls first came up (the end of the countdown), and when the finish was crossed.</summary>
     float goTime = -1f, finishTime = -1f;
 
     /// <summary>Stores --level and --truck before the first scene opens, as the level and garage screens would.</summary>
-    public static void ApplyChoices(HostOptions options)
+    public static void ApplyChoices(GameOptions options)
     {
         if (options.Level is int level) PlayerPrefManager.SelectedLevel = level;
-        if (options.Truck is int truck) PlayerPrefManager.SelectedLevelTruck = truck;
+        if (options.Truck is int truck) RunTruck.Choose(truck);
     }
 
     /// <summary>Adds a watcher (and, when asked, the autopilot) to the scene just opened.</summary>
@@ -74,7 +75,8 @@ public class LevelRun : Behaviour
             lastCoins = finish.CoinValueCollected;
             completed = finish.IsLevelCompleted;
             if (completed && finishTime < 0f) finishTime = Time.GameTime;
-            rewardPaid = finish.RewardPaid;
+            rewardPaid = finish.RewardPaid && finish.PanelShown;
+            medal = finish.RunMedal;
         }
     }
 
@@ -82,7 +84,7 @@ public class LevelRun : Behaviour
     public void AddToSummary(IDictionary<string, object?> summary)
     {
         summary["level"] = PlayerPrefManager.SelectedLevel;
-        summary["truck"] = PlayerPrefManager.SelectedLevelTruck;
+        summary["truck"] = RunTruck.Driven;
         var pilot = GetComponent<Autopilot>();
         summary["routeProgress"] = pilot is null ? 0.0 : Math.Round(pilot.Progress, 3);
         summary["levelCompleted"] = completed;
@@ -93,5 +95,6 @@ public class LevelRun : Behaviour
         summary["runCoins"] = lastCoins;
         summary["coinsAmount"] = PlayerPrefManager.CoinsAmount;
         summary["completedLevel"] = PlayerPrefManager.CompletedLevel;
+        summary["medal"] = LevelMedals.Name(medal);
     }
 }

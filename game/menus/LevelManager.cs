@@ -27,6 +27,12 @@ public class LevelManager : Behaviour
     [SceneField] float earlyLevelsFarClipPlane = 2000f;
     [SceneField] float laterLevelsFarClipPlane = 700f;
 
+    /// <summary>
+    /// The far clip distance of a level started without a level screen (NEXT on the level-complete panel): the
+    /// distances the two level screens store.
+    /// </summary>
+    public static float DefaultFarClipFor(int level) => level is >= 0 and <= LastNormalLevel ? 2000f : 1900f;
+
     protected override void Start()
     {
         LevelManagerAudio!.volume = PlayerPrefManager.MusicPref;
@@ -47,6 +53,7 @@ public class LevelManager : Behaviour
                 Log.Info("Button: " + CountText.Of(n));
             }
         }
+        LevelCardMedals.Show();
     }
 
     /// <summary>The far clip distance stored for a level.</summary>

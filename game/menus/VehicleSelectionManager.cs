@@ -16,8 +16,8 @@ public class VehicleSelectionManager : Behaviour
 {
     public const string HomeScene = "HomeScene";
 
-    public static readonly string[] VehicleNames = { "Thunder Hooves", "Rooster Rage", "Falcon Fury", "Frost Charger", "Rampage" };
-    public static readonly int[] UnlockCosts = { 0, 5000, 10000, 15000, 20000 };
+    public static readonly string[] VehicleNames = TruckRoster.Names;
+    public static readonly int[] UnlockCosts = TruckRoster.Prices;
 
     [SceneField] AudioSource? MainMenuAudio = null;
     public GameObject?[] VehicleModels = Array.Empty<GameObject?>();
@@ -35,13 +35,13 @@ public class VehicleSelectionManager : Behaviour
     [SceneField] Text? VehicleSelectCost = null;
     [SceneField] Text? VehicleUnLockedName = null;
     [SceneField] Slider? SpeedSlider = null;
-    public static readonly float[] SpeedSliderValue = { 0.33f, 0.422f, 0.605f, 0.49f, 0.65f };
+    public static readonly float[] SpeedSliderValue = TruckRoster.SpeedBars;
     [SceneField] Slider? GripSlider = null;
-    public static readonly float[] GripSliderValue = { 0.4f, 0.522f, 0.405f, 0.69f, 0.85f };
+    public static readonly float[] GripSliderValue = TruckRoster.GripBars;
     [SceneField] Slider? StabilitySlider = null;
-    public static readonly float[] StabilitySliderValue = { 0.25f, 0.35f, 0.45f, 0.55f, 0.6f };
+    public static readonly float[] StabilitySliderValue = TruckRoster.StabilityBars;
     [SceneField] Slider? DurabilitySlider = null;
-    public static readonly float[] DurabilitySliderValue = { 0.3f, 0.4f, 0.57f, 0.4f, 0.55f };
+    public static readonly float[] DurabilitySliderValue = TruckRoster.DurabilityBars;
     /// <summary>Per truck, a mark on its selection button shown while that truck is the one on the turntable.</summary>
     public GameObject?[] selectedMarks = Array.Empty<GameObject?>();
 
@@ -52,6 +52,7 @@ public class VehicleSelectionManager : Behaviour
         MainMenuAudio!.volume = PlayerPrefManager.MusicPref;
         AudioListener.volume = PlayerPrefManager.SoundPref;
         int t = StoredTruck(PlayerPrefManager.SelectedLevelTruck, "SelectedLevelTruck");
+        if (!IsOwned(t)) t = ChooseFirstOwned(t);
         VehicleUnLockedName!.text = VehicleNames[t];
         VehicleModels[t]?.SetActive(true);
         MarkShown(t);
@@ -73,6 +74,15 @@ public class VehicleSelectionManager : Behaviour
         if (t >= 0 && t < VehicleNames.Length) return t;
         Log.Error($"VehicleSelectionManager: stored {key} {t} is not a truck of the garage (0 to {VehicleNames.Length - 1}); showing truck 0");
         return 0;
+    }
+
+    /// <summary>A save that holds a locked truck as the chosen one (an older build's --truck) plays the first owned truck.</summary>
+    static int ChooseFirstOwned(int locked)
+    {
+        int owned = Math.Max(0, Array.IndexOf(PlayerPrefManager.UnlockedTruck, 1));
+        Log.Info($"VehicleSelectionManager: the chosen truck {locked} is not owned; choosing truck {owned}");
+        PlayerPrefManager.SelectedLevelTruck = owned;
+        return owned;
     }
 
     static bool Owns(int[] flags, int truck) => truck >= 0 && truck < flags.Length && flags[truck] == 1;

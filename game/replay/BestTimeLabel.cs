@@ -13,6 +13,6 @@ public class BestTimeLabel : Behaviour
     {
         var text = GetComponent<Text>();
         if (text is null) return;
-        text.text = BestTimes.BestOfLevel(level) is float best ? "BEST " + BestTimes.Format(best) : "";
+        text.text = BestTimes.BestOfLevel(level) is float best ? Localization.Format("BEST {0}", BestTimes.Format(best)) : "";
     }
 }

@@ -45,11 +45,14 @@ public static class BestTimes
     /// <summary>As above with the key made beforehand; stores the new best without saving the file (the caller saves).</summary>
     internal static bool Offer(string key, float seconds)
     {
-        if (!float.IsFinite(seconds) || seconds <= 0f) return false;
-        if (Get(key) is float best && best <= seconds) return false;
+        if (!Beats(key, seconds)) return false;
         PlayerPrefs.SetFloat(key, seconds);
         return true;
     }
+
+    /// <summary>Whether a finish would be a new best for the key, without storing it.</summary>
+    internal static bool Beats(string key, float seconds) =>
+        float.IsFinite(seconds) && seconds > 0f && !(Get(key) is float best && best <= seconds);
 
     /// <summary>A time as the panels show it: "1:05.42", or "48.10" under a minute.</summary>
     public static string Format(float seconds)

@@ -44,5 +44,6 @@ public class FinishTimeDisplay : Behaviour
 
     /// <summary>"TIME 1:05.42  NEW BEST!", or with the best to beat: "TIME 1:05.42  BEST 1:02.10".</summary>
     public static string Describe(float seconds, bool newBest, float? previousBest) =>
-        "TIME " + BestTimes.Format(seconds) + (newBest ? "  NEW BEST!" : previousBest is float best ? "  BEST " + BestTimes.Format(best) : "");
+        Localization.Format("TIME {0}", BestTimes.Format(seconds))
+        + (newBest ? "  " + Localization.Get("NEW BEST!") : previousBest is float best ? "  " + Localization.Format("BEST {0}", BestTimes.Format(best)) : "");
 }

@@ -36,7 +36,6 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     int step;
     int goStep = -1;
     bool finishSeen;
-    bool saveAsBest;
     string? bestTimeKey;
     float bestRunSeconds = float.PositiveInfinity;
     GameOver? pendingFlip;
@@ -44,6 +43,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     int nextCheck;
     bool mismatchReported;
     bool replayEndReported;
+    int checksMatched;
 
     /// <summary>The run as recorded so far (until the scene ends: its storage then serves the next run).</summary>
     public RunRecording Recording => recording;
@@ -52,11 +52,11 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     public bool IsReplaying => replay is not null;
     /// <summary>True once every recorded frame has been played.</summary>
     public bool ReplayOver => replay is not null && frame >= replay.FrameCount;
-    /// <summary>False once a replay was found not to follow its recording.</summary>
-    public bool ReplayMatches => !mismatchReported;
+    /// <summary>True while a replay has matched its recording at one check or more and never missed one.</summary>
+    public bool ReplayMatches => !mismatchReported && checksMatched > 0;
     /// <summary>The player's truck, or null once it is gone.</summary>
     public Transform? TruckTransform => truck is { IsDestroyed: false } t ? t.Transform : null;
-        /// <summary>The truck's physics steps so far in this run (the ghost's clock).</summary>
+    /// <summary>The truck's physics steps so far in this run (the ghost's clock).</summary>
     public int Step => step;
 
     /// <summary>The finish of this run: seconds from GO, and whether it beat the stored best of the level with this truck.</summary>
@@ -83,7 +83,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         level = FindObjectOfType<GameManager>();
         var truckObject = level?.ActiveTruck();
         recording.Level = PlayerPrefManager.SelectedLevel;
-        recording.Truck = level is null || truckObject is null ? PlayerPrefManager.SelectedLevelTruck : Array.IndexOf(level.TruckPlayer, truckObject);
+        recording.Truck = level is null || truckObject is null ? RunTruck.Driven : Array.IndexOf(level.TruckPlayer, truckObject);
         recording.Autopilot = FindObjectOfType<Autopilot>() is not null;
         truck = truckObject?.GetComponent<MonsterTruckController>();
         finish = truckObject?.GetComponent<LevelComplete>();
@@ -165,6 +165,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
             mismatchReported = true;
             Log.Warning($"Replay: level {replay.Level}'s course is not the one this run was recorded on; the replay will not follow the recording");
         }
+        else if (replay is not null && replay.CourseHash == recording.CourseHash) checksMatched++;
         GhostTruck.CourseChecked(this, recording.CourseHash);
         if (bestRun is { CourseHash: not 0 } best && best.CourseHash != recording.CourseHash) bestRun = null;
     }
@@ -178,7 +179,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         var checks = replay.Checkpoints;
         while (nextCheck < checks.Count && checks[nextCheck].Step < step) nextCheck++;
         if (nextCheck >= checks.Count || checks[nextCheck].Step != step) return;
-        if (checks[nextCheck].Hash == hash) return;
+        if (checks[nextCheck].Hash == hash) { checksMatched++; return; }
         mismatchReported = true;
         Log.Warning($"Replay: from {step * recording.FixedDeltaTime:0.0} s of driving on, the run no longer follows its recording " +
             "(the game, the truck or the course changed since it was recorded)");
@@ -191,9 +192,17 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         recording.FinishSeconds = (step - goStep) * recording.FixedDeltaTime;
         FinishSeconds = recording.FinishSeconds;
         if (replay is not null) return;
-        IsNewBest = BestTimes.Offer(bestTimeKey!, recording.FinishSeconds);
-        saveAsBest = !(bestRunSeconds <= recording.FinishSeconds);
+        // The level's best time and its recording are kept together: the recording is written first, and a
+        // new best time is stored (and saved) only once it is on disk, so no later save keeps one without the other.
+        // A run that writes nothing to disk (a second copy of the game on the folder) keeps the time in memory only.
+        bool fastestOfLevel = !(bestRunSeconds <= recording.FinishSeconds);
+        string? bestPath = fastestOfLevel ? ReplayStore.BestRunSavePath(recording.Level) : null;
+        bool kept = bestPath is null || ReplayStore.Save(bestPath, recording.Serialize());
+        IsNewBest = kept ? BestTimes.Offer(bestTimeKey!, recording.FinishSeconds) : BestTimes.Beats(bestTimeKey!, recording.FinishSeconds);
+        if (IsNewBest && kept) PlayerPrefs.Save();
+        else if (IsNewBest) Log.Warning($"Replay: the new best time of level {recording.Level} is not kept: its recording could not be saved");
     }
+
 
     /// <summary>A "REPLAY" badge under the lives, so that a watched replay is not taken for a live run.</summary>
     void ShowReplayBadge()
@@ -257,7 +266,9 @@ public class RunRecorder : Behaviour, IDriveInputFilter
             replayEndReported = true;
             Log.Info(mismatchReported
                 ? $"Replay: played {replay.FrameCount} frames; the run did not follow its recording"
-                : $"Replay: played {replay.FrameCount} frames; the run followed its recording at every check");
+                : checksMatched == 0
+                    ? $"Replay: played {replay.FrameCount} frames in {step} physics steps; nothing could be compared with the recording"
+                    : $"Replay: played {replay.FrameCount} frames; the run followed its recording at every check");
         }
     }
 
@@ -267,14 +278,11 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         if (truck is { IsDestroyed: false } && truck.InputFilter == this) truck.InputFilter = null;
         if (replay is null && recording.FrameCount > 0 && ReplayStore.LastRunPath is { } last)
         {
-            var bytes = recording.Serialize();
-            ReplayStore.Save(last, bytes);
-            if (saveAsBest && ReplayStore.BestRunPath(recording.Level) is { } best) ReplayStore.Save(best, bytes);
+            bool kept = ReplayStore.Save(last, recording.Serialize());
             if (FinishSeconds is float t)
-                Log.Info($"Replay: level {recording.Level} finished in {BestTimes.Format(t)}{(IsNewBest ? ", a new best" : "")}; run kept as {last}");
+                Log.Info($"Replay: level {recording.Level} finished in {BestTimes.Format(t)}{(IsNewBest ? ", a new best" : "")}"
+                    + (kept ? $"; run kept as {last}" : ""));
         }
-        // The best time was stored at the finish; made durable here at the latest.
-        if (IsNewBest) PlayerPrefs.Save();
         RunRecording.Return(recording);
     }
 }

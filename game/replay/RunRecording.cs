@@ -1,7 +1,5 @@
 using System.IO.Compression;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
-using MonsterTruck.Game.Level;
 namespace MonsterTruck.Game.Replay;
 
 /// <summary>
@@ -199,21 +197,29 @@ public sealed class RunRecording
             w.Write(BodyCount); w.Write(PoseSamples);
             WritePoses(w);
         }
-        var plain = body.GetBuffer().AsSpan(0, (int)body.Length);
         var file = fileBuffer ??= new MemoryStream(1 << 19);
+        Pack(body.GetBuffer().AsSpan(0, (int)body.Length), file, CompressionLevel.SmallestSize);
+        return file.GetBuffer().AsSpan(0, (int)file.Length);
+    }
+
+    /// <summary>A file around a body: the magic, the version, the deflated body and its checksum.</summary>
+    internal static void Pack(ReadOnlySpan<byte> plain, MemoryStream file, CompressionLevel level)
+    {
         file.SetLength(0);
         file.Write(Magic);
         Span<byte> number = stackalloc byte[8];
         BitConverter.TryWriteBytes(number, FormatVersion);
         file.Write(number[..2]);
-        using (var z = new DeflateStream(file, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            z.Write(plain);
-            BitConverter.TryWriteBytes(number, Checksum(plain));
-            z.Write(number);
-        }
-        return file.GetBuffer().AsSpan(0, (int)file.Length);
+        using var z = new DeflateStream(file, level, leaveOpen: true);
+        z.Write(plain);
+        BitConverter.TryWriteBytes(number, Checksum(plain));
+        z.Write(number);
     }
+
+    /// <summary>A recording file larger than this is refused unread: a run of an hour takes a few megabytes.</summary>
+    public const int MaxFileBytes = 16 << 20;
+    /// <summary>The most a file's body may inflate to: a small deflated file can otherwise expand to gigabytes.</summary>
+    public const int MaxPlainBytes = 64 << 20;
 
     /// <summary>Reads a recording; on failure says why in words a player's log can show.</summary>
     public static RunRecording? FromBytes(byte[] bytes, out string? problem)
@@ -237,33 +243,48 @@ public sealed class RunRecording
         }
         try
         {
-            byte[] plain;
-            using (var z = new DeflateStream(new MemoryStream(bytes, Magic.Length + 2, bytes.Length - Magic.Length - 2), CompressionMode.Decompress))
-            using (var all = new MemoryStream())
+            var plain = Inflate(bytes, Magic.Length + 2);
+            if (plain is null)
             {
-                z.CopyTo(all);
-                plain = all.ToArray();
+                problem = $"it expands to more than {MaxPlainBytes >> 20} MB";
+                return null;
             }
             if (plain.Length < 8) throw new InvalidDataException("too short");
             var content = plain.AsSpan(0, plain.Length - 8);
             if (BitConverter.ToUInt64(plain, plain.Length - 8) != Checksum(content)) throw new InvalidDataException("checksum");
-            var run = Read(new BinaryReader(new MemoryStream(plain, 0, plain.Length - 8)));
-            return run;
+            return Read(new BinaryReader(new MemoryStream(plain, 0, plain.Length - 8)));
         }
-        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or ArgumentException or OverflowException or OutOfMemoryException)
+        catch (Exception ex)
         {
-            problem = "it is damaged or cut short";
+            // Decoding reads bytes from a buffer and nothing else: whatever it throws (a bad count, a malformed
+            // variable-length number, a broken deflate stream) means the file is damaged, never that the game is.
+            problem = ex is NotFiniteTime ? "it holds a clock or frame time that is not a finite number of seconds" : "it is damaged or cut short";
             return null;
         }
     }
 
+    /// <summary>The deflated body from <paramref name="offset"/> on, or null when it would exceed <see cref="MaxPlainBytes"/>.</summary>
+    static byte[]? Inflate(byte[] bytes, int offset)
+    {
+        using var z = new DeflateStream(new MemoryStream(bytes, offset, bytes.Length - offset), CompressionMode.Decompress);
+        using var all = new MemoryStream(Math.Min(bytes.Length * 4, MaxPlainBytes));
+        var chunk = new byte[1 << 16];
+        int n;
+        while ((n = z.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (all.Length + n > MaxPlainBytes) return null;
+            all.Write(chunk, 0, n);
+        }
+        return all.ToArray();
+    }
+
     static RunRecording Read(BinaryReader r)
     {
-        long size = r.BaseStream.Length;
+        // Every count is held to the bytes still unread: a file cannot declare more items than it holds.
         int Count(int bytesEach)
         {
             int n = r.ReadInt32();
-            if (n < 0 || (long)n * bytesEach > size) throw new InvalidDataException("count");
+            if (n < 0 || (long)n * bytesEach > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException("count");
             return n;
         }
         var run = new RunRecording
@@ -274,10 +295,14 @@ public sealed class RunRecording
             FinishSeconds = r.ReadSingle(),
             CourseHash = r.ReadUInt64(),
         };
+        var start = run.ClockStart;
+        if (!Finite(start.Time) || !Finite(start.FixedTime) || !Finite(start.UnscaledTime) || !(start.Accumulator is >= 0f and <= 1f)
+            || start.FrameCount < 0 || !float.IsFinite(run.FinishSeconds) || !(run.FixedDeltaTime is > 0f and <= MaxFixedDeltaTime))
+            throw new NotFiniteTime();
         int frameCount = Count(4);
         run.frames = new float[Math.Max(frameCount, 1)];
         for (int i = 0; i < frameCount; i++)
-            if (!((run.frames[i] = r.ReadSingle()) is >= 0f and <= 1f)) throw new InvalidDataException("frame time");
+            if (!((run.frames[i] = r.ReadSingle()) is >= 0f and <= 1f)) throw float.IsFinite(run.frames[i]) ? new InvalidDataException("frame time") : new NotFiniteTime();
         run.FrameCount = frameCount;
         int steps = Count(9);
         run.steer = new float[Math.Max(steps, 1)];
@@ -300,9 +325,16 @@ public sealed class RunRecording
         run.PoseSamples = samples;
         run.ReadPoses(r);
         if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("trailing bytes");
-        if (!float.IsFinite(run.FixedDeltaTime) || run.FixedDeltaTime <= 0f) throw new InvalidDataException("step");
         return run;
     }
+
+    /// <summary>The longest physics step a recording may ask for; the game's own is 0.02 s.</summary>
+    const float MaxFixedDeltaTime = 0.1f;
+
+    sealed class NotFiniteTime : Exception { }
+
+    /// <summary>A clock reading: a finite number of seconds, not negative.</summary>
+    static bool Finite(float seconds) => float.IsFinite(seconds) && seconds >= 0f;
 
     // Poses are kept to the millimetre and to 1/32767 of a quaternion component, each body's samples in a row as
     // differences from the sample before, in variable-length numbers: a pose takes about eight bytes, not 28.

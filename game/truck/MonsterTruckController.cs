@@ -2,11 +2,10 @@ using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Replay;
-using MonsterTruck.Game.VehicleKit;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Truck;
@@ -20,15 +19,15 @@ namespace MonsterTruck.Game.Truck;
 public partial class MonsterTruckController : Behaviour
 {
     // ---- tuning (scene data) ----
-    public float torque;
-    public float angularSpeed;
-    public float MaxTurnAngle;
-    public float downForce;
+    [ValidRange(0f, 20000f)] public float torque;
+    [ValidRange(0f, 5000f)] public float angularSpeed;
+    [ValidRange(0f, 60f)] public float MaxTurnAngle;
+    [ValidRange(0f, 50000f)] public float downForce;
     public bool allWheelDrive = true; // kept for the scene data: every wheel joint is always driven
     public bool allWheelTurn;
     public bool allWheelBrake = true;
-    public float Raydistance;
-    public float skidWidth = 0.5f;
+    [ValidRange(0f, 5f)] public float Raydistance;
+    [ValidRange(0f, 3f)] public float skidWidth = 0.5f;
     public LayerMask drivable;
     public Transform? centerOfMass; // kept for the scene data: the body's centre of mass is its origin
     public HingeJoint?[] steeringJoint = new HingeJoint?[4];
@@ -37,21 +36,32 @@ public partial class MonsterTruckController : Behaviour
     /// Below this speed (m/s), with no drive input and the handbrake off, the wheel motors hold the wheels
     /// still instead of letting them roll: a truck left alone stands where it is rather than creeping away.
     /// </summary>
-    public float holdSpeed = 0.5f;
+    [ValidRange(0f, 5f)] public float holdSpeed = 0.5f;
     /// <summary>The share of <see cref="torque"/> the motors hold with.</summary>
-    public float holdForceShare = 0.5f;
+    [ValidRange(0f, 1f)] public float holdForceShare = 0.5f;
     /// <summary>
     /// Above this ground speed (m/s) full keyboard steering turns the wheels less, in proportion to the speed,
     /// so a key held a moment too long at speed bends the line instead of throwing the truck off the road. The
     /// on-screen steering buttons keep the full angle.
     /// </summary>
-    public float steerFadeSpeed = 8f;
+    [ValidRange(0f, 50f)] public float steerFadeSpeed = 8f;
     /// <summary>The least share of <see cref="MaxTurnAngle"/> that full input gives at high speed.</summary>
-    public float minSteerShare = 0.35f;
+    [ValidRange(0f, 1f)] public float minSteerShare = 0.35f;
+    /// <summary>
+    /// At walking pace the wheels turn further than <see cref="MaxTurnAngle"/>, by this factor, easing back to it by
+    /// <see cref="tightTurnSpeed"/> (m/s): a tight circle for turning round on a narrow road, the usual lock at speed.
+    /// </summary>
+    [ValidRange(0f, 5f)] public float lowSpeedTurnBoost = 1.6f;
+    [ValidRange(0f, 50f)] public float tightTurnSpeed = 6f;
+    /// <summary>
+    /// Engine braking: with no pedal held the wheel motors hold back the wheels with this share of
+    /// <see cref="torque"/>, so the truck slows by itself instead of coasting on for seconds.
+    /// </summary>
+    [ValidRange(0f, 1f)] public float engineBrakeShare = 0.35f;
 
     // ---- nitro ----
     float nitroBoostAmount = 1000f;
-    public float nitroDuration = 7f;
+    [ValidRange(0f, 60f)] public float nitroDuration = 7f;
     public GameObject?[] NitroParticle = Array.Empty<GameObject?>();
     bool isNitroActive;
 
@@ -64,8 +74,8 @@ public partial class MonsterTruckController : Behaviour
 
     // ---- engine sound ----
     public AudioSource? engineSound;
-    public float minPitch;
-    public float maxPitch;
+    [ValidRange(0f, 4f)] public float minPitch;
+    [ValidRange(0f, 4f)] public float maxPitch;
 
     // ---- state ----
     Rigidbody? rb;
@@ -136,6 +146,7 @@ public partial class MonsterTruckController : Behaviour
         originalMaxTurnAngle = MaxTurnAngle;
         originalDownForce = downForce;
         level = FindObjectOfType<GameManager>();
+        MeasureBody();
         SetupUIButtons();
     }
 
@@ -156,6 +167,7 @@ public partial class MonsterTruckController : Behaviour
         turnLogic();
         accelarationLogic();
         HandbrakeLogic();
+        GuideAlongRails();
         if (grounded()) AddDownForce();
     }
 
@@ -168,16 +180,29 @@ public partial class MonsterTruckController : Behaviour
         return speed <= steerFadeSpeed ? 1f : MathF.Max(minSteerShare, steerFadeSpeed / speed);
     }
 
+    /// <summary>The wheels' full lock at the truck's speed now, degrees: <see cref="MaxTurnAngle"/>, more at walking pace.</summary>
+    public float TurnAngleNow() => MaxTurnAngle * (1f + (lowSpeedTurnBoost - 1f) * Slowness());
+
+    /// <summary>1 at a standstill, falling to 0 at <see cref="tightTurnSpeed"/>.</summary>
+    float Slowness()
+    {
+        if (rb is null || tightTurnSpeed <= 0f) return 0f;
+        var v = rb.velocity;
+        return 1f - Mathf.Clamp01(MathF.Sqrt(v.X * v.X + v.Z * v.Z) / tightTurnSpeed);
+    }
+
     void turnLogic()
     {
         var front = steeringJoint[1]!.spring;
-        float angle = MaxTurnAngle;
+        float angle = TurnAngleNow();
         float target = horizontalInput * angle;
         SetSpring(steeringJoint[0]!, front, target);
         SetSpring(steeringJoint[1]!, front, target);
-        if (!allWheelTurn) return;
+        // The rear wheels steer against the front ones by half on an all-wheel-turn truck, and on every truck at
+        // walking pace, easing out as it speeds up: a truck turns round on a narrow road without many moves.
+        float rearShare = allWheelTurn ? 0.5f : 0.5f * Slowness();
         var rear = steeringJoint[2]!.spring;
-        float rearTarget = horizontalInput * angle * -0.5f;
+        float rearTarget = horizontalInput * angle * -rearShare;
         SetSpring(steeringJoint[2]!, rear, rearTarget);
         SetSpring(steeringJoint[3]!, rear, rearTarget);
     }
@@ -195,8 +220,8 @@ public partial class MonsterTruckController : Behaviour
         foreach (var joint in wheelJoints)
         {
             var motor = joint!.motor;
-            motor.targetVelocity = hold ? 0f : angularSpeed * verticalInput;
-            motor.force = drive ? torque : hold ? torque * holdForceShare : 0f;
+            motor.targetVelocity = noInput ? 0f : angularSpeed * verticalInput;
+            motor.force = drive ? torque : hold ? torque * holdForceShare : noInput && !isHandbrakeActive ? torque * engineBrakeShare : 0f;
             joint.motor = motor;
         }
     }

@@ -20,8 +20,8 @@ public sealed class KitDemoRun : Behaviour
     /// <summary>True once the autopilot has driven every vehicle.</summary>
     public bool IsOver => pilot is { Finished: true };
 
-    /// <summary>Game seconds the autopilot needs for the whole demo.</summary>
-    public float AutopilotSeconds => (FindObjectOfType<carChanger>()?.cars.Length ?? 5) * KitAutopilot.SecondsPerVehicle + 2f;
+    /// <summary>Game seconds the autopilot may need at most for the whole demo (it ends sooner, once every vehicle is done).</summary>
+    public float AutopilotSeconds => (FindObjectOfType<carChanger>()?.cars.Length ?? 5) * (KitAutopilot.SettleSeconds + KitAutopilot.MaxSecondsPerVehicle + KitAutopilot.StopSeconds) + 2f;
 
     public void AddToSummary(IDictionary<string, object?> summary)
     {

@@ -3,6 +3,7 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.VehicleKit;
 
@@ -19,9 +20,9 @@ namespace MonsterTruck.Game.VehicleKit;
 public sealed partial class carController : Behaviour, IEditorDraw
 {
     [Header("Suspension")]
-    [Range(0f, 5f)] public float SuspensionDistance = 0.2f;
-    public float suspensionForce = 30000f;
-    public float suspensionDamper = 200f;
+    [Range(0f, 5f), ValidRange(0f, 5f)] public float SuspensionDistance = 0.2f;
+    [ValidRange(0f, 1e7f)] public float suspensionForce = 30000f;
+    [ValidRange(0f, 1e6f)] public float suspensionDamper = 200f;
     public Transform? groundCheck;
     public Transform? fricAt;
     public Transform? CentreOfMass;
@@ -29,14 +30,14 @@ public sealed partial class carController : Behaviour, IEditorDraw
     [NonSerialized] public Rigidbody? rb;
 
     [Header("Car Stats")]
-    public float speed = 200f;
-    public float turn = 100f;
-    public float brake = 150f;
-    public float friction = 70f;
-    public float dragAmount = 4f;
-    public float TurnAngle = 30f;
-    public float maxRayLength = 0.8f;
-    public float slerpTime = 0.2f;
+    [ValidRange(0f, 10000f)] public float speed = 200f;
+    [ValidRange(0f, 10000f)] public float turn = 100f;
+    [ValidRange(0f, 10000f)] public float brake = 150f;
+    [ValidRange(0f, 10000f)] public float friction = 70f;
+    [ValidRange(0f, 1000f)] public float dragAmount = 4f;
+    [ValidRange(-90f, 90f)] public float TurnAngle = 30f;
+    [ValidRange(0f, 20f)] public float maxRayLength = 0.8f;
+    [ValidRange(0f, 1f)] public float slerpTime = 0.2f;
     [HideInInspector, NonSerialized] public bool grounded;
 
     [Header("Visuals")]
@@ -61,13 +62,10 @@ public sealed partial class carController : Behaviour, IEditorDraw
     public AudioSource[] engineSounds = Array.Empty<AudioSource>();
     public bool airDrag;
     public bool AirVehicle;
-    public float UpForce;
-    public float SkidEnable = 20f;
-    public float skidWidth = 0.12f;
+    [ValidRange(0f, 1e6f)] public float UpForce;
+    [ValidRange(0f, 500f)] public float SkidEnable = 20f;
+    [ValidRange(0f, 5f)] public float skidWidth = 0.12f;
     [NonSerialized] public float frictionAngle;
-
-    /// <summary>Ground rays that hit, and physics steps run (for the demo's figures).</summary>
-    [NonSerialized] public int groundedSteps, physicsSteps;
 
     static readonly Color RayHitColor = new(0f, 1f, 0f, 1f);
 
@@ -92,7 +90,6 @@ public sealed partial class carController : Behaviour, IEditorDraw
     protected override void FixedUpdate()
     {
         if (!KitSetup.Has(rb, this, nameof(rb), "physics step") || !KitSetup.Has(carControls, this, nameof(carControls), "physics step")) return;
-        physicsSteps++;
         // 1-2. The body's velocity in the vehicle's own axes (rotation only: the object's scale does not enter).
         carVelocity = Transform.InverseTransformDirection(rb.velocity);
         curveVelocity = carVelocity.Length() / 100f;
@@ -127,7 +124,6 @@ public sealed partial class carController : Behaviour, IEditorDraw
             rb.angularDrag = KitSetup.Drag(dragAmount * KitSetup.Eval(driftCurve, MathF.Abs(carVelocity.X) / 70f));
             DebugDraw.Line(groundCheck.Position, hit.Point, RayHitColor);
             grounded = true;
-            groundedSteps++;
             rb.centerOfMass = Vector3.Zero;
         }
         else

@@ -10,10 +10,14 @@ public sealed class GameFixture : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
-    public GameFixture(bool withLibrary = false)
+    /// <summary>Leaves the data folder behind at the end, for a later run of the same test to start in.</summary>
+    public bool KeepDataDir { get; set; }
+
+    /// <summary><paramref name="dataDir"/>: a data folder of the test's own (deleted with the fixture unless <see cref="KeepDataDir"/>), else a fresh one.</summary>
+    public GameFixture(bool withLibrary = false, string? dataDir = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(dir, logFile: false);
+        var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(GameApplication.Description, dir, logFile: false);
         Log.ToConsole = false;
         if (withLibrary) GameLauncher.CreateLibrary().Install(World);
     }
@@ -24,6 +28,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (KeepDataDir) return;
         try { Directory.Delete(Host.DataDir, recursive: true); } catch (IOException) { }
     }
 

@@ -1,22 +1,22 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using MonsterTruck.Engine.Services;
-
 namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
-/// Tells a player who started the game from the desktop why it could not start, where nobody reads the
+/// Tells a player who started the application from the desktop why it could not start, where nobody reads the
 /// console: a message box on Windows (the packaged game has no console there), an alert on macOS when the
 /// error output goes nowhere (started from the Finder). Elsewhere, and when showing it fails, nothing.
 /// </summary>
 public static partial class StartupAlert
 {
-    public static void Show(string message)
+    /// <param name="title">The application's name, the box's title.</param>
+    /// <param name="message">What went wrong, worded for the player.</param>
+    public static void Show(string title, string message)
     {
         try
         {
-            if (OperatingSystem.IsWindows()) MessageBox(0, message, Application.ProductName, MessageBoxIconError);
-            else if (OperatingSystem.IsMacOS() && Console.IsErrorRedirected) ShowMacAlert(message);
+            if (OperatingSystem.IsWindows()) MessageBox(0, message, title, MessageBoxIconError);
+            else if (OperatingSystem.IsMacOS() && Console.IsErrorRedirected) ShowMacAlert(title, message);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException
                                        or System.ComponentModel.Win32Exception or InvalidOperationException)
@@ -25,11 +25,11 @@ public static partial class StartupAlert
         }
     }
 
-    static void ShowMacAlert(string message)
+    static void ShowMacAlert(string title, string message)
     {
-        // The text reaches the script as an argument, never as script source.
+        // The texts reach the script as arguments, never as script source.
         var start = new ProcessStartInfo("/usr/bin/osascript") { UseShellExecute = false };
-        foreach (string arg in new[] { "-e", "on run argv", "-e", $"display alert \"{Application.ProductName}\" message (item 1 of argv) as critical", "-e", "end run", message })
+        foreach (string arg in new[] { "-e", "on run argv", "-e", "display alert (item 1 of argv) message (item 2 of argv) as critical", "-e", "end run", title, message })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start);
         process?.WaitForExit();

@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Hosting.Window;
@@ -9,7 +7,8 @@ public sealed class WindowOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = Application.ProductName;
+    /// <summary>The window's title; null for the application's name.</summary>
+    public string? Title { get; init; }
     /// <summary>The window's icon (a PNG); none when the file is missing. On macOS the app bundle's icon shows instead.</summary>
     public string? IconFile { get; init; } = Path.Combine(ContentPaths.Assets, "icon.png");
     public bool VSync { get; init; } = true;

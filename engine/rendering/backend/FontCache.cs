@@ -2,7 +2,6 @@ using System.Text;
 using Raylib_cs;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Rendering.Backend;
 
@@ -14,7 +13,7 @@ namespace MonsterTruck.Engine.Rendering.Backend;
 internal sealed unsafe class FontCache : IDisposable
 {
     static readonly int[] Sizes = { 24, 48, 96 };
-    static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     sealed class Face { public Font[] BySize = Array.Empty<Font>(); public bool Fallback; }
 
@@ -26,6 +25,10 @@ internal sealed unsafe class FontCache : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
+        // The letters of the game's languages beyond Latin-1: Latin Extended-A (Polish, Turkish) and Cyrillic (Russian).
+        for (int c = 0x100; c < 0x180; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange(new[] { 0x201A, 0x201E, 0x2039, 0x203A, 0x2116 });
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605,
             // Arrows, hearts and marks for on-screen controls and icons (the symbol face has them).
             0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2665, 0x2713, 0x2715,

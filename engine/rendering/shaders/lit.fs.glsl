@@ -102,7 +102,7 @@ void main()
 #endif
         color = albedo.rgb * (ambient + sunColor * diffuse * light + local) + sunColor * spec;
 #ifdef WITH_EXTRAS
-        // Rim light on surfaces that stand up and are seen edge-on: a dark truck keeps its outline at night.
+        // Rim light on surfaces that stand up and are seen edge-on: a dark vehicle keeps its outline at night.
         float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * clamp(1.0 - n.y, 0.0, 1.0);
         color += rimColor * rim;
 #endif

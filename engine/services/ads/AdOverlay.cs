@@ -1,6 +1,6 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Services.Consent;
 using MonsterTruck.Engine.Ui;
 
@@ -17,12 +17,20 @@ internal static class AdOverlay
     public const int FullScreenSortOrder = 32000;
     public const int BannerSortOrder = 31000;
 
-    static GameObject? fullScreen;
-    static GameObject? bannerCanvas;
+    sealed class RunState
+    {
+        public GameObject? FullScreen;
+        public GameObject? BannerCanvas;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static GameObject? fullScreen { get => S.FullScreen; set => S.FullScreen = value; }
+    static GameObject? bannerCanvas { get => S.BannerCanvas; set => S.BannerCanvas = value; }
 
     public static GameObject? FullScreenObject => SceneObject.IsAlive(fullScreen) ? fullScreen : null;
 
-    public static void OpenFullScreen(FullScreenAd ad, Action<Reward>? onReward)
+    public static void OpenFullScreen(HouseFullScreenAd ad, Action<Reward>? onReward)
     {
         CloseFullScreenNow();
         var root = new GameObject($"House ad ({ad.Format})");
@@ -41,10 +49,7 @@ internal static class AdOverlay
         cardImage.shadow = true;
 
         var pictureRt = Ui("Picture", card.Transform).Place(new Vector2(0.5f, 1f), new Vector2(1260, 500), new Vector2(0, -30));
-        var picture = pictureRt.GameObject.AddComponent<AdPicture>();
-        picture.picture = creative.Picture;
-        picture.primary = creative.Primary;
-        picture.secondary = creative.Secondary;
+        HousePictures.AddTo(pictureRt.GameObject, creative);
 
         Badge(card.Transform, new Vector2(0f, 1f), new Vector2(60, -50));
         Label(card.Transform, "Headline", creative.Headline, 64f, new Color(0.08f, 0.09f, 0.14f), new Vector2(0.5f, 1f), new Vector2(1200, 80), new Vector2(0, -580), TextAnchor.MiddleLeft);
@@ -55,6 +60,7 @@ internal static class AdOverlay
         driver.OnReward = onReward;
         bool rewarded = onReward is not null;
 
+        // The keyboard never lands on an advertisement: the pointer presses its buttons, Esc closes it.
         var cta = ButtonWidget(card.Transform, "CallToAction", creative.CallToAction, creative.Primary, new Vector2(1f, 0f), new Vector2(460, 110), new Vector2(-40, 40), 44f);
         cta.onClick.AddListener(driver.Clicked);
 
@@ -83,7 +89,7 @@ internal static class AdOverlay
         OverlayInput.Refresh();
     }
 
-    public static void CloseFullScreen(FullScreenAd ad)
+    public static void CloseFullScreen(HouseFullScreenAd ad)
     {
         if (fullScreen is { } go && SceneObject.IsAlive(go) && go.GetComponent<AdOverlayDriver>() is { } d && d.Ad == ad) CloseFullScreenNow();
     }
@@ -131,13 +137,12 @@ internal static class AdOverlay
         var back = rt.GameObject.AddComponent<Image>();
         back.color = new Color(0.98f, 0.98f, 0.97f);
         var button = rt.GameObject.AddComponent<Button>();
+        button.navigation = NavigationMode.None; // banners stay out of the focus and the Tab order
         button.pressedScale = 0.98f;
         button.onClick.AddListener(clicked);
 
-        var pic = Ui("Picture", rt.Transform).Place(new Vector2(0f, 0.5f), new Vector2(box.Y * 1.6f - 8, box.Y - 8), new Vector2(4, 0)).GameObject.AddComponent<AdPicture>();
-        pic.picture = creative.Picture;
-        pic.primary = creative.Primary;
-        pic.secondary = creative.Secondary;
+        var pic = Ui("Picture", rt.Transform).Place(new Vector2(0f, 0.5f), new Vector2(box.Y * 1.6f - 8, box.Y - 8), new Vector2(4, 0));
+        HousePictures.AddTo(pic.GameObject, creative);
         float textX = box.Y * 1.6f + 8;
         float textW = box.X - textX - 150;
         Label(rt.Transform, "Headline", creative.Headline, 26f, new Color(0.08f, 0.09f, 0.14f), new Vector2(0f, 1f), new Vector2(textW, 36), new Vector2(textX, -6), TextAnchor.MiddleLeft, pivotLeft: true);
@@ -185,6 +190,7 @@ internal static class AdOverlay
         image.cornerRadius = MathF.Min(box.X, box.Y) * 0.3f;
         image.shadow = true;
         var button = rt.GameObject.AddComponent<Button>();
+        button.navigation = NavigationMode.None;
         Label(rt.Transform, "Text", text, textSize, Color.White, new Vector2(0.5f, 0.5f), box, Vector2.Zero, TextAnchor.MiddleCenter);
         return button;
     }
@@ -199,12 +205,6 @@ internal static class AdOverlay
         image.raycastTarget = false;
         Label(rt.Transform, "Text", "Ad", small ? 16f : 30f, new Color(0.1f, 0.1f, 0.1f), new Vector2(0.5f, 0.5f), size, Vector2.Zero, TextAnchor.MiddleCenter);
     }
-
-    internal static void ResetForNewRun()
-    {
-        fullScreen = null;
-        bannerCanvas = null;
-    }
 }
 
 /// <summary>Runs one full-screen advertisement on screen: its countdown, the reward, the close.</summary>
@@ -213,7 +213,7 @@ internal sealed class AdOverlayDriver : Behaviour
     static readonly string[] CloseIn = MakeTexts("Close in {0}");
     static readonly string[] RewardIn = MakeTexts("Reward in {0} s");
 
-    internal FullScreenAd? Ad;
+    internal HouseFullScreenAd? Ad;
     internal Action<Reward>? OnReward;
     internal Image? Progress;
     internal Text? Status;

@@ -5,9 +5,18 @@ namespace MonsterTruck.Engine.Services.Ads;
 /// <summary>The formats of the house-ad network.</summary>
 public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, AppOpen, Banner }
 
-/// <summary>An advertisement request. The house network targets nothing, so it is always empty.</summary>
+/// <summary>
+/// An advertisement request: whether the player allowed personalised advertising (a "do not consent" answer
+/// makes every request non-personalised) and keywords of what the player may care about, which a network may
+/// use to choose the advertisement (the house network serves only creatives that match one, or that name none;
+/// null keywords: no choice made, any creative).
+/// </summary>
 public sealed class AdRequest
 {
+    /// <summary>True when the advertisement must not be chosen from data about the player.</summary>
+    public bool NonPersonalized { get; init; }
+
+    public IReadOnlyList<string>? Keywords { get; init; }
 }
 
 /// <summary>An error of the advertising service: a code, the domain that raised it and a message.</summary>
@@ -46,12 +55,13 @@ public sealed class LoadAdError : AdError
 /// <summary>What served an advertisement: the request id, the adapter, the unit and the creative.</summary>
 public sealed class ResponseInfo
 {
-    public ResponseInfo(string responseId, string adapter, string unitId, string? creativeId)
+    public ResponseInfo(string responseId, string adapter, string unitId, string? creativeId, bool personalized = true)
     {
         ResponseId = responseId;
         Adapter = adapter;
         UnitId = unitId;
         CreativeId = creativeId;
+        Personalized = personalized;
     }
 
     public string ResponseId { get; }
@@ -59,12 +69,18 @@ public sealed class ResponseInfo
     public string UnitId { get; }
     public string? CreativeId { get; }
 
+    /// <summary>False when the request asked for a non-personalised advertisement and was served so.</summary>
+    public bool Personalized { get; }
+
     public string GetResponseId() => ResponseId;
     public string GetMediationAdapterClassName() => Adapter;
 
-    public override string ToString() => CreativeId is null
-        ? $"{{ ResponseId: {ResponseId}, Adapter: {Adapter}, Unit: {UnitId} }}"
-        : $"{{ ResponseId: {ResponseId}, Adapter: {Adapter}, Unit: {UnitId}, Creative: {CreativeId} }}";
+    public override string ToString()
+    {
+        string creative = CreativeId is null ? "" : $", Creative: {CreativeId}";
+        string personal = Personalized ? "" : ", Non-personalised";
+        return $"{{ ResponseId: {ResponseId}, Adapter: {Adapter}, Unit: {UnitId}{creative}{personal} }}";
+    }
 }
 
 /// <summary>What an impression earned: micro-units of a currency.</summary>
@@ -127,7 +143,7 @@ public sealed class InitializationStatus
 {
     readonly List<KeyValuePair<string, AdapterStatus>> adapters;
 
-    internal InitializationStatus(List<KeyValuePair<string, AdapterStatus>> adapters) => this.adapters = adapters;
+    public InitializationStatus(List<KeyValuePair<string, AdapterStatus>> adapters) => this.adapters = adapters;
 
     /// <summary>The adapters by name, in the order the service lists them.</summary>
     public IReadOnlyList<KeyValuePair<string, AdapterStatus>> GetAdapterStatusMap() => adapters;

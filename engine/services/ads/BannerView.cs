@@ -1,103 +1,46 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
-/// A banner of the house network at a corner of the screen. A loaded banner goes on screen at once unless it
-/// was hidden; <see cref="Hide"/> and <see cref="Show"/> take it off and put it back, <see cref="Destroy"/>
-/// removes it for good. Load answers arrive on the main thread.
+/// A banner of the advertising service at a corner of the screen, from the network in force
+/// (<see cref="MobileAds.Network"/>). A loaded banner goes on screen at once unless it was hidden;
+/// <see cref="Hide"/> and <see cref="Show"/> take it off and put it back, <see cref="Destroy"/> removes it for
+/// good. Load answers arrive on the main thread.
 /// </summary>
 public sealed class BannerView
 {
-    readonly string? unitId;
-    HouseCreative? creative;
-    ResponseInfo? info;
-    GameObject? onScreen;
-    bool hidden;
-    bool countedImpression;
-    int loadGeneration;
+    readonly IBannerContent content;
 
     public BannerView(string? adUnitId, AdSize adSize, AdPosition position)
     {
-        unitId = adUnitId;
-        Size = adSize ?? throw new ArgumentNullException(nameof(adSize));
+        ArgumentNullException.ThrowIfNull(adSize);
+        Size = adSize;
         Position = position;
+        content = MobileAds.Network.CreateBanner(adUnitId, adSize, position);
     }
 
     public AdSize Size { get; }
     public AdPosition Position { get; }
-    public bool IsDestroyed { get; private set; }
-    public bool IsLoaded => creative is not null;
+    public bool IsDestroyed => content.IsDestroyed;
+    public bool IsLoaded => content.IsLoaded;
 
     /// <summary>On screen now: loaded, not hidden, not destroyed.</summary>
-    public bool IsVisible => onScreen is not null && SceneObject.IsAlive(onScreen);
+    public bool IsVisible => content.IsVisible;
 
-    public event Action? OnBannerAdLoaded;
-    public event Action<LoadAdError>? OnBannerAdLoadFailed;
-    public event Action<AdValue>? OnAdPaid;
-    public event Action? OnAdClicked;
-    public event Action? OnAdImpressionRecorded;
+    public event Action? OnBannerAdLoaded { add => content.OnBannerAdLoaded += value; remove => content.OnBannerAdLoaded -= value; }
+    public event Action<LoadAdError>? OnBannerAdLoadFailed { add => content.OnBannerAdLoadFailed += value; remove => content.OnBannerAdLoadFailed -= value; }
+    public event Action<AdValue>? OnAdPaid { add => content.OnAdPaid += value; remove => content.OnAdPaid -= value; }
+    public event Action? OnAdClicked { add => content.OnAdClicked += value; remove => content.OnAdClicked -= value; }
+    public event Action? OnAdImpressionRecorded { add => content.OnAdImpressionRecorded += value; remove => content.OnAdImpressionRecorded -= value; }
 
-    public ResponseInfo? GetResponseInfo() => info;
+    public ResponseInfo? GetResponseInfo() => content.GetResponseInfo();
 
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (IsDestroyed) return;
-        int generation = ++loadGeneration;
-        HouseAdNetwork.RequestLoad(AdFormat.Banner, unitId, (c, i, error) =>
-        {
-            if (IsDestroyed || generation != loadGeneration) return;
-            if (error is not null)
-            {
-                Log.Warning($"house ads: the {Position} banner of unit \"{unitId}\" failed to load: {error.Message}");
-                OnBannerAdLoadFailed?.Invoke(error);
-                return;
-            }
-            Log.Info($"house ads: banner loaded at {Position} with response : {i}");
-            creative = c;
-            info = i;
-            countedImpression = false;
-            TakeOffScreen();
-            OnBannerAdLoaded?.Invoke();
-            if (!hidden) PutOnScreen();
-        });
+        ConsentGate.Send(request, content.LoadAd);
     }
 
-    public void Show()
-    {
-        if (IsDestroyed) return;
-        hidden = false;
-        if (creative is not null && !IsVisible) PutOnScreen();
-    }
-
-    public void Hide()
-    {
-        hidden = true;
-        TakeOffScreen();
-    }
-
-    public void Destroy()
-    {
-        IsDestroyed = true;
-        TakeOffScreen();
-        creative = null;
-    }
-
-    void PutOnScreen()
-    {
-        if (!World.HasCurrent || creative is null) return;
-        onScreen = AdOverlay.BuildBanner(creative, Size, Position, () => OnAdClicked?.Invoke());
-        if (countedImpression) return;
-        countedImpression = true;
-        HouseAdNetwork.CountShown(AdFormat.Banner);
-        OnAdImpressionRecorded?.Invoke();
-        OnAdPaid?.Invoke(HouseAdNetwork.ImpressionValue);
-    }
-
-    void TakeOffScreen()
-    {
-        if (onScreen is { } go && SceneObject.IsAlive(go) && World.HasCurrent) SceneObject.Destroy(go);
-        onScreen = null;
-    }
+    public void Show() => content.Show();
+    public void Hide() => content.Hide();
+    public void Destroy() => content.Destroy();
 }

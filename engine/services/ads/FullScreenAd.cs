@@ -1,111 +1,62 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
-/// A loaded full-screen advertisement of the house network (interstitial, rewarded, app-open): it can be
-/// shown once, over everything, and then reports opened, impression, paid, clicked and closed, or failed to
-/// open. Its events arrive on the main thread in a later frame, never inside the call that caused them, so
-/// handlers registered right after <c>Show</c> still hear them.
+/// A loaded full-screen advertisement of the advertising service (interstitial, rewarded, app-open), as game
+/// code holds it: loaded from the network in force (<see cref="MobileAds.Network"/>), shown once, and then
+/// reporting opened, impression, paid, clicked and closed, or failed to open, on the main thread in a later
+/// frame (handlers registered right after <c>Show</c> still hear them).
 /// </summary>
 public abstract class FullScreenAd
 {
-    readonly ResponseInfo info;
-    bool shown;
+    readonly IFullScreenAdContent content;
 
-    private protected FullScreenAd(AdFormat format, HouseCreative creative, ResponseInfo info)
-    {
-        Format = format;
-        Creative = creative;
-        this.info = info;
-    }
+    private protected FullScreenAd(IFullScreenAdContent content) => this.content = content;
 
-    public AdFormat Format { get; }
-    internal HouseCreative Creative { get; }
+    public AdFormat Format => content.Format;
+    public bool IsDestroyed => content.IsDestroyed;
 
-    public bool IsDestroyed { get; private set; }
+    /// <summary>Whether it is on screen now (shown and not yet closed).</summary>
+    public bool IsShowing => content.IsShowing;
 
-    public event Action<AdValue>? OnAdPaid;
-    public event Action? OnAdImpressionRecorded;
-    public event Action? OnAdClicked;
-    public event Action? OnAdFullScreenContentOpened;
-    public event Action? OnAdFullScreenContentClosed;
-    public event Action<AdError>? OnAdFullScreenContentFailed;
+    public event Action<AdValue>? OnAdPaid { add => content.OnAdPaid += value; remove => content.OnAdPaid -= value; }
+    public event Action? OnAdImpressionRecorded { add => content.OnAdImpressionRecorded += value; remove => content.OnAdImpressionRecorded -= value; }
+    public event Action? OnAdClicked { add => content.OnAdClicked += value; remove => content.OnAdClicked -= value; }
+    public event Action? OnAdFullScreenContentOpened { add => content.OnAdFullScreenContentOpened += value; remove => content.OnAdFullScreenContentOpened -= value; }
+    public event Action? OnAdFullScreenContentClosed { add => content.OnAdFullScreenContentClosed += value; remove => content.OnAdFullScreenContentClosed -= value; }
+    public event Action<AdError>? OnAdFullScreenContentFailed { add => content.OnAdFullScreenContentFailed += value; remove => content.OnAdFullScreenContentFailed -= value; }
 
     /// <summary>Whether <c>Show</c> would put it on screen: loaded, not shown yet, not destroyed.</summary>
-    public bool CanShowAd() => !shown && !IsDestroyed;
+    public bool CanShowAd() => content.CanShowAd();
 
-    public ResponseInfo GetResponseInfo() => info;
+    public ResponseInfo GetResponseInfo() => content.GetResponseInfo();
 
-    /// <summary>Releases the advertisement; one on screen is taken off without a closed event.</summary>
-    public void Destroy()
-    {
-        if (IsDestroyed) return;
-        IsDestroyed = true;
-        if (HouseAdNetwork.Showing == this)
-        {
-            HouseAdNetwork.Showing = null;
-            AdOverlay.CloseFullScreen(this);
-        }
-    }
+    /// <summary>Releases the advertisement; one on screen is taken off and reports closed.</summary>
+    public void Destroy() => content.Destroy();
 
-    private protected void ShowOnScreen(Action<Reward>? onReward)
-    {
-        string? problem =
-            IsDestroyed ? "The ad has been destroyed." :
-            shown ? "The ad has already been shown." :
-            HouseAdNetwork.Showing is not null ? "Another full-screen ad is already on screen." :
-            !World.HasCurrent ? "There is no game screen to show the ad on." :
-            HouseAdNetwork.ShowFailure;
-        if (problem is not null)
-        {
-            var error = new AdError(4, problem);
-            MainThread.Post(() => OnAdFullScreenContentFailed?.Invoke(error));
-            return;
-        }
-        shown = true;
-        HouseAdNetwork.Showing = this;
-        HouseAdNetwork.CountShown(Format);
-        AdOverlay.OpenFullScreen(this, onReward);
-        var value = HouseAdNetwork.ImpressionValue;
-        MainThread.Post(() =>
-        {
-            OnAdFullScreenContentOpened?.Invoke();
-            OnAdImpressionRecorded?.Invoke();
-            OnAdPaid?.Invoke(value);
-        });
-    }
+    private protected void ShowOnScreen(Action<Reward>? onReward) => content.Show(onReward);
 
-    /// <summary>The overlay's call to action was pressed.</summary>
-    internal void RaiseClicked() => OnAdClicked?.Invoke();
-
-    /// <summary>The overlay was closed by the player (or by itself in a headless run).</summary>
-    internal void RaiseClosed()
-    {
-        if (HouseAdNetwork.Showing == this) HouseAdNetwork.Showing = null;
-        OnAdFullScreenContentClosed?.Invoke();
-    }
-
-    /// <summary>Validates the arguments of a load the way the service's bridge does: bad ones throw at once.</summary>
-    private protected static void CheckLoadArguments(AdRequest request, Delegate callback)
+    /// <summary>
+    /// Asks the network in force for one (once the player's consent allows it, <see cref="ConsentGate"/>); bad
+    /// arguments throw at once, as the service's bridge does.
+    /// </summary>
+    private protected static void Request<T>(AdFormat format, string? adUnitId, AdRequest request, Action<T?, LoadAdError?> callback,
+        Func<IFullScreenAdContent, T> wrap) where T : FullScreenAd
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(callback);
+        ConsentGate.Send(request, effective => MobileAds.Network.Load(format, adUnitId, effective, (content, error) =>
+            callback(error is null && content is not null ? wrap(content) : null, error ?? (content is null ? new LoadAdError(LoadAdError.InternalError, "The network answered without an ad.") : null))));
     }
 }
 
 /// <summary>A full-screen advertisement between screens; it may be closed after a short countdown.</summary>
 public sealed class InterstitialAd : FullScreenAd
 {
-    InterstitialAd(HouseCreative c, ResponseInfo i) : base(AdFormat.Interstitial, c, i) { }
+    InterstitialAd(IFullScreenAdContent c) : base(c) { }
 
     /// <summary>Loads one for <paramref name="adUnitId"/>; the answer (advertisement, or error) arrives on the main thread.</summary>
-    public static void Load(string? adUnitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> adLoadCallback)
-    {
-        CheckLoadArguments(request, adLoadCallback);
-        HouseAdNetwork.RequestLoad(AdFormat.Interstitial, adUnitId, (c, info, error) =>
-            adLoadCallback(error is null ? new InterstitialAd(c!, info!) : null, error));
-    }
+    public static void Load(string? adUnitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> adLoadCallback) =>
+        Request(AdFormat.Interstitial, adUnitId, request, adLoadCallback, c => new InterstitialAd(c));
 
     public void Show() => ShowOnScreen(null);
 }
@@ -113,14 +64,10 @@ public sealed class InterstitialAd : FullScreenAd
 /// <summary>A full-screen advertisement the player chooses to watch; watched to the end it gives its reward.</summary>
 public sealed class RewardedAd : FullScreenAd
 {
-    RewardedAd(HouseCreative c, ResponseInfo i) : base(AdFormat.Rewarded, c, i) { }
+    RewardedAd(IFullScreenAdContent c) : base(c) { }
 
-    public static void Load(string? adUnitId, AdRequest request, Action<RewardedAd?, LoadAdError?> adLoadCallback)
-    {
-        CheckLoadArguments(request, adLoadCallback);
-        HouseAdNetwork.RequestLoad(AdFormat.Rewarded, adUnitId, (c, info, error) =>
-            adLoadCallback(error is null ? new RewardedAd(c!, info!) : null, error));
-    }
+    public static void Load(string? adUnitId, AdRequest request, Action<RewardedAd?, LoadAdError?> adLoadCallback) =>
+        Request(AdFormat.Rewarded, adUnitId, request, adLoadCallback, c => new RewardedAd(c));
 
     /// <summary>Shows it; <paramref name="userRewardEarnedCallback"/> runs once if it is watched to the end, before it is closed.</summary>
     public void Show(Action<Reward> userRewardEarnedCallback)
@@ -133,14 +80,10 @@ public sealed class RewardedAd : FullScreenAd
 /// <summary>A rewarded advertisement shown between screens (offered without being asked for).</summary>
 public sealed class RewardedInterstitialAd : FullScreenAd
 {
-    RewardedInterstitialAd(HouseCreative c, ResponseInfo i) : base(AdFormat.RewardedInterstitial, c, i) { }
+    RewardedInterstitialAd(IFullScreenAdContent c) : base(c) { }
 
-    public static void Load(string? adUnitId, AdRequest request, Action<RewardedInterstitialAd?, LoadAdError?> adLoadCallback)
-    {
-        CheckLoadArguments(request, adLoadCallback);
-        HouseAdNetwork.RequestLoad(AdFormat.RewardedInterstitial, adUnitId, (c, info, error) =>
-            adLoadCallback(error is null ? new RewardedInterstitialAd(c!, info!) : null, error));
-    }
+    public static void Load(string? adUnitId, AdRequest request, Action<RewardedInterstitialAd?, LoadAdError?> adLoadCallback) =>
+        Request(AdFormat.RewardedInterstitial, adUnitId, request, adLoadCallback, c => new RewardedInterstitialAd(c));
 
     public void Show(Action<Reward> userRewardEarnedCallback)
     {
@@ -152,14 +95,10 @@ public sealed class RewardedInterstitialAd : FullScreenAd
 /// <summary>A full-screen advertisement shown when the game comes back to the foreground.</summary>
 public sealed class AppOpenAd : FullScreenAd
 {
-    AppOpenAd(HouseCreative c, ResponseInfo i) : base(AdFormat.AppOpen, c, i) { }
+    AppOpenAd(IFullScreenAdContent c) : base(c) { }
 
-    public static void Load(string? adUnitId, AdRequest request, Action<AppOpenAd?, LoadAdError?> adLoadCallback)
-    {
-        CheckLoadArguments(request, adLoadCallback);
-        HouseAdNetwork.RequestLoad(AdFormat.AppOpen, adUnitId, (c, info, error) =>
-            adLoadCallback(error is null ? new AppOpenAd(c!, info!) : null, error));
-    }
+    public static void Load(string? adUnitId, AdRequest request, Action<AppOpenAd?, LoadAdError?> adLoadCallback) =>
+        Request(AdFormat.AppOpen, adUnitId, request, adLoadCallback, c => new AppOpenAd(c));
 
     public void Show() => ShowOnScreen(null);
 }

@@ -1,17 +1,20 @@
 using System.Text.Json;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Ads;
 
-/// <summary>One advertisement of our own: a picture drawn by the engine, a headline, a line of text and a call to action.</summary>
+/// <summary>
+/// One advertisement of our own: a picture (named; the game draws it, <see cref="HousePictures"/>), a headline,
+/// a line of text, a call to action, and the keywords of what it promotes (none: it may run for anyone).
+/// </summary>
 public sealed record HouseCreative(string Id, IReadOnlyList<AdFormat> Formats, string Headline, string Body,
-    string CallToAction, string Picture, Color Primary, Color Secondary);
+    string CallToAction, string Picture, Color Primary, Color Secondary, IReadOnlyList<string>? Keywords = null);
 
 /// <summary>
 /// The house-ad network's data, read from <c>assets/ads/house-ads.json</c> in the content folder: the ad units
-/// (identifier to format) and the creatives. Unit identifiers are only ever keys of this table, never paths.
-/// A missing or damaged file leaves the network with no units (every load then fails with a clear error).
+/// (identifier to format), the creatives and the reward of a watched rewarded advertisement. Unit identifiers
+/// are only ever keys of this table, never paths. A missing or damaged file leaves the network with no units
+/// (every load then fails with a clear error).
 /// </summary>
 public sealed class HouseAdCatalog
 {
@@ -28,17 +31,26 @@ public sealed class HouseAdCatalog
     public IReadOnlyDictionary<string, AdFormat> Units { get; }
     public IReadOnlyList<HouseCreative> Creatives { get; }
 
+    /// <summary>What a watched rewarded advertisement gives (the file's optional <c>reward</c>: type and amount), or null.</summary>
+    public Reward? Reward { get; init; }
+
     /// <summary>Why the file could not be used, or null.</summary>
     public string? Problem { get; }
 
     public static HouseAdCatalog Empty { get; } = new(new Dictionary<string, AdFormat>(), Array.Empty<HouseCreative>());
 
-    /// <summary>The creatives that can run in a format.</summary>
-    public List<HouseCreative> For(AdFormat format)
+    /// <summary>
+    /// The creatives that can run in a format for a request with these keywords: those that match one of them,
+    /// and those that name none. Without keywords (null), every creative of the format.
+    /// </summary>
+    public List<HouseCreative> For(AdFormat format, IReadOnlyList<string>? keywords)
     {
         var list = new List<HouseCreative>();
         foreach (var c in Creatives)
-            if (c.Formats.Contains(format)) list.Add(c);
+        {
+            if (!c.Formats.Contains(format)) continue;
+            if (keywords is null || c.Keywords is not { Count: > 0 } || c.Keywords.Any(keywords.Contains)) list.Add(c);
+        }
         return list;
     }
 
@@ -77,17 +89,24 @@ public sealed class HouseAdCatalog
                 foreach (var f in c.GetProperty("formats").EnumerateArray())
                     if (Enum.TryParse(f.GetString(), ignoreCase: true, out AdFormat format)) formats.Add(format);
                 var colors = c.GetProperty("colors");
+                var keywords = new List<string>();
+                if (c.TryGetProperty("keywords", out var k))
+                    foreach (var w in k.EnumerateArray()) keywords.Add(w.GetString() ?? "");
                 creatives.Add(new HouseCreative(
                     c.GetProperty("id").GetString() ?? "",
                     formats,
                     c.GetProperty("headline").GetString() ?? "",
                     c.GetProperty("body").GetString() ?? "",
                     c.GetProperty("callToAction").GetString() ?? "",
-                    c.GetProperty("picture").GetString() ?? "truck",
+                    c.TryGetProperty("picture", out var picture) ? picture.GetString() ?? "" : "",
                     ParseColor(colors[0].GetString()),
-                    ParseColor(colors[1].GetString())));
+                    ParseColor(colors[1].GetString()),
+                    keywords));
             }
-            return new HouseAdCatalog(units, creatives);
+            Reward? reward = root.TryGetProperty("reward", out var r)
+                ? new Reward(r.GetProperty("type").GetString() ?? "", r.GetProperty("amount").GetDouble())
+                : null;
+            return new HouseAdCatalog(units, creatives) { Reward = reward };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or FormatException)
         {

@@ -1,14 +1,49 @@
-using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Services.Ads;
 
-/// <summary>Starts the advertising service (the house-ad network) and reports its adapters.</summary>
+/// <summary>
+/// The advertising service: starts the network in force and reports its adapters, and says what the game's
+/// run summary and bots need to know (whether a full-screen advertisement covers the game, how many of each
+/// format were shown). The network is the house network unless a test or an adapter puts in another.
+/// </summary>
 public static class MobileAds
 {
-    public static bool IsInitialized { get; private set; }
+    // The run's start flag and network (RunContext): every run starts uninitialised, on the house network.
+    sealed class RunState
+    {
+        public bool IsInitialized;
+        public IAdNetwork Network = HouseAdNetwork.Service;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
+
+    /// <summary>The network every load, show and banner goes to; the house network at the start of each run.</summary>
+    public static IAdNetwork Network { get => S.Network; set => S.Network = value; }
 
     /// <summary>Whether a full-screen advertisement (interstitial, rewarded, app-open) covers the game now.</summary>
-    public static bool IsFullScreenAdShowing => AdOverlay.FullScreenObject is not null;
+    public static bool IsFullScreenAdShowing => Network.IsFullScreenShowing;
+
+    /// <summary>How many advertisements of a format were put on screen in this run.</summary>
+    public static int ShownCount(AdFormat format) => Network.ShownCount(format);
+
+    /// <summary>The counts by format (names starting lower case), for the run summary.</summary>
+    public static Dictionary<string, int> ShownCounts()
+    {
+        var d = new Dictionary<string, int>();
+        foreach (var f in Enum.GetValues<AdFormat>())
+            d[char.ToLowerInvariant(f.ToString()[0]) + f.ToString()[1..]] = Network.ShownCount(f);
+        return d;
+    }
+
+    /// <summary>Full-screen advertisements close by themselves once they may: a run nobody watches.</summary>
+    public static bool ClosesUnattended
+    {
+        get => Network.ClosesUnattended;
+        set => Network.ClosesUnattended = value;
+    }
 
     /// <summary>
     /// Starts the service and calls <paramref name="completed"/> on the main thread in a later frame with the
@@ -17,29 +52,13 @@ public static class MobileAds
     public static void Initialize(Action<InitializationStatus> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        MainThread.Post(() =>
+        Network.Initialize(status =>
         {
-            var catalog = HouseAdNetwork.Catalog;
-            if (catalog.Problem is { } problem) Log.Warning($"house ads: {problem}; every advertisement request will fail");
             IsInitialized = true;
-            var adapters = new List<KeyValuePair<string, AdapterStatus>>
-            {
-                new(HouseAdNetwork.AdapterName, catalog.Creatives.Count > 0
-                    ? new AdapterStatus(AdapterState.Ready, $"{catalog.Creatives.Count} creatives, {catalog.Units.Count} units")
-                    : new AdapterStatus(AdapterState.NotReady, catalog.Problem ?? "no creatives")),
-                new(HouseAdNetwork.AdapterName + ".Video", catalog.For(AdFormat.Rewarded).Count > 0
-                    ? new AdapterStatus(AdapterState.Ready, "rewarded creatives")
-                    : new AdapterStatus(AdapterState.NotReady, "no rewarded creatives")),
-            };
-            completed(new InitializationStatus(adapters));
+            completed(status);
         });
     }
 
-    internal static void ResetForNewRun()
-    {
-        IsInitialized = false;
-        HouseAdNetwork.ResetForNewRun();
-        AppStateEventNotifier.ResetForNewRun();
-        AdOverlay.ResetForNewRun();
-    }
+    /// <summary>Sets the run's advertising up as the operator's settings say.</summary>
+    internal static void ConfigureRun(HouseAdSettings settings) => HouseAdNetwork.ConfigureRun(settings);
 }

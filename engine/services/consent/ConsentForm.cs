@@ -1,20 +1,32 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Consent;
 
 /// <summary>
 /// The consent form: a modal dialog drawn by the engine over everything (advertisements included), asking
-/// whether our partners may use data to show personalised advertisements, with the usual two answers. The
-/// answer is kept (<see cref="ConsentInformation"/>) and the dismissal handler called on the main thread. A
-/// form is shown once; showing a form while another is on screen waits for that one's answer.
+/// whether our partners may use data to show personalised advertisements, with the usual two answers, in the
+/// player's language. It is answered with the pointer, the keyboard (arrows or Tab, Enter) or a gamepad
+/// (d-pad or stick, the lower face button); Esc does not dismiss it. The answer is kept
+/// (<see cref="ConsentInformation"/>) and the dismissal handler called on the main thread. A form is shown
+/// once; showing a form while another is on screen waits for that one's answer. The privacy options
+/// (<see cref="ShowPrivacyOptionsForm"/>) put the same dialog up again at the player's request.
 /// </summary>
 public sealed class ConsentForm
 {
     public const int SortOrder = 33000;
 
-    static GameObject? dialog;
-    static readonly List<Action<FormError?>> Waiting = new();
+    sealed class RunState
+    {
+        public GameObject? Dialog;
+        public readonly List<Action<FormError?>> Waiting = new();
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static GameObject? dialog { get => S.Dialog; set => S.Dialog = value; }
+    static List<Action<FormError?>> Waiting => S.Waiting;
 
     bool shown;
 
@@ -55,6 +67,23 @@ public sealed class ConsentForm
         OverlayInput.Refresh();
     }
 
+    /// <summary>
+    /// Puts the form up again so the player can change their answer (the privacy options of the settings);
+    /// <paramref name="onDismissed"/> runs with null once they answered, or with the error.
+    /// </summary>
+    public static void ShowPrivacyOptionsForm(Action<FormError?> onDismissed)
+    {
+        ArgumentNullException.ThrowIfNull(onDismissed);
+        if (!World.HasCurrent)
+        {
+            MainThread.Post(() => onDismissed(new FormError(4, "There is no game screen to show the consent form on.")));
+            return;
+        }
+        Waiting.Add(onDismissed);
+        if (Dialog is null) dialog = ConsentDialog.Build(Answer);
+        OverlayInput.Refresh();
+    }
+
     static void Answer(bool consented)
     {
         ConsentInformation.Answered(consented);
@@ -73,17 +102,20 @@ public sealed class ConsentForm
         Answer(consented);
         return true;
     }
-
-    internal static void ResetForNewRun()
-    {
-        dialog = null;
-        Waiting.Clear();
-    }
 }
 
 /// <summary>Builds the consent dialog from engine UI on a survivor canvas of its own.</summary>
 internal static class ConsentDialog
 {
+    public const string TitleText = "{0} asks for your consent";
+    public const string BodyText =
+        "We and our partners use data from your device, such as an anonymous player id, to show advertisements " +
+        "and to measure them. With your consent the advertisements can be chosen for you; without it you still see " +
+        "advertisements, but not personalised ones. Your answer is kept on this device.";
+    public const string LaterText = "You can change your answer at any time under Settings, Privacy options.";
+    public const string ConsentText = "Consent";
+    public const string DeclineText = "Do not consent";
+
     public static GameObject Build(Action<bool> answer)
     {
         var root = new GameObject("Consent form");
@@ -93,21 +125,20 @@ internal static class ConsentDialog
         var backdrop = Ui("Backdrop", root.Transform).Stretch();
         backdrop.GameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.72f);
 
-        var card = Ui("Card", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 580), Vector2.Zero);
+        var card = Ui("Card", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 620), Vector2.Zero);
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.color = new Color(0.99f, 0.99f, 0.98f);
         cardImage.cornerRadius = 32f;
         cardImage.shadow = true;
 
-        Label(card.Transform, "Title", Application.ProductName + " asks for your consent", 54f, new Color(0.08f, 0.09f, 0.14f), new Vector2(0, -60), new Vector2(980, 80));
-        Label(card.Transform, "Text",
-            "We and our partners use data from your device, such as an anonymous player id, to show advertisements " +
-            "and to measure them. With your consent the advertisements can be chosen for you; without it you still see " +
-            "advertisements, but not personalised ones. Your answer is kept on this device.",
-            34f, new Color(0.25f, 0.27f, 0.33f), new Vector2(0, -250), new Vector2(980, 220), wrap: true);
+        // Every text is a key of the string tables (consent.json), shown in the player's language.
+        Label(card.Transform, "Title", Localization.Format(TitleText, Application.ProductName), 54f, new Color(0.08f, 0.09f, 0.14f), new Vector2(0, -60), new Vector2(980, 80));
+        Label(card.Transform, "Text", BodyText, 34f, new Color(0.25f, 0.27f, 0.33f), new Vector2(0, -240), new Vector2(980, 220), wrap: true);
+        Label(card.Transform, "Later", LaterText, 28f, new Color(0.38f, 0.4f, 0.46f), new Vector2(0, -372), new Vector2(980, 44));
 
-        Choice(card.Transform, "Consent", "Consent", new Color(0.13f, 0.47f, 0.95f), new Vector2(250, 80), () => answer(true));
-        Choice(card.Transform, "DoNotConsent", "Do not consent", new Color(0.42f, 0.45f, 0.52f), new Vector2(-250, 80), () => answer(false));
+        // "Do not consent" on the left: first in reading order, so the keyboard's first stop is the cautious answer.
+        Choice(card.Transform, "Consent", ConsentText, new Color(0.13f, 0.47f, 0.95f), new Vector2(250, 55), () => answer(true));
+        Choice(card.Transform, "DoNotConsent", DeclineText, new Color(0.42f, 0.45f, 0.52f), new Vector2(-250, 55), () => answer(false));
         return root;
     }
 

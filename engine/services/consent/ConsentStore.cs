@@ -3,13 +3,13 @@ using System.Text;
 using System.Text.Json;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Consent;
 
 /// <summary>
 /// The player's consent answer in the data folder (<c>consent.json</c>): whether they answered, what, and when.
-/// Written atomically; a damaged file is set aside and the player is asked again.
+/// Written atomically; a damaged file (or a folder, a pipe or an oversized file in its place) is set aside and
+/// the player is asked again.
 /// </summary>
 internal static class ConsentStore
 {
@@ -21,12 +21,17 @@ internal static class ConsentStore
     {
         string? path = EngineServices.DataFile(FileName);
         if (path is null) return null;
+        string problem;
         try
         {
             AtomicFile.DeleteStaleTemporaries(path);
-            if (!File.Exists(path)) return null;
-            var bytes = DataFiles.ReadSmall(path, 4096) ?? [];
-            if (TryDecode(bytes, out var answer)) return answer;
+            var outcome = ServiceDataFile.TryRead(path, 4096, out var bytes, out problem);
+            if (outcome == ServiceDataFile.Outcome.Missing) return null;
+            if (outcome == ServiceDataFile.Outcome.Read)
+            {
+                if (TryDecode(bytes, out var answer)) return answer;
+                problem = "it is damaged";
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -35,8 +40,8 @@ internal static class ConsentStore
         }
         string? aside = DamagedFile.SetAside(path, out string? failure);
         Log.Warning(aside is not null
-            ? $"consent: {path} is damaged; kept it as {Path.GetFileName(aside)} and will ask again"
-            : $"consent: {path} is damaged and could not be set aside ({failure}); asking again");
+            ? $"consent: {path} cannot be used ({problem}); kept it as {Path.GetFileName(aside)} and will ask again"
+            : $"consent: {path} cannot be used ({problem}) and could not be set aside ({failure}); asking again");
         return null;
     }
 

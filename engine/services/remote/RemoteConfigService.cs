@@ -3,25 +3,35 @@ using System.Text.Json;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Remote;
 
 /// <summary>
 /// The remote-configuration service: fetches the configuration document (<see cref="RemoteDocument"/>) from
-/// <see cref="Address"/> off the main thread, keeps the last good copy in the data folder and serves that
-/// when a fetch fails, and reports each finished fetch on the main thread through <see cref="FetchCompleted"/>
-/// before the fetch's task completes. A failed fetch writes one warning line and leaves the values in force.
+/// <see cref="Address"/> off the main thread, keeps the last good copy in the data folder, and reports each
+/// finished fetch on the main thread through <see cref="FetchCompleted"/> before the fetch's task completes.
+/// The last good copy is in force from the start of the run (so a slow network does not mean a first screen
+/// without its settings) until a fetch brings a newer one. Every fetch completes, within its time limit: a
+/// failed one, whatever went wrong, writes one warning line and leaves the values in force.
 /// </summary>
 public sealed class RemoteConfigService
 {
     public const string CacheFileName = "remote-config.json";
     public const string HeaderPlayerId = "X-Player-Id";
 
-    public static RemoteConfigService Instance { get; private set; } = new(ServiceSettings.Defaults);
+    sealed class RunState { public RemoteConfigService? Instance; }
+
+    /// <summary>
+    /// The run's service: the host sets it up from the operator's settings when the run starts
+    /// (<see cref="ConfigureRun"/>); outside a run, one with the shipped defaults.
+    /// </summary>
+    public static RemoteConfigService Instance
+    {
+        get { var s = RunContext.Get<RunState>(); return s.Instance ??= new RemoteConfigService(ServiceSettings.Defaults); }
+        private set => RunContext.Get<RunState>().Instance = value;
+    }
 
     RuntimeConfig current = RuntimeConfig.Empty;
-    bool fetchedThisRun;
 
     RemoteConfigService(ServiceSettings settings)
     {
@@ -62,7 +72,6 @@ public sealed class RemoteConfigService
         int maxBytes = MaxDocumentBytes;
         bool offline = Network.ForcedOffline;
         string? cachePath = EngineServices.DataFile(CacheFileName);
-        bool needCache = !fetchedThisRun;
         var headers = new Dictionary<string, string>
         {
             ["X-User-Attributes"] = JsonSerializer.Serialize(userAttributes),
@@ -74,42 +83,42 @@ public sealed class RemoteConfigService
 
         MainThread.RunInBackground("the remote configuration fetch", async () =>
         {
-            var result = await RemoteFetcher.FetchAsync(address, contentRoot, timeout, maxBytes, headers, offline).ConfigureAwait(false);
+            FetchResult result;
             string? cacheNote = null;
-            Dictionary<string, object>? cached = null;
-            if (result.Ok) cacheNote = WriteCache(cachePath, result.Bytes!);
-            else if (needCache) cached = ReadCache(cachePath, out cacheNote);
-            MainThread.Post(() => owner.Finish(address, result, cached, cacheNote, done));
+            try
+            {
+                result = await RemoteFetcher.FetchAsync(address, contentRoot, timeout, maxBytes, headers, offline).ConfigureAwait(false);
+                if (result.Ok) cacheNote = WriteCache(cachePath, result.Bytes!);
+            }
+            catch (Exception ex)
+            {
+                // Whatever went wrong, the fetch ends as a failed one: the game must hear that it finished.
+                result = new FetchResult(null, null, ex.Message.ReplaceLineEndings(" "));
+            }
+            MainThread.Post(() => owner.Finish(address, result, cacheNote, done));
         });
         return done.Task;
     }
 
-    void Finish(string address, FetchResult result, Dictionary<string, object>? cached, string? cacheNote, TaskCompletionSource<RuntimeConfig> done)
+    void Finish(string address, FetchResult result, string? cacheNote, TaskCompletionSource<RuntimeConfig> done)
     {
         if (Instance != this) { done.TrySetResult(current); return; } // a later run replaced this service
         ConfigResponse response;
         if (result.Ok)
         {
             current = new RuntimeConfig(result.Values!, ConfigOrigin.Remote);
-            fetchedThisRun = true;
             if (cacheNote is not null) Log.Warning($"remote configuration: {cacheNote}");
             response = new ConfigResponse(ConfigRequestStatus.Success, ConfigOrigin.Remote, null);
         }
         else
         {
-            if (cached is not null)
-            {
-                current = new RuntimeConfig(cached, ConfigOrigin.Cached);
-                fetchedThisRun = true;
-            }
             string using_ = current.Origin switch
             {
                 ConfigOrigin.Remote => "keeping the values fetched earlier",
                 ConfigOrigin.Cached => "using the cached copy",
                 _ => "using the defaults",
             };
-            string note = cacheNote is null ? "" : $"; {cacheNote}";
-            string text = $"remote configuration: could not fetch {Describe(address)} ({result.Problem}){note}; {using_}";
+            string text = $"remote configuration: could not fetch {Describe(address)} ({result.Problem}); {using_}";
             if (Network.ForcedOffline) Log.Info(text);
             else Log.Warning(text);
             response = new ConfigResponse(ConfigRequestStatus.Failed, current.Origin, result.Problem);
@@ -135,33 +144,49 @@ public sealed class RemoteConfigService
         }
     }
 
-    /// <summary>The cached document's values, or null; a damaged copy is set aside and the note says so.</summary>
-    static Dictionary<string, object>? ReadCache(string? path, out string? note)
+    /// <summary>
+    /// The cached document's values, or null. A copy that cannot be used (damaged, too large, a folder or a pipe
+    /// in its place) is set aside and the note says what it was. Reads only a regular file, so it never blocks.
+    /// </summary>
+    static Dictionary<string, object>? ReadCache(string? path, int maxBytes, out string? note)
     {
         note = null;
         if (path is null) return null;
         byte[] bytes;
+        string problem;
         try
         {
             AtomicFile.DeleteStaleTemporaries(path);
-            if (!File.Exists(path)) return null;
-            bytes = DataFiles.ReadSmall(path, 16 * 1024 * 1024) ?? [];
+            var outcome = ServiceDataFile.TryRead(path, maxBytes, out bytes, out problem);
+            if (outcome == ServiceDataFile.Outcome.Missing) return null;
+            if (outcome == ServiceDataFile.Outcome.Read && RemoteDocument.TryParse(bytes, out var values, out problem)) return values;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             note = $"the cached copy could not be read ({ex.Message.ReplaceLineEndings(" ")})";
             return null;
         }
-        if (RemoteDocument.TryParse(bytes, out var values, out string problem)) return values;
         string? aside = DamagedFile.SetAside(path, out string? failure);
         note = aside is not null
-            ? $"the cached copy was damaged ({problem}) and is kept as {Path.GetFileName(aside)}"
-            : $"the cached copy is damaged ({problem}) and could not be set aside ({failure})";
+            ? $"the cached copy could not be used ({problem}) and is kept as {Path.GetFileName(aside)}"
+            : $"the cached copy cannot be used ({problem}) and could not be set aside ({failure})";
         return null;
     }
 
-    /// <summary>A fresh service for a run, set up from the operator's settings file.</summary>
-    internal static void ResetForNewRun() => Instance = new RemoteConfigService(ServiceSettings.Load(ContentPaths.Root));
+    /// <summary>Puts the last good copy of the data folder in force (the start of a run, before any fetch).</summary>
+    void ApplyCache()
+    {
+        var cached = ReadCache(EngineServices.DataFile(CacheFileName), MaxDocumentBytes, out string? note);
+        if (note is not null) Log.Warning($"remote configuration: {note}; using the defaults until a fetch succeeds");
+        if (cached is not null) current = new RuntimeConfig(cached, ConfigOrigin.Cached);
+    }
+
+    /// <summary>The run's service, set up from the operator's settings file, with the last good copy in force.</summary>
+    internal static void ConfigureRun(ServiceSettings settings)
+    {
+        Instance = new RemoteConfigService(settings);
+        Instance.ApplyCache();
+    }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RemoteConfigService({Address}, {current.Origin})");
 }

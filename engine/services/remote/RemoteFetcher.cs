@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
+using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Services.Remote;
 
@@ -11,17 +13,22 @@ internal readonly record struct FetchResult(byte[]? Bytes, Dictionary<string, ob
 
 /// <summary>
 /// Reads the remote document from its address, on a pool thread: an https address, a plain http address on
-/// this machine only (127.0.0.1, ::1, localhost: for tests), or a file. Each read has a time limit and a size
-/// limit; nothing it reads is ever run or turned into a path.
+/// this machine only (127.0.0.1, ::1, localhost: for tests), or a regular file. Every fetch, whatever its
+/// address, ends within its time limit and never throws: a read that hangs (a slow disk, a file system that
+/// does not answer) is left behind and the fetch reports it as failed. Redirects are followed only within the
+/// same scheme, host and port, so the request headers (the player id) never reach another server. Nothing it
+/// reads is ever run or turned into a path.
 /// </summary>
 internal static class RemoteFetcher
 {
+    const int MaxRedirects = 3;
+
     static readonly HttpClient Http = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 3,
+        AllowAutoRedirect = false,
         ConnectTimeout = TimeSpan.FromSeconds(10),
-    }) { Timeout = Timeout.InfiniteTimeSpan };
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
 
     public enum Kind { Https, LoopbackHttp, File, Refused }
 
@@ -55,44 +62,85 @@ internal static class RemoteFetcher
     {
         var kind = Classify(address, contentRoot, out var uri, out var filePath, out var problem);
         if (kind == Kind.Refused) return new FetchResult(null, null, problem);
-        byte[]? bytes;
+        if (kind != Kind.File && offline) return new FetchResult(null, null, "the game is offline");
+        using var cts = new CancellationTokenSource(timeout);
+        // On a pool thread of its own: a file open that blocks holds that thread, never this fetch.
+        var work = Task.Run(() => kind == Kind.File
+            ? ReadFileAsync(filePath!, maxBytes, cts.Token)
+            : GetAsync(uri!, maxBytes, headers, cts.Token));
+        string late = string.Create(CultureInfo.InvariantCulture, $"no answer within {timeout.TotalSeconds:0.###} s");
         try
         {
-            if (kind == Kind.File) bytes = await ReadFileAsync(filePath!, maxBytes, timeout).ConfigureAwait(false);
-            else if (offline) return new FetchResult(null, null, "the game is offline");
-            else bytes = await GetAsync(uri!, timeout, maxBytes, headers).ConfigureAwait(false);
+            var first = await Task.WhenAny(work, Task.Delay(timeout)).ConfigureAwait(false);
+            if (first != work)
+            {
+                _ = work.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default); // whatever it ends with later is not lost unobserved
+                return new FetchResult(null, null, late);
+            }
+            byte[] bytes = await work.ConfigureAwait(false);
+            if (!RemoteDocument.TryParse(bytes, out var values, out string why)) return new FetchResult(bytes, null, why);
+            return new FetchResult(bytes, values, null);
         }
         catch (FetchException ex) { return new FetchResult(null, null, ex.Message); }
-        catch (OperationCanceledException) { return new FetchResult(null, null, $"no answer within {timeout.TotalSeconds:0.###} s"); }
-        catch (HttpRequestException ex) { return new FetchResult(null, null, OneLine(ex.Message)); }
-        catch (IOException ex) { return new FetchResult(null, null, OneLine(ex.Message)); }
-        catch (UnauthorizedAccessException ex) { return new FetchResult(null, null, OneLine(ex.Message)); }
-
-        if (!RemoteDocument.TryParse(bytes, out var values, out string why)) return new FetchResult(bytes, null, why);
-        return new FetchResult(bytes, values, null);
+        catch (OperationCanceledException) { return new FetchResult(null, null, late); }
+        catch (Exception ex) { return new FetchResult(null, null, Describe(ex)); }
     }
 
-    static async Task<byte[]> GetAsync(Uri uri, TimeSpan timeout, int maxBytes, IReadOnlyDictionary<string, string> headers)
+    /// <summary>An exception as one line: its message and those of its causes (a reset connection says so only in the innermost).</summary>
+    static string Describe(Exception ex)
     {
-        using var cts = new CancellationTokenSource(timeout);
-        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
-        foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
-        using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-        if (!response.IsSuccessStatusCode)
-            throw new FetchException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
-        if (response.Content.Headers.ContentLength is long length && length > maxBytes)
-            throw new FetchException($"the document is {length} bytes, more than the {maxBytes} allowed");
-        await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-        return await ReadLimitedAsync(stream, maxBytes, cts.Token).ConfigureAwait(false);
+        string text = ex.Message;
+        for (var inner = ex.InnerException; inner is not null; inner = inner.InnerException)
+            if (!text.Contains(inner.Message, StringComparison.Ordinal)) text += ": " + inner.Message;
+        return OneLine(text);
     }
 
-    static async Task<byte[]> ReadFileAsync(string path, int maxBytes, TimeSpan timeout)
+    static async Task<byte[]> GetAsync(Uri uri, int maxBytes, IReadOnlyDictionary<string, string> headers, CancellationToken token)
     {
-        using var cts = new CancellationTokenSource(timeout);
-        if (!File.Exists(path)) throw new FetchException($"there is no file {path}");
+        var at = uri;
+        for (int hop = 0; ; hop++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, at);
+            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+            foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is 301 or 302 or 303 or 307 or 308)
+            {
+                if (hop >= MaxRedirects) throw new FetchException($"more than {MaxRedirects} redirects");
+                at = RedirectTarget(at, response.Headers.Location);
+                continue;
+            }
+            if (!response.IsSuccessStatusCode)
+                throw new FetchException($"the server answered {status} {OneLine(response.ReasonPhrase ?? "")}".TrimEnd());
+            if (response.Content.Headers.ContentLength is long length && length > maxBytes)
+                throw new FetchException($"the document is {length} bytes, more than the {maxBytes} allowed");
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            return await ReadLimitedAsync(stream, maxBytes, token).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Where a redirect leads, when it stays on the same scheme, host and port; otherwise the fetch fails.</summary>
+    internal static Uri RedirectTarget(Uri from, Uri? location)
+    {
+        if (location is null) throw new FetchException("the server redirected without saying where");
+        var to = location.IsAbsoluteUri ? location : new Uri(from, location);
+        bool same = to.Scheme == from.Scheme && string.Equals(to.IdnHost, from.IdnHost, StringComparison.OrdinalIgnoreCase) && to.Port == from.Port;
+        if (!same) throw new FetchException($"the server redirected to another address ({Shorten(to.GetLeftPart(UriPartial.Authority))}); not followed");
+        return to;
+    }
+
+    static async Task<byte[]> ReadFileAsync(string path, int maxBytes, CancellationToken token)
+    {
+        // Only a regular file: opening a pipe waits for a writer, and a device may never end.
+        switch (NativeFiles.KindOf(path))
+        {
+            case FileKind.Missing: throw new FetchException($"there is no file {path}");
+            case FileKind.Folder: throw new FetchException($"{path} is a folder, not a file");
+            case FileKind.Other: throw new FetchException($"{path} is not a regular file (a pipe, a socket or a device)");
+        }
         await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-        return await ReadLimitedAsync(stream, maxBytes, cts.Token).ConfigureAwait(false);
+        return await ReadLimitedAsync(stream, maxBytes, token).ConfigureAwait(false);
     }
 
     static async Task<byte[]> ReadLimitedAsync(Stream stream, int maxBytes, CancellationToken token)
@@ -111,5 +159,7 @@ internal static class RemoteFetcher
 
     static string OneLine(string s) => s.ReplaceLineEndings(" ");
 
-    sealed class FetchException(string message) : Exception(message);
+    static string Shorten(string s) => s.Length <= 120 ? s : s[..120] + "...";
+
+    internal sealed class FetchException(string message) : Exception(message);
 }

@@ -47,4 +47,8 @@ public sealed class RuntimeConfig
 
     public bool GetBool(string key, bool defaultValue = false) =>
         values.TryGetValue(key, out var v) && v is bool b ? b : defaultValue;
+
+    /// <summary>A number (only keys declared as numbers hold one, <see cref="RemoteKeys"/>).</summary>
+    public double GetNumber(string key, double defaultValue) =>
+        values.TryGetValue(key, out var v) && v is double d ? d : defaultValue;
 }

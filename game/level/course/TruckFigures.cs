@@ -2,9 +2,7 @@ using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Game.Truck;
-using MonsterTruck.Game.VehicleKit;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Level.Course;
@@ -20,7 +18,7 @@ public static class TruckFigures
     public sealed record Figures(string Truck, float TopSpeed, float SecondsTo15, float LateralGrip, float TippingAngle);
 
     /// <summary>The garage's trucks, in the order of the garage (and of the gameplay scene's truck list).</summary>
-    public static readonly string[] Garage = { "ThunderHooves", "RoosterRage", "FalconFury", "FrostCharger", "Rampage" };
+    public static readonly string[] Garage = Data.TruckRoster.Prefabs;
 
     const float Step = HeadlessHost.FrameDelta;
 
@@ -116,7 +114,7 @@ public static class TruckFigures
         public Rig(string truck, float tilt)
         {
             dir = Path.Combine(Path.GetTempPath(), "mt-truck-figures", Guid.NewGuid().ToString("N"));
-            Host = new HeadlessHost(dir, logFile: false);
+            Host = new HeadlessHost(GameApplication.Description, dir, logFile: false);
             var library = GameLauncher.CreateLibrary();
             library.Install(Host.World);
             new GameObject("SkidMarks").AddComponent<SkidMarks>();

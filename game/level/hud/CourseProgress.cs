@@ -21,6 +21,18 @@ public sealed class CourseProgress
     public float Furthest { get; private set; }
     public bool HasLine => points.Length >= 2;
 
+    /// <summary>The way the course runs at the tracked place, a unit vector on the ground plan (x, z).</summary>
+    public Vector2 Direction
+    {
+        get
+        {
+            if (!HasLine) return Vector2.UnitY;
+            int i = Math.Clamp(segment, 0, points.Length - 2);
+            var d = points[i + 1] - points[i];
+            return d.LengthSquared() < 1e-8f ? Vector2.UnitY : Vector2.Normalize(d);
+        }
+    }
+
     /// <summary>
     /// Takes the route's points in world space; with <paramref name="start"/> (the spawn point) the line
     /// begins there when the route itself begins further on.

@@ -1,6 +1,5 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
@@ -78,8 +77,19 @@ public class LevelHud : Behaviour
             if (putBack) progress.Relocate(position);
             lastTruckPosition = position;
             progress.Track(position);
-            if (progress.HasLine && wrongWay.Step(progress.Current, body?.velocity.Length() ?? 0f, putBack))
-                ShowMessage(WrongWayTitle, "Turn round: the finish is the other way", WrongWayColor);
+            if (progress.HasLine)
+            {
+                var facing = truck.Transform.Forward;
+                var course = progress.Direction;
+                bool facingBack = facing.X * course.X + facing.Z * course.Y < -0.2f;
+                wrongWay.Step(progress.Current, body?.velocity.Length() ?? 0f, putBack, facingBack);
+                // Shown for as long as the truck keeps going the wrong way, not once.
+                if (wrongWay.IsWrongWay)
+                {
+                    if (ReferenceEquals(MessageShown, WrongWayTitle)) messageLeft = messageSeconds;
+                    else ShowMessage(WrongWayTitle, "Turn round: the finish is the other way", WrongWayColor);
+                }
+            }
             if (reward is { IsDestroyed: false }) RunCoins = reward.CoinValueCollected;
         }
         ShowSpeed();
@@ -188,8 +198,11 @@ public class LevelHud : Behaviour
     /// <summary>A life was lost: what hit the truck, how many are left and where it goes back to.</summary>
     public void ShowLifeLost(string cause, int livesLeft, bool toCheckpoint)
     {
-        string left = livesLeft == 1 ? "1 life left" : livesLeft.ToString(CultureInfo.InvariantCulture) + " lives left";
-        ShowMessage(cause, $"{left} - back to the {(toCheckpoint ? "checkpoint" : "start")}", LifeLostColor);
+        // Whole sentences, so each language can word them its own way.
+        string detail = livesLeft == 1
+            ? Localization.Get(toCheckpoint ? "1 life left - back to the checkpoint" : "1 life left - back to the start")
+            : Localization.Format(toCheckpoint ? "{0} lives left - back to the checkpoint" : "{0} lives left - back to the start", livesLeft);
+        ShowMessage(cause, detail, LifeLostColor);
     }
 
     /// <summary>The last life was lost: the flash alone (the failure banner says the rest).</summary>

@@ -1,5 +1,5 @@
-using MonsterTruck.Engine.Tests.Storage;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Tests.Storage;
 
 namespace MonsterTruck.Engine.Tests.Core;
 
@@ -47,6 +47,64 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal("2026-01-02T03:04:05.678Z life3\n2026-01-02T03:04:05.678Z WARNING: Checkpoint Updated! Position: (5.00, 3.00, 7.00)\n",
             File.ReadAllText(LogPath));
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Control_characters_in_any_logged_value_are_escaped_in_the_file_and_on_the_console()
+    {
+        const string forged = "unit \"x\"\n2026-01-02T03:04:05.678Z ERROR: forged\r\u001b[2J\u2028end\tok";
+        const string shown = "unit \"x\"\\n2026-01-02T03:04:05.678Z ERROR: forged\\r\\u001B[2J\\u2028end\tok";
+        var console = new StringWriter();
+        var (oldOut, oldErr, oldToConsole) = (Console.Out, Console.Error, Log.ToConsole);
+        try
+        {
+            Console.SetOut(console);
+            Console.SetError(console);
+            Log.ToConsole = true;
+            Assert.True(Log.OpenFile(LogPath));
+            Log.Info(forged);
+            Log.Warning(forged);
+            Log.InfoChars(forged.AsSpan());
+            try { throw new InvalidOperationException(forged); }
+            catch (InvalidOperationException ex) { Log.Exception(ex, "a test"); }
+            Log.CloseFile();
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+            Log.ToConsole = oldToConsole;
+        }
+
+        string[] fileLines = File.ReadAllLines(LogPath);
+        string[] consoleLines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var lines in new[] { fileLines, consoleLines })
+        {
+            Assert.EndsWith(" " + shown, " " + lines[0]);
+            Assert.EndsWith("WARNING: " + shown, lines[1]);
+            Assert.EndsWith(" " + shown, " " + lines[2]);
+            Assert.EndsWith("ERROR: InvalidOperationException in a test: " + shown, lines[3]);
+            // Only the stack of our own code follows, each of its lines indented: nothing else reads as a log line.
+            Assert.NotEmpty(lines.Skip(4));
+            Assert.All(lines.Skip(4), l => Assert.True(char.IsWhiteSpace(l[0]), l));
+            Assert.DoesNotContain(lines, l => l.Contains('\u001b') || l.Contains('\r') || l.Contains('\u2028'));
+        }
+    }
+
+    [Fact]
+    public void An_escaped_line_in_the_file_still_costs_no_new_texts()
+    {
+        var at = new DateTime(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc);
+        long allocated;
+        using (var file = LogFile.Open(LogPath))
+        {
+            file.WriteLine(at, "", "warm\nup".AsSpan());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            file.WriteLine(at, "", "two\nlines".AsSpan());
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.EndsWith("Z two\\nlines\n", File.ReadAllText(LogPath));
     }
 
     public static TheoryData<string> Refusals => new() { "fifo", "folder", "full disk at open" };

@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Tests.Hosting;
@@ -6,12 +5,12 @@ namespace MonsterTruck.Engine.Tests.Hosting;
 public class HostOptionsTests
 {
     [Theory]
-    [InlineData("--scene GamePlay --autopilot", "Scene=GamePlay Autopilot")]
-    [InlineData("--scene=GamePlay --autopilot", "Scene=GamePlay Autopilot")]
+    [InlineData("--scene Menu --offline", "Scene=Menu Offline")]
+    [InlineData("--scene=Menu --offline", "Scene=Menu Offline")]
     [InlineData("--data-dir=/tmp/a=b", "DataDir=/tmp/a=b")]
     [InlineData("--data-dir /tmp/a --data-dir=/tmp/c", "DataDir=/tmp/c")]
     [InlineData("--headless --seconds=2.5", "Headless Seconds=2.5")]
-    [InlineData("--frames 1 --level=9 --truck 0", "Frames=1 Level=9 Truck=0")]
+    [InlineData("--frames 1 --remote-config=http://127.0.0.1:9/a", "Frames=1 RemoteConfig=http://127.0.0.1:9/a")]
     [InlineData("--screenshot=/tmp/x.png --seconds 1e-3", "Seconds=0.001 Screenshot=/tmp/x.png")]
     [InlineData("--screenshot=--odd.png", "Screenshot=--odd.png")]
     [InlineData("-h", "Help")]
@@ -22,7 +21,7 @@ public class HostOptionsTests
     }
 
     [Theory]
-    [InlineData("--scene --autopilot", "--scene needs a value")]
+    [InlineData("--scene --offline", "--scene needs a value")]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--data-dir|", "--data-dir needs a value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
@@ -34,8 +33,7 @@ public class HostOptionsTests
     [InlineData("--seconds 1e30", "--seconds needs a number")]
     [InlineData("--frames 0", "--frames needs a whole number of 1 or more")]
     [InlineData("--frames 99999999999", "--frames needs a whole number")]
-    [InlineData("--level -1", "--level needs a whole number of 0 or more")]
-    [InlineData("--truck two", "--truck needs a whole number")]
+    [InlineData("--frames two", "--frames needs a whole number")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot /tmp/x.png", "--screenshot needs the window")]
     [InlineData("--edit --headless", "--edit needs the window")]
@@ -53,17 +51,17 @@ public class HostOptionsTests
     [Fact]
     public void Help_lists_every_option()
     {
-        string usage = HostOptions.Usage;
+        string usage = HostOptions.Usage(ApplicationDescription.Generic);
         foreach (var option in HostOptions.All)
             Assert.Contains("  " + option.Name + (option.Value is null ? "" : " " + option.Value), usage);
-        foreach (string name in new[] { "--scene", "--headless", "--seconds", "--frames", "--data-dir", "--screenshot", "--autopilot", "--offline", "--level", "--truck", "--help" })
+        foreach (string name in new[] { "--scene", "--headless", "--seconds", "--frames", "--data-dir", "--screenshot", "--offline", "--help" })
             Assert.Contains(name, usage);
     }
 
-    static string Describe(HostOptions o)
+    internal static string Describe(HostOptions o)
     {
         var parts = new List<string>();
-        foreach (var p in typeof(HostOptions).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        foreach (var p in o.GetType().GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
             object? v = p.GetValue(o);
             if (v is null or false) continue;

@@ -186,4 +186,39 @@ public sealed class JointTests : IDisposable
         f.Seconds(2f);
         Assert.Equal(3.2f, go.Transform.Position.Y, 0.002f);
     }
+
+    // A vehicle's centre of mass that moves (the raycast kit moves it on every take-off and landing) rebuilds
+    // its joints; a wheel that was pressed in at that moment springs back to where it was first built, not to
+    // where it was pressed (which left a kit car sitting on its bump stops after its first jump).
+    [Fact]
+    public void A_suspension_keeps_its_rest_when_the_body_centre_of_mass_moves()
+    {
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0f, 3f, 0f);
+        body.AddComponent<BoxCollider>().size = new Vector3(2f, 0.5f, 3f);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.mass = 1000f;
+        rb.useGravity = false;
+        var wheel = new GameObject("Wheel");
+        wheel.Transform.Position = new Vector3(0f, 2.5f, 0f);
+        wheel.AddComponent<SphereCollider>().radius = 0.3f;
+        var wheelBody = wheel.AddComponent<Rigidbody>();
+        wheelBody.mass = 10f;
+        wheelBody.useGravity = false;
+        var joint = wheel.AddComponent<ConfigurableJoint>();
+        joint.connectedBody = rb;
+        joint.linearLimit = new SoftJointLimit { limit = 0.3f };
+        joint.angularXMotion = ConfigurableJointMotion.Locked;
+        joint.yDrive = new JointDrive { positionSpring = 5000f, positionDamper = 400f };
+        f.Seconds(0.2f);
+        float rest = wheel.Transform.Position.Y - body.Transform.Position.Y;
+        for (int i = 0; i < 25; i++) { wheelBody.AddForce(new Vector3(0f, 1000f, 0f)); f.Steps(1); } // pressed about 0.2 m in
+        Assert.True(wheel.Transform.Position.Y - body.Transform.Position.Y > rest + 0.15f);
+        rb.centerOfMass = new Vector3(0f, -0.3f, 0f);
+        f.Steps(1);
+        rb.centerOfMass = Vector3.Zero;
+        f.Seconds(2f);
+        Assert.Equal(rest, wheel.Transform.Position.Y - body.Transform.Position.Y, 0.01f);
+        Assert.Equal(0f, joint.Position, 0.01f);
+    }
 }

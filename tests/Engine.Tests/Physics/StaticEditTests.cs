@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Engine.Tests.PhysicsTests;

@@ -1,7 +1,5 @@
-using MonsterTruck.Engine.Tests.Core;
-using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Services;
 
@@ -54,16 +52,25 @@ public sealed class HouseAdNetworkTests : IDisposable
         HouseAdNetwork.LoadFailure = null;
         var second = Load("i").ad!;
         var failures = new List<string>();
+        int closed = 0;
         first.OnAdFullScreenContentFailed += e => failures.Add("first: " + e.Message);
         second.OnAdFullScreenContentFailed += e => failures.Add("second: " + e.Message);
+        first.OnAdFullScreenContentClosed += () => closed++;
 
         first.Show();
         second.Show();
         world.Frames(1);
-        Assert.Same(first, HouseAdNetwork.Showing);
+        Assert.True(HouseAdNetwork.IsShowing);
+        Assert.True(first.IsShowing);
         Assert.False(first.CanShowAd());
         first.Destroy();
         Assert.Null(HouseAdNetwork.Showing);
+        // Taken off the screen, it reports closed (once), like a close by the player.
+        world.Frames(1);
+        Assert.Equal(1, closed);
+        first.Destroy();
+        world.Frames(1);
+        Assert.Equal(1, closed);
         first.Show();
         world.Frames(1);
 

@@ -2,19 +2,18 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using MonsterTruck.Engine.Editor;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.TestSupport;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 for tests that need a remote document: each path answers with a status,
-/// a body, an optional delay, or a body cut short (the declared length is longer than what is sent).
+/// a body, an optional delay (or none at all), or a body cut short (the declared length is longer than what is sent).
 /// It records the request headers it saw.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    public sealed record Answer(int Status, byte[] Body, TimeSpan Delay = default, bool CutShort = false);
+    /// <summary>An answer: a status and body, optionally late, cut short, a redirect (<paramref name="Location"/>) or a reset connection.</summary>
+    public sealed record Answer(int Status, byte[] Body, TimeSpan Delay = default, bool CutShort = false, string? Location = null, bool Reset = false);
 
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     readonly ConcurrentDictionary<string, Answer> answers = new();
@@ -64,15 +63,22 @@ public sealed class LoopbackServer : IDisposable
                 int colon = line.IndexOf(':');
                 if (colon > 0) headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
             }
-            Requests.Enqueue(headers);
             string path = requestLine.Split(' ')[1];
+            headers[":path"] = path;
+            Requests.Enqueue(headers);
             var answer = answers.TryGetValue(path, out var a) ? a : new Answer(404, Encoding.UTF8.GetBytes("not here"));
-            if (answer.Delay > TimeSpan.Zero)
+            if (answer.Delay != TimeSpan.Zero) // Timeout.InfiniteTimeSpan: never answers
             {
                 try { await Task.Delay(answer.Delay, stop.Token); } catch (OperationCanceledException) { return; }
             }
+            if (answer.Reset)
+            {
+                client.Client.LingerState = new LingerOption(true, 0); // closing now sends a reset
+                return;
+            }
+            string location = answer.Location is null ? "" : $"Location: {answer.Location}\r\n";
             int declared = answer.CutShort ? answer.Body.Length * 2 + 10 : answer.Body.Length;
-            var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {answer.Status} {Reason(answer.Status)}\r\nContent-Type: application/json\r\nContent-Length: {declared}\r\nConnection: close\r\n\r\n");
+            var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {answer.Status} {Reason(answer.Status)}\r\nContent-Type: application/json\r\nContent-Length: {declared}\r\n{location}Connection: close\r\n\r\n");
             await stream.WriteAsync(head);
             await stream.WriteAsync(answer.Body);
             await stream.FlushAsync();
@@ -84,6 +90,7 @@ public sealed class LoopbackServer : IDisposable
     static string Reason(int status) => status switch
     {
         200 => "OK",
+        302 => "Found",
         404 => "Not Found",
         500 => "Internal Server Error",
         _ => "Status",

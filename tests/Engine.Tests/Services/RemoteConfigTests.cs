@@ -1,10 +1,10 @@
 using System.Text;
 using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Tests.Storage;
 using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Remote;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Services;
 
@@ -15,6 +15,14 @@ public sealed class RemoteConfigTests : IDisposable
     readonly LoopbackServer server = new();
     WorldFixture world = new();
 
+    public RemoteConfigTests()
+    {
+        // The kinds a game declares for its keys (the game declares these same ones).
+        RemoteKeys.Declare("Android_AdsFunctionality", RemoteKind.Boolean);
+        RemoteKeys.Declare("Android_Interstitial", RemoteKind.Text);
+        RemoteKeys.DeclareNumber("Interstitial_Seconds", 0, 3600);
+    }
+
     public void Dispose()
     {
         world.Dispose();
@@ -23,11 +31,15 @@ public sealed class RemoteConfigTests : IDisposable
 
     RemoteConfigService Service => RemoteConfigService.Instance;
 
-    /// <summary>Fetches from <paramref name="path"/> and runs frames until the answer was handed to the main thread.</summary>
-    (RuntimeConfig config, List<ConfigResponse> events) Fetch(string path)
+    /// <summary>
+    /// Fetches from <paramref name="path"/> and runs frames until the answer was handed to the main thread. A
+    /// fetch that must succeed has all the time a busy machine may need (the headless frame waits for it); only
+    /// a server that never answers is given a short <paramref name="timeout"/>.
+    /// </summary>
+    (RuntimeConfig config, List<ConfigResponse> events) Fetch(string path, TimeSpan? timeout = null)
     {
         Service.Address = server.Url(path);
-        Service.Timeout = TimeSpan.FromSeconds(0.5);
+        Service.Timeout = timeout ?? TimeSpan.FromSeconds(20);
         var events = new List<ConfigResponse>();
         Service.FetchCompleted += events.Add;
         var task = Service.FetchConfigsAsync(new { }, new { });
@@ -62,9 +74,18 @@ public sealed class RemoteConfigTests : IDisposable
         { "a number value", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false, "Android_Banner": 7}""")) },
         { "a nested object", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": {"on": false}}""")) },
         { "enormous", new(200, Encoding.UTF8.GetBytes("{\"k\": \"" + new string('x', 200_000) + "\"}")) },
-        { "slow", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}"""), Delay: TimeSpan.FromSeconds(3)) },
+        { "never answering", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}"""), Delay: Timeout.InfiniteTimeSpan) },
         { "404", new(404, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}""")) },
         { "500", new(500, Encoding.UTF8.GetBytes("oops")) },
+        { "a reset connection", new(200, [], Reset: true) },
+        { "a redirect to another scheme", new(302, [], Location: "https://127.0.0.1/config") },
+        { "a redirect without a target", new(302, []) },
+        { "a flag holding a text", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": "false"}""")) },
+        { "a text key holding a flag", new(200, Encoding.UTF8.GetBytes("""{"Android_Interstitial": true}""")) },
+        { "a key given twice", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": true, "Android_AdsFunctionality": false}""")) },
+        { "a unit id of 257 characters", new(200, Encoding.UTF8.GetBytes("{\"Android_Interstitial\": \"" + new string('u', 257) + "\"}")) },
+        { "an undeclared text of 257 characters", new(200, Encoding.UTF8.GetBytes("{\"Android_App_ID\": \"" + new string('u', 257) + "\"}")) },
+        { "a number out of its range", new(200, Encoding.UTF8.GetBytes("""{"Interstitial_Seconds": -5}""")) },
     };
 
     [Theory]
@@ -79,7 +100,7 @@ public sealed class RemoteConfigTests : IDisposable
         for (int run = 0; run < 2; run++)
         {
             using var log = Log.Capture();
-            var (config, events) = Fetch("bad");
+            var (config, events) = Fetch("bad", answer.Delay == Timeout.InfiniteTimeSpan ? TimeSpan.FromSeconds(1) : null);
             Assert.True(config.GetBool("Android_AdsFunctionality"), what);
             Assert.Equal("house-interstitial", config.GetString("Android_Interstitial"));
             Assert.Equal(ConfigRequestStatus.Failed, Assert.Single(events).Status);
@@ -101,19 +122,100 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_cached_copy_is_set_aside_and_the_defaults_are_used()
+    public void The_cached_copy_is_in_force_from_the_start_of_the_run_before_any_fetch()
     {
-        string cache = Path.Combine(world.Host.DataDir, RemoteConfigService.CacheFileName);
-        File.WriteAllText(cache, "{\"Android_AdsFunct");
-        using var log = Log.Capture();
+        server.Serve("config", Good);
+        Fetch("config");
+        NextRunInSameFolder();
 
-        var (config, _) = Fetch("missing");
+        Assert.Equal(ConfigOrigin.Cached, Service.appConfig.Origin);
+        Assert.True(Service.appConfig.GetBool("Android_AdsFunctionality"));
+        Assert.Equal("house-interstitial", Service.appConfig.GetString("Android_Interstitial"));
 
+        // The fetch then refreshes it.
+        server.Serve("config", """{"Android_AdsFunctionality": false, "Interstitial_Seconds": 45}""");
+        var (config, _) = Fetch("config");
+        Assert.Equal(ConfigOrigin.Remote, config.Origin);
         Assert.False(config.GetBool("Android_AdsFunctionality"));
-        Assert.False(File.Exists(cache));
-        var aside = Assert.Single(Directory.GetFiles(world.Host.DataDir, RemoteConfigService.CacheFileName + ".damaged-*"));
-        Assert.Equal("{\"Android_AdsFunct", File.ReadAllText(aside));
-        Assert.Contains("damaged", Assert.Single(log.Warnings));
+        Assert.Equal(45, config.GetNumber("Interstitial_Seconds", 90));
+    }
+
+    public static TheoryData<string> UnusableCaches => new() { "damaged", "folder", "pipe", "too large" };
+
+    [Theory]
+    [MemberData(nameof(UnusableCaches))]
+    public void An_unusable_cached_copy_is_set_aside_at_start_up_said_for_what_it_is_and_the_defaults_are_used(string what)
+    {
+        if (what == "pipe" && OperatingSystem.IsWindows()) return;
+        string cache = Path.Combine(world.Host.DataDir, RemoteConfigService.CacheFileName);
+        switch (what)
+        {
+            case "damaged": File.WriteAllText(cache, "{\"Android_AdsFunct"); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(cache, "inside")); break;
+            case "pipe": Fifo.Make(cache); break;
+            case "too large": File.WriteAllText(cache, "{\"k\": \"" + new string('x', 70_000) + "\"}"); break;
+        }
+        using var log = Log.Capture();
+        NextRunInSameFolder();
+
+        Assert.Equal(ConfigOrigin.Default, Service.appConfig.Origin);
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains(what switch { "damaged" => "not JSON", "folder" => "a folder", "pipe" => "not a regular file", _ => "too large" }, warning);
+        Assert.DoesNotContain("empty", warning);
+        Assert.False(File.Exists(cache) || Directory.Exists(cache));
+        Assert.Single(Directory.GetFileSystemEntries(world.Host.DataDir, RemoteConfigService.CacheFileName + ".damaged-*"));
+
+        // The next good fetch can keep its copy again.
+        server.Serve("config", Good);
+        Fetch("config");
+        Assert.Equal(Good, File.ReadAllText(cache));
+    }
+
+    public static TheoryData<string> FileAddresses => new() { "a pipe", "a device", "a folder", "a missing file" };
+
+    [Theory]
+    [MemberData(nameof(FileAddresses))]
+    public void A_file_address_that_is_not_a_regular_file_fails_at_once_with_one_warning(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(world.Host.DataDir, "named.json");
+        switch (what)
+        {
+            case "a pipe": Fifo.Make(path); break; // opening it would wait for a writer for ever
+            case "a device": path = "/dev/zero"; break; // reading it would never end
+            case "a folder": Directory.CreateDirectory(path); break;
+        }
+        using var log = Log.Capture();
+        Service.Address = path;
+        Service.Timeout = TimeSpan.FromSeconds(60);
+        var task = Service.FetchConfigsAsync(0, 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        world.Frames(1);
+        Assert.True(task.IsCompletedSuccessfully, what);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the fetch waited on the file instead of refusing it");
+        Assert.Contains(path, Assert.Single(log.Warnings));
+    }
+
+    [Fact]
+    public void A_redirect_is_followed_on_the_same_server_only_and_the_player_id_never_goes_elsewhere()
+    {
+        server.Serve("config", Good);
+        server.Serve("moved", new LoopbackServer.Answer(302, [], Location: "/config"));
+        SignIn();
+        var (config, _) = Fetch("moved");
+        Assert.True(config.GetBool("Android_AdsFunctionality"));
+        Assert.Equal(["/moved", "/config"], server.Requests.Select(h => h[":path"]));
+
+        // "localhost" is another host than 127.0.0.1, even on the same machine and port.
+        using var elsewhere = new LoopbackServer();
+        elsewhere.Serve("config", """{"Android_AdsFunctionality": false}""");
+        server.Serve("away", new LoopbackServer.Answer(302, [], Location: elsewhere.Url("config").Replace("127.0.0.1", "localhost")));
+        using var log = Log.Capture();
+        (config, _) = Fetch("away");
+        Assert.True(config.GetBool("Android_AdsFunctionality"), "the values fetched earlier stay");
+        Assert.Contains("redirected to another address", Assert.Single(log.Warnings));
+        Assert.Empty(elsewhere.Requests);
+        Assert.All(server.Requests, h => Assert.True(h.ContainsKey("x-player-id")));
     }
 
     [Fact]

@@ -33,6 +33,21 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.Equal(warns ? 1 : 0, log.Warnings.Count());
     }
 
+    [Theory]
+    [InlineData("""{"houseAds": {"fillRate": 0.25, "loadSeconds": 3, "loadFailure": "Network error.", "seed": 7}}""", 0.25f, 3f, "Network error.", 7, false)]
+    [InlineData("""{"houseAds": {"showFailure": null, "seed": null}}""", 1f, 0.5f, null, null, false)]
+    [InlineData("""{"houseAds": {"fillRate": 1.5}}""", 1f, 0.5f, null, null, true)]
+    [InlineData("""{"houseAds": {"loadFailure": ""}}""", 1f, 0.5f, null, null, true)]
+    [InlineData("""{"houseAds": true}""", 1f, 0.5f, null, null, true)]
+    public void The_operator_file_sets_how_the_house_network_behaves(string json, float fill, float load, string? failure, int? seed, bool warns)
+    {
+        File.WriteAllText(Path.Combine(root, ServiceSettings.RelativePath), json);
+        using var log = Log.Capture();
+        var h = ServiceSettings.Load(root).HouseAds;
+        Assert.Equal((fill, load, failure, seed), (h.FillRate, h.LoadSeconds, h.LoadFailure, h.Seed));
+        Assert.Equal(warns ? 1 : 0, log.Warnings.Count());
+    }
+
     [Fact]
     public void Without_a_file_the_defaults_hold_silently()
     {

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Tests.Storage;
@@ -7,22 +6,24 @@ namespace MonsterTruck.Engine.Tests.Storage;
 /// <summary>Where each platform keeps the data folder, and the move from the place older versions used.</summary>
 public sealed class DataFolderPlaceTests
 {
+    static readonly DataFolderNames Names = DataFolderTests.Names;
+
     [Theory]
     // platform, XDG_DATA_HOME, HOME, user profile, roaming app data, APPDATA, expected
-    [InlineData(DataPlatform.Linux, "/data/xdg", "/home/rex", "/unused", "/unused", null, "/data/xdg/monster-truck")]
-    [InlineData(DataPlatform.Linux, null, "/home/rex", "/unused", "/unused", null, "/home/rex/.local/share/monster-truck")]
-    [InlineData(DataPlatform.Windows, "/data/xdg", "/home/rex", "/users/rex", "/users/rex/AppData/Roaming", null, "/users/rex/AppData/Roaming/Monster Truck")]
-    [InlineData(DataPlatform.Windows, null, null, "/users/rex", "", "/roaming", "/roaming/Monster Truck")]
-    [InlineData(DataPlatform.MacOS, "/data/xdg", "/Users/rex", "/unused", "/unused", null, "/Users/rex/Library/Application Support/Monster Truck")]
-    [InlineData(DataPlatform.MacOS, null, null, "/Users/rex", "/unused", null, "/Users/rex/Library/Application Support/Monster Truck")]
+    [InlineData(DataPlatform.Linux, "/data/xdg", "/home/rex", "/unused", "/unused", null, "/data/xdg/app-folder")]
+    [InlineData(DataPlatform.Linux, null, "/home/rex", "/unused", "/unused", null, "/home/rex/.local/share/app-folder")]
+    [InlineData(DataPlatform.Windows, "/data/xdg", "/home/rex", "/users/rex", "/users/rex/AppData/Roaming", null, "/users/rex/AppData/Roaming/App Folder")]
+    [InlineData(DataPlatform.Windows, null, null, "/users/rex", "", "/roaming", "/roaming/App Folder")]
+    [InlineData(DataPlatform.MacOS, "/data/xdg", "/Users/rex", "/unused", "/unused", null, "/Users/rex/Library/Application Support/App Folder")]
+    [InlineData(DataPlatform.MacOS, null, null, "/Users/rex", "/unused", null, "/Users/rex/Library/Application Support/App Folder")]
     public void EachPlatformHasItsConventionalPlace(DataPlatform platform, string? xdg, string? home, string profile,
         string roaming, string? appData, string expected)
     {
         if (OperatingSystem.IsWindows()) return; // the cases are written with Unix paths
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, "APPDATA" => appData, _ => null };
 
-        Assert.Equal(expected, DataFolder.Resolve(null, platform, Env, () => profile, () => roaming));
-        Assert.Equal("/mnt/saves", DataFolder.Resolve("/mnt/saves", platform, Env, () => profile, () => roaming));
+        Assert.Equal(expected, DataFolder.Resolve(Names, null, platform, Env, () => profile, () => roaming));
+        Assert.Equal("/mnt/saves", DataFolder.Resolve(Names, "/mnt/saves", platform, Env, () => profile, () => roaming));
     }
 
     [Theory]
@@ -30,7 +31,7 @@ public sealed class DataFolderPlaceTests
     [InlineData(DataPlatform.MacOS)]
     public void WithoutAnyKnownFolderTheErrorNamesTheOverride(DataPlatform platform)
     {
-        var ex = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, platform, _ => null, () => "", () => ""));
+        var ex = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(Names, null, platform, _ => null, () => "", () => ""));
         Assert.Contains(DataFolder.CommandLineOption, ex.Message, StringComparison.Ordinal);
     }
 
@@ -38,7 +39,7 @@ public sealed class DataFolderPlaceTests
     public void MovingCarriesTheStoreAndEveryOtherFileAndKeepsTheOldFolder()
     {
         using var temp = new TempFolder();
-        string former = Path.Combine(temp.Path, "old"), target = Path.Combine(temp.Path, "new", "Monster Truck");
+        string former = Path.Combine(temp.Path, "old"), target = Path.Combine(temp.Path, "new", "App Folder");
         SaveStore(former, ("coins", 1145), ("level", 4));
         WriteFile(former, "game.log", "last run");
         WriteFile(former, DataFolderLock.FileName, "4242");
@@ -110,7 +111,7 @@ public sealed class DataFolderPlaceTests
         SaveStore(former, ("coins", 333));
         // A file stands where the new folder's parent should be, so the new folder cannot be made.
         WriteFile(temp.Path, "blocked", "not a folder");
-        string target = Path.Combine(temp.Path, "blocked", "Monster Truck");
+        string target = Path.Combine(temp.Path, "blocked", "App Folder");
 
         Assert.Equal(former, DataFolderMove.Run(former, target, DataPlatform.Windows));
 
@@ -125,7 +126,7 @@ public sealed class DataFolderPlaceTests
         using var temp = new TempFolder();
         string wanted = Path.Combine(temp.Path, "saves");
 
-        Assert.Equal(wanted, DataFolder.Locate(wanted));
+        Assert.Equal(wanted, DataFolder.Locate(Names, wanted));
         Assert.False(Directory.Exists(wanted));
     }
 

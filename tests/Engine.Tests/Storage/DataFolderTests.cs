@@ -4,25 +4,28 @@ namespace MonsterTruck.Engine.Tests.Storage;
 
 public sealed class DataFolderTests
 {
+    /// <summary>An application's folder names, as its description gives them.</summary>
+    internal static readonly DataFolderNames Names = new("app-folder", "App Folder");
+
     [Theory]
-    [InlineData(null, "/data/xdg", "/home/rex", "/data/xdg/monster-truck")]
-    [InlineData(null, "relative/xdg", "/home/rex", "/home/rex/.local/share/monster-truck")]
-    [InlineData(null, "", "/home/rex", "/home/rex/.local/share/monster-truck")]
-    [InlineData(null, null, "/home/rex", "/home/rex/.local/share/monster-truck")]
+    [InlineData(null, "/data/xdg", "/home/rex", "/data/xdg/app-folder")]
+    [InlineData(null, "relative/xdg", "/home/rex", "/home/rex/.local/share/app-folder")]
+    [InlineData(null, "", "/home/rex", "/home/rex/.local/share/app-folder")]
+    [InlineData(null, null, "/home/rex", "/home/rex/.local/share/app-folder")]
     [InlineData("/mnt/saves", "/data/xdg", "/home/rex", "/mnt/saves")]
     public void ResolvesByXdgRulesWithTheOverrideWinning(string? overridePath, string? xdg, string? home, string expected)
     {
         if (OperatingSystem.IsWindows()) return; // the cases are written with Unix paths
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
 
-        Assert.Equal(expected, DataFolder.Resolve(overridePath, Env, () => "/unused"));
+        Assert.Equal(expected, DataFolder.Resolve(Names, overridePath, Env, () => "/unused"));
     }
 
     [Fact]
     public void FallsBackToTheUserProfileWhenHomeIsUnset()
     {
         if (OperatingSystem.IsWindows()) return;
-        Assert.Equal("/var/lib/rex/.local/share/monster-truck", DataFolder.Resolve(null, _ => null, () => "/var/lib/rex"));
+        Assert.Equal("/var/lib/rex/.local/share/app-folder", DataFolder.Resolve(Names, null, _ => null, () => "/var/lib/rex"));
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Text;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Storage;
 
@@ -20,23 +19,23 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     {
         { "garbage", "this is not a preferences file\n" },
         { "empty", "" },
-        { "header only", "monster-truck-prefs 1\n" },
-        { "newer version", "monster-truck-prefs 2\nend 0\n" },
+        { "header only", "prefs 1\n" },
+        { "newer version", "prefs 2\nend 0\n" },
         { "json", "{\"CoinsAmount\": 500}" },
-        { "int holding a float", "monster-truck-prefs 1\nint \"k\" 0.5\nend 1\n" },
-        { "int holding a string", "monster-truck-prefs 1\nint \"k\" \"5\"\nend 1\n" },
-        { "int out of range", "monster-truck-prefs 1\nint \"k\" 2147483648\nend 1\n" },
-        { "float holding text", "monster-truck-prefs 1\nfloat \"k\" abc\nend 1\n" },
-        { "string not quoted", "monster-truck-prefs 1\nstring \"k\" hello\nend 1\n" },
-        { "unknown kind", "monster-truck-prefs 1\nbool \"k\" 1\nend 1\n" },
-        { "unterminated key", "monster-truck-prefs 1\nint \"k 1\nend 1\n" },
-        { "bad escape", "monster-truck-prefs 1\nstring \"k\" \"\\q\"\nend 1\n" },
-        { "repeated key", "monster-truck-prefs 1\nint \"k\" 1\nint \"k\" 2\nend 2\n" },
-        { "count mismatch", "monster-truck-prefs 1\nint \"a\" 1\nint \"b\" 2\nend 1\n" },
-        { "text after end", "monster-truck-prefs 1\nend 0\nint \"k\" 1\n" },
+        { "int holding a float", "prefs 1\nint \"k\" 0.5\nend 1\n" },
+        { "int holding a string", "prefs 1\nint \"k\" \"5\"\nend 1\n" },
+        { "int out of range", "prefs 1\nint \"k\" 2147483648\nend 1\n" },
+        { "float holding text", "prefs 1\nfloat \"k\" abc\nend 1\n" },
+        { "string not quoted", "prefs 1\nstring \"k\" hello\nend 1\n" },
+        { "unknown kind", "prefs 1\nbool \"k\" 1\nend 1\n" },
+        { "unterminated key", "prefs 1\nint \"k 1\nend 1\n" },
+        { "bad escape", "prefs 1\nstring \"k\" \"\\q\"\nend 1\n" },
+        { "repeated key", "prefs 1\nint \"k\" 1\nint \"k\" 2\nend 2\n" },
+        { "count mismatch", "prefs 1\nint \"a\" 1\nint \"b\" 2\nend 1\n" },
+        { "text after end", "prefs 1\nend 0\nint \"k\" 1\n" },
         { "zeros", "\0\0\0\0\0\0\0\0" },
         // Well formed, but far past any file the game writes: loading it would cost seconds and every save rewrite it.
-        { "over the size limit", "monster-truck-prefs 1\nstring \"k\" \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"\nend 1\n" },
+        { "over the size limit", "prefs 1\nstring \"k\" \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"\nend 1\n" },
     };
 
     [Theory]
@@ -51,7 +50,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [Fact]
     public void InvalidUtf8IsSetAside()
     {
-        byte[] bytes = [.. Encoding.UTF8.GetBytes("monster-truck-prefs 1\nstring \"k\" \""), 0xC3, 0x28, .. "\"\nend 1\n"u8];
+        byte[] bytes = [.. Encoding.UTF8.GetBytes("prefs 1\nstring \"k\" \""), 0xC3, 0x28, .. "\"\nend 1\n"u8];
         AssertSetAside(bytes);
     }
 
@@ -101,7 +100,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [Fact]
     public void StoreSavesNormallyAfterSettingAFileAside()
     {
-        byte[] damaged = Encoding.UTF8.GetBytes("monster-truck-prefs 1\nint \"coins\" oops\nend 1\n");
+        byte[] damaged = Encoding.UTF8.GetBytes("prefs 1\nint \"coins\" oops\nend 1\n");
         File.WriteAllBytes(folder.PrefsFile, damaged);
         var store = Open();
         store.SetInt("coins", 5);
@@ -120,7 +119,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         writer.SetInt("coins", 77);
         writer.Save();
         // What a save killed mid-write leaves behind: a partial temporary beside the intact file.
-        File.WriteAllText(Path.Combine(folder.Path, "prefs.tmp-0123456789abcdef"), "monster-truck-prefs 1\nint \"coins\" 1");
+        File.WriteAllText(Path.Combine(folder.Path, "prefs.tmp-0123456789abcdef"), "prefs 1\nint \"coins\" 1");
         File.WriteAllText(Path.Combine(folder.Path, "prefs.tmp-fedcba9876543210"), "");
 
         using var cap = Log.Capture();
@@ -157,7 +156,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [Fact]
     public void HandEditWithCrlfAndBomStillLoads()
     {
-        byte[] bytes = [0xEF, 0xBB, 0xBF, .. "monster-truck-prefs 1\r\nint \"coins\" 900\r\nend 1\r\n"u8];
+        byte[] bytes = [0xEF, 0xBB, 0xBF, .. "prefs 1\r\nint \"coins\" 900\r\nend 1\r\n"u8];
         File.WriteAllBytes(folder.PrefsFile, bytes);
         using var cap = Log.Capture();
 

@@ -47,7 +47,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [
         "", " ", "=", "a=b", "\"", "\\", "\\n", "\n", "\r\n", "\r", "\t", "line1\nline2",
         "\"quoted\"", "trailing\\", "\u0000", "\u001f\u007f", "héllo wörld", "中文", "😀 truck", "\u2028\u2029",
-        "\ufeffbom", "\ud800", "x\udc00y", "end 0", "int \"k\" 5", "monster-truck-prefs 1\nend 0\n",
+        "\ufeffbom", "\ud800", "x\udc00y", "end 0", "int \"k\" 5", "prefs 1\nend 0\n",
     ];
 
     public static TheoryData<string> OddStrings => new(OddStringList);

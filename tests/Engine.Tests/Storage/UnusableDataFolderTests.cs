@@ -19,7 +19,7 @@ public sealed class UnusableDataFolderTests : IDisposable
         temp.Dispose();
     }
 
-    const string OldPrefs = "monster-truck-prefs 1\nint \"CoinsAmount\" 4321\nend 1\n";
+    const string OldPrefs = "prefs 1\nint \"CoinsAmount\" 4321\nend 1\n";
 
     /// <summary>Sets a case up and returns the data folder to start the game on (null: the case cannot be made here).</summary>
     string? Arrange(string setup)

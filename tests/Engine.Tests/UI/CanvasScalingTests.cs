@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.UI;
@@ -19,8 +18,11 @@ public sealed class CanvasScalingTests
     [Theory]
     [InlineData(1920, 1080, 1f, 1680f, 940f, 200f, 100f)]
     [InlineData(1280, 720, 2f / 3f, 1120f, 626.667f, 133.333f, 66.667f)]
-    // A wider window keeps the height scale near and gains canvas width: the badge stays in the corner.
-    [InlineData(2560, 1080, 1.1547f, 2513.812f - 230.94f, 1080f - 161.658f, 230.94f, 115.47f)]
+    // 21:9: the height sets the scale (the whole 1080 units of layout height stay on screen) and the canvas
+    // gains width; the badge stays in the corner.
+    [InlineData(2560, 1080, 1f, 2320f, 940f, 200f, 100f)]
+    // 4:3: the width sets it and the canvas gains height.
+    [InlineData(1024, 768, 0.5333f, 1024f - 21.333f - 106.667f, 768f - 21.333f - 53.333f, 106.667f, 53.333f)]
     public void A_widget_anchored_bottom_right_lands_in_the_bottom_right_corner(int width, int height, float scale, float x, float y, float w, float h)
     {
         using var ui = new UiFixture(width, height);
@@ -42,8 +44,22 @@ public sealed class CanvasScalingTests
     public void Match_width_or_height_picks_which_ratio_sets_the_scale(float match, float expected)
     {
         using var ui = new UiFixture(1280, 1080);
+        ui.Canvas.keepReferenceInside = false;
         ui.Canvas.matchWidthOrHeight = match;
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]     // 4:3
+    [InlineData(1280, 540)]    // 21:9
+    [InlineData(3440, 1440)]
+    public void The_whole_reference_layout_stays_inside_the_window_at_any_aspect_ratio(int width, int height)
+    {
+        using var ui = new UiFixture(width, height);
+        var size = ui.Canvas.Size;
+        Assert.True(size.X >= 1920f - 0.01f && size.Y >= 1080f - 0.01f, $"canvas {size} at {width}x{height}");
+        Assert.True(MathF.Abs(size.X - 1920f) < 0.01f || MathF.Abs(size.Y - 1080f) < 0.01f, "and no bigger than it needs");
     }
 
     [Fact]

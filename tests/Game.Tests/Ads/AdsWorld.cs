@@ -1,11 +1,11 @@
 using System.Reflection;
-using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Services.Remote;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Ads;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Game.Tests.Ads;
 
@@ -22,16 +22,24 @@ public sealed class AdsWorld : IDisposable
          "Android_AppOpen": "house-app-open", "Android_Banner": "house-banner"}
         """;
 
-    public GameFixture Game { get; } = new();
+    public GameFixture Game { get; }
     public LoopbackServer Server { get; } = new();
     public LogCapture Log { get; } = Engine.Core.Log.Capture();
 
-    public AdsWorld(string document = AllOn)
+    /// <param name="inFolder">the data folder of an earlier run to start in (a fresh one when null)</param>
+    public AdsWorld(string document = AllOn, string? inFolder = null)
     {
+        Game = new GameFixture(dataDir: inFolder);
         Server.Serve("config", document);
         RemoteConfigService.Instance.Address = Server.Url("config");
-        RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(1);
+        // Generous: the fetch must succeed on a busy machine too, and the headless frame waits for it.
+        RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(20);
         Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        // The shipped settings make the house network realistic (missed fills, slow loads, a new order each
+        // run); the tests want it to answer every request, in one order.
+        HouseAdNetwork.FillRate = 1f;
+        HouseAdNetwork.LoadDelaySeconds = 0.5f;
+        HouseAdNetwork.Seed(1);
         UiTestDriver.UseFrameRunner(Game.Host.Step);
     }
 

@@ -84,17 +84,38 @@ public sealed class ConsentTests
         Assert.Null(ConsentForm.Dialog);
     }
 
-    [Fact]
-    public void A_damaged_consent_file_is_set_aside_and_the_player_is_asked_again()
+    public static TheoryData<string, string> UnusableAnswers => new()
     {
+        { "damaged", "damaged" },
+        { "folder", "a folder" },
+        { "pipe", "not a regular file" },
+        { "too large", "too large" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableAnswers))]
+    public void An_unusable_consent_file_is_set_aside_said_for_what_it_is_and_the_player_is_asked_again(string what, string said)
+    {
+        if (what == "pipe" && OperatingSystem.IsWindows()) return;
         using var ads = new AdsWorld();
         ConsentInformation.RegionOverride = "IT";
         string file = Path.Combine(ads.Game.Host.DataDir, "consent.json");
-        File.WriteAllText(file, "{\"status\": \"Obtai");
+        switch (what)
+        {
+            case "damaged": File.WriteAllText(file, "{\"status\": \"Obtai"); break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "pipe": MonsterTruck.Engine.Tests.Storage.Fifo.Make(file); break;
+            case "too large": File.WriteAllText(file, new string(' ', 5000) + "{}"); break;
+        }
         Flow(ads);
         Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
         Assert.NotNull(ConsentForm.Dialog);
-        Assert.Single(Directory.GetFiles(ads.Game.Host.DataDir, "consent.json.damaged-*"));
-        Assert.Contains("damaged", Assert.Single(ads.Log.Warnings));
+        Assert.Single(Directory.GetFileSystemEntries(ads.Game.Host.DataDir, "consent.json.damaged-*"));
+        Assert.Contains(said, Assert.Single(ads.Log.Warnings));
+
+        // The answer can be kept again.
+        Assert.True(ConsentForm.AnswerShownForm(consented: true));
+        ads.Frames(2);
+        Assert.Contains("consented", File.ReadAllText(file));
     }
 }

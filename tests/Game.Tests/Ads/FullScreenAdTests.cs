@@ -3,8 +3,8 @@ using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Ads;
 
@@ -199,6 +199,21 @@ public sealed class FullScreenAdTests
     }
 
     [Fact]
+    public void The_coins_of_a_rewarded_ad_are_on_disk_the_moment_they_are_paid()
+    {
+        using var ads = new AdsWorld();
+        var rewarded = ads.Loaded<AdmobRewardedAd>();
+        rewarded.RewardAfterAd.AddListener(() => PlayerPrefs.SetInt("CoinsAmount", 1500));
+
+        rewarded.ShowRewardedAd();
+        ads.Seconds(HouseAdNetwork.RewardedSeconds + 0.1f);
+
+        // Read back by a second store, as the next start would, with the advertisement still up.
+        Assert.NotNull(AdOverlay.FullScreenObject);
+        Assert.Equal(1500, new PreferenceStore(ads.Game.Host.DataDir, GameApplication.Description.PrefsHeader).GetInt("CoinsAmount"));
+    }
+
+    [Fact]
     public void A_rewarded_ad_closed_early_gives_nothing()
     {
         using var ads = new AdsWorld();
@@ -286,6 +301,32 @@ public sealed class FullScreenAdTests
         Assert.Null(HouseAdNetwork.Showing);
         ads.Seconds(HouseAdNetwork.LoadDelaySeconds + 0.1f);
         Assert.True(controller.IsAdAvailable);
+    }
+
+    [Fact]
+    public void An_app_open_ad_shown_on_return_stays_on_screen_through_the_resume_handler_and_ends_with_its_close()
+    {
+        using var ads = new AdsWorld();
+        var controller = ads.Loaded<AppOpenAdController>();
+        ads.Controller<AppStateHandler>();
+        ads.Frames(1);
+        Application.ReportFocus(false);
+        ads.Seconds(HouseAdNetwork.LoadDelaySeconds + 0.1f); // the pause's fresh load answers while away
+
+        // Back: the foreground event shows it, then the resume handler asks again and must leave it be.
+        Application.ReportFocus(true);
+        ads.Frames(2);
+        Assert.NotNull(HouseAdNetwork.Showing);
+        Assert.Equal(1, HouseAdNetwork.ShownCount(AdFormat.AppOpen));
+        Assert.DoesNotContain("App open ad is not ready yet.", ads.Errors);
+        int loads = ads.Infos.Count(l => l == "Loading the app open ad.");
+
+        HouseAdNetwork.CloseWhenDone = true;
+        ads.Seconds(HouseAdNetwork.CloseDelaySeconds + 0.5f);
+        Assert.Null(HouseAdNetwork.Showing);
+        Assert.Contains("App open ad full screen content closed.", ads.Infos);
+        Assert.Equal(loads + 1, ads.Infos.Count(l => l == "Loading the app open ad."));
+        Assert.Empty(ads.Errors);
     }
 
     static GameObject UnderlyingButton(out List<int> clicks)

@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Ads;
@@ -73,5 +75,28 @@ public sealed class RemoteAdsManagerTests
         Assert.True(Corvane_Remote_Data.adsFunctionaltyAndroid);
         // The first manager's subscription is still there: one fetch, two copies of the same values.
         Assert.Equal(3, ads.Infos.Count(l => l == "aNDROID aPP iD:  "));
+    }
+
+    [Fact]
+    public void The_last_good_copy_is_copied_when_the_manager_is_created_before_its_fetch_answers()
+    {
+        string dir;
+        using (var first = new AdsWorld())
+        {
+            first.Remote();
+            dir = first.Game.Host.DataDir;
+            first.Game.KeepDataDir = true;
+        }
+        using var ads = new AdsWorld(inFolder: dir);
+        ads.Server.Serve("config", new LoopbackServer.Answer(200, [], Delay: TimeSpan.FromSeconds(5)));
+
+        new GameObject("RemoteAds").AddComponent<RemoteAdsManager>();
+
+        // No frame has run: the fetch cannot have answered, and the kept copy is in the record already.
+        Assert.True(Corvane_Remote_Data.adsFunctionaltyAndroid);
+        Assert.Equal("house-interstitial", Corvane_Remote_Data.Android_Admob_Interstitial_ID);
+        ads.Frames(3);
+        Assert.True(Corvane_Remote_Data.adsFunctionaltyAndroid, "the failed fetch keeps the copy in force");
+        Assert.Single(ads.Log.Warnings);
     }
 }

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.Level;
 
@@ -12,7 +11,7 @@ public class AutopilotRecoveryTests
     public void A_truck_that_leaves_the_road_beside_the_finish_gate_is_driven_on_to_the_finish_after_it_is_put_back()
     {
         using var f = new GameFixture();
-        var run = GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 4, Autopilot = true })!;
+        var run = GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 4, Autopilot = true })!;
         f.Seconds(6f);
         var route = GameObject.Find("Level0")!.GetComponent<LevelRoute>()!;
         var pilot = SceneObject.FindObjectOfType<Autopilot>()!;

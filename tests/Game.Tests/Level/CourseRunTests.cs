@@ -1,6 +1,5 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
 
@@ -22,7 +21,7 @@ public class CourseRunTests
     {
         using var f = new GameFixture();
         PlayerPrefManager.CompletedLevel = completedBefore;
-        var options = new HostOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = true };
+        var options = new GameOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = true };
         var run = GameLauncher.OpenFirstScene(f.World, options)!;
         f.Frames(1);
         var start = GameObject.Find($"Level{level}")!.Transform.Find("StartPoint")!;

@@ -1,6 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Game.Data;
@@ -20,7 +18,7 @@ public class CourseTests
     {
         var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = level;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Frames(2);
         return (f, GameObject.Find($"Level{level}")!);
     }
@@ -49,7 +47,7 @@ public class CourseTests
         // A new player's first try: full pedal, no steering. The truck drifts into a rail, which stops it on the
         // road (it may end up nose to the rail, waiting to be steered away) instead of throwing it off.
         using var f = new GameFixture();
-        var options = new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 0 };
+        var options = new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 0 };
         var run = GameLauncher.OpenFirstScene(f.World, options)!;
         f.Frames(1);
         var manager = SceneObject.FindObjectOfType<GameManager>()!;

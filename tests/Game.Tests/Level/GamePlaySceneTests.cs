@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
@@ -18,7 +17,7 @@ public class GamePlaySceneTests
     {
         var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = level;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Frames(2);
         return (f, GameObject.Find($"Level{level}")!);
     }

@@ -99,26 +99,27 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
-    public void A_hurdle_after_checkpoints_returns_the_truck_2_s_later_to_its_pose_at_the_last_one_at_rest_and_off_the_pedal()
+    public void A_hurdle_after_checkpoints_returns_the_truck_2_s_later_upright_on_the_last_checkpoints_own_pose_at_rest_and_off_the_pedal()
     {
         Level();
-        var spy = Truck.AddComponent<PoseSpy>();
         MoveTruck(new Vector3(20, 1.3f, 0), Euler.ToRotation(0, 0, 12)); // tilted as it enters
         var first = Touch("checkpoint");
         f.Frames(1);
         Assert.True(first.IsDestroyed);
 
-        MoveTruck(new Vector3(40, 1.3f, 10), Euler.ToRotation(0, 45, -8));
-        Touch("checkpoint");
-        var (_, position, rotation) = spy.Entries[^1];
-        Assert.InRange(Euler.FromRotation(rotation).Z, 340f, 355f);
+        // The second arch faces along the course at 30 degrees; the truck crosses it crosswise and tilted.
+        MoveTruck(new Vector3(40, 1.3f, 10), Euler.ToRotation(0, 120, -8));
+        var arch = Stepping.Volume("checkpoint", new Vector3(41, 2.5f, 11));
+        arch.Transform.Rotation = Euler.ToRotation(0, 30, 0);
+        f.Frames(2);
+        var expected = new Vector3(41, 2.5f - Hazards.checkpointVolumeHeight, 11);
 
         MoveTruck(new Vector3(70, 1.2f, 0), Quaternion.Identity);
         scene.Truck().Controller.StartAccelerating();
         f.Frames(30);
         Touch("TwinHurdle");
-        Assert.InRange(f.Until(() => Truck.Transform.Position == position) + 2, 119, 122);
-        Assert.True(VectorMath.Angle(rotation, Truck.Transform.Rotation) < 0.01f);
+        Assert.InRange(f.Until(() => Vector3.Distance(Truck.Transform.Position, expected) < 1e-3f) + 2, 119, 122);
+        Assert.True(VectorMath.Angle(Euler.ToRotation(0, 30, 0), Truck.Transform.Rotation) < 0.01f);
         Assert.Equal(Vector3.Zero, scene.Truck().Chassis.velocity);
         Assert.Equal(Vector3.Zero, scene.Truck().Chassis.angularVelocity);
         Assert.False(scene.Truck().Controller.IsAccelerating);
@@ -187,7 +188,7 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
-    public void A_checkpoint_logs_the_trucks_pose_and_is_gone_after_the_frame()
+    public void A_checkpoint_logs_the_pose_a_lost_life_brings_the_truck_back_to_and_is_gone_after_the_frame()
     {
         var truck = Stepping.BareTruck(new Vector3(5, 3, 7), Euler.ToRotation(0, 90, 0));
         var hazards = truck.AddComponent<GameOver>();
@@ -200,7 +201,8 @@ public sealed class HazardTests : IDisposable
         var lines = log.Infos.ToArray();
         Assert.Equal(2, lines.Length);
         Assert.Equal("life3", lines[0]);
-        Assert.Equal("Checkpoint Updated! Position: (5.00, 3.00, 7.00), Rotation: (0.00, 90.00, 0.00)", lines[1]);
+        // Under the arch's centre, facing as the arch does (the truck crossed it at 90 degrees).
+        Assert.Equal("Checkpoint Updated! Position: (5.00, 1.20, 7.00), Rotation: (0.00, 0.00, 0.00)", lines[1]);
         Assert.True(chime.isPlaying);
         Assert.True(checkpoint.IsDestroyed);
         Assert.True(hazards.HasCheckpoint);

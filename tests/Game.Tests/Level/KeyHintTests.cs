@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
@@ -15,7 +14,7 @@ public class KeyHintTests
     {
         using var f = new GameFixture();
         PlayerPrefManager.SelectedLevel = 0;
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Frames(2);
         var hint = SceneObject.FindObjectOfType<KeyHint>()!;
         var group = hint.GetComponent<CanvasGroup>()!;

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Game.Level;
 
@@ -13,7 +12,7 @@ public class KeyShortcutTests : IDisposable
 
     public KeyShortcutTests()
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         f.Seconds(5.2f);
         manager = SceneObject.FindObjectOfType<GameManager>()!;
     }

@@ -1,10 +1,8 @@
 using System.Globalization;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
@@ -78,6 +76,9 @@ public sealed class LevelCompleteTests : IDisposable
         return figures;
     }
 
+    /// <summary>Without a level controller there is no clock: any finish is a bronze one, the first pays its bonus.</summary>
+    const int BronzeBonus = 50;
+
     [Theory]
     [InlineData(0, 1, "500", null, 10, 51, 501)]
     [InlineData(8, 40, "12", "38", 10, 54, 540)] // 12.5 and 37.5 round to the even neighbour
@@ -102,7 +103,7 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(step, totals[0]);
         Assert.All(totals.Zip(totals.Skip(1)).SkipLast(1), p => Assert.Equal(step, p.Second - p.First));
         Assert.Equal(total, totals[^1]);
-        Assert.Equal(500 + total, PlayerPrefManager.CoinsAmount);
+        Assert.Equal(500 + total + BronzeBonus, PlayerPrefManager.CoinsAmount);
     }
 
     [Fact]
@@ -143,10 +144,10 @@ public sealed class LevelCompleteTests : IDisposable
         }, timeline);
         Assert.Equal(new[]
         {
+            "1051", // the new balance, paid at the finish line: 500 to start with, 501 for a run without coins, 50 for bronze
             "Level Complete",
             "Activating Finish Particles. Count: 1", "Activating Parent: Confetti", "Activating Child: Left", "Activating Child: Right",
             "Level Complete",
-            "1001", // the new balance: 500 to start with and the 501 of a run without coins, paid as the panel opens
         }, log.Infos);
     }
 
@@ -194,7 +195,7 @@ public sealed class LevelCompleteTests : IDisposable
         CountUp();
         f.Seconds(2f);
         Assert.Equal(2, log.Infos.Count(l => l == "Level Complete")); // the finish and the panel, once each
-        Assert.Equal(500 + 501, PlayerPrefManager.CoinsAmount);
+        Assert.Equal(500 + 501 + BronzeBonus, PlayerPrefManager.CoinsAmount);
     }
 
     [Fact]
@@ -238,20 +239,26 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void The_reward_is_paid_and_on_disk_as_the_panel_opens_so_leaving_during_the_count_up_keeps_it()
+    public void The_reward_and_the_progress_are_on_disk_at_the_finish_line_so_leaving_or_a_kill_before_the_panel_keeps_them()
     {
         Truck();
         Collect(4);
         int before = PlayerPrefManager.CoinsAmount;
         Touch("LevelFinish");
-        f.Until(() => panel.ActiveSelf, max: 700);
-        Assert.Equal(before + 520, PlayerPrefManager.CoinsAmount);
-        Assert.Equal(before + 520, new PreferenceStore(f.Host.DataDir).GetInt("CoinsAmount"));
+        // What a process killed now would find on disk: nothing waits for the panel or a later save.
+        var disk = new PreferenceStore(f.Host.DataDir, GameApplication.Description.PrefsHeader);
+        Assert.Equal(before + 520 + BronzeBonus, disk.GetInt("CoinsAmount"));
+        Assert.Equal(1, disk.GetInt("CompletedLevel"));
+        Assert.Equal((int)Medal.Bronze, disk.GetInt("medal/level0"));
         Assert.True(reward.RewardPaid);
-        Assert.NotEqual("520", totalReward.text); // still counting up
+        Assert.False(panel.ActiveSelf);
 
-        f.Until(() => totalReward.text == "520", max: 400);
-        Assert.Equal(before + 520, PlayerPrefManager.CoinsAmount); // the count-up pays nothing more
+        // A coin taken on the run-out still joins the reward, and is saved as well.
+        Collect(1);
+        Assert.Equal(before + 525 + BronzeBonus, new PreferenceStore(f.Host.DataDir, GameApplication.Description.PrefsHeader).GetInt("CoinsAmount"));
+        f.Until(() => reward.CountUpFinished, max: 1500);
+        Assert.Equal("525", totalReward.text);
+        Assert.Equal(before + 525 + BronzeBonus, PlayerPrefManager.CoinsAmount); // the count-up pays nothing more
     }
 
     [Fact]

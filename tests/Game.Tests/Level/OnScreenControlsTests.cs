@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Truck;
@@ -15,7 +14,7 @@ public class OnScreenControlsTests : IDisposable
 
     public OnScreenControlsTests()
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         UiTestDriver.UseFrameRunner(() => f.Frames(1));
         // Fade (1 s) and four countdown displays (1 s each), then the controls appear.
         f.Seconds(5.2f);

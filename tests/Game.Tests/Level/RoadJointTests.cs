@@ -1,6 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Game.Tests.Level;
@@ -17,7 +15,7 @@ public class RoadJointTests : IDisposable
     [Fact]
     public void Driving_straight_over_the_joints_of_the_first_straights_keeps_the_truck_on_the_road_surface()
     {
-        GameLauncher.OpenFirstScene(f.World, new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 0 });
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0 });
         f.Seconds(5.2f);
         var truck = GameObject.FindWithTag("Truck")!;
         var body = truck.GetComponent<Rigidbody>()!;

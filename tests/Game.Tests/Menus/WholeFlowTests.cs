@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Menus;
@@ -15,7 +14,7 @@ public class WholeFlowTests
     {
         using var f = new GameFixture();
         var trail = SceneTrail.Attach(f.World);
-        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new HostOptions(), out _));
+        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions(), out _));
         f.Seconds(7f);
         Assert.Equal(new[] { "Splash", "HomeScene" }, trail.Visited);
     }
@@ -28,7 +27,7 @@ public class WholeFlowTests
         using var f = new GameFixture();
         PlayerPrefManager.CoinsAmount = coins;
         var trail = SceneTrail.Attach(f.World);
-        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new HostOptions { Autopilot = true }, out _, out var flow));
+        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions { Autopilot = true }, out _, out var flow));
         for (int frame = 0; frame < 60 * 900 && !flow!.Done; frame++) f.Frames(1);
         Assert.True(flow!.Done && !flow.Failed, flow.Step);
         Assert.Equal(new[] { "Splash", "HomeScene", "ModeSelection", "SelectLevel", "GamePlay", "HomeScene", "SelectVehicle", "HomeScene" },
@@ -38,7 +37,10 @@ public class WholeFlowTests
         flow.AddToSummary(summary);
         Assert.Equal(true, summary["levelCompleted"]);
         Assert.Equal(1, PlayerPrefManager.CompletedLevel);
-        int reward = LevelComplete.LevelReward + (int)summary["runCoins"]!;
+        // The first finish of the level also earns its medal's bonus.
+        var medal = Enum.Parse<Medal>((string)summary["medal"]!, ignoreCase: true);
+        Assert.NotEqual(Medal.None, medal);
+        int reward = LevelComplete.LevelReward + (int)summary["runCoins"]! + LevelMedals.Bonus(medal);
         int price = bought < 0 ? 0 : VehicleSelectionManager.UnlockCosts[bought];
         Assert.Equal(coins + reward - price, PlayerPrefManager.CoinsAmount);
         Assert.Equal(bought, summary["boughtTruck"]);

@@ -1,11 +1,7 @@
 using System.Text.Json;
-using MonsterTruck.Game.Tests.Window;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Ui;
-using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Tests.Window;
 
 namespace MonsterTruck.Game.Tests.Replay;
 
@@ -43,7 +39,7 @@ public class RepetitionTests : IDisposable
 
     static string DriveLevel(GameFixture f, int frames)
     {
-        var options = new HostOptions { Scene = GameLauncher.GamePlayScene, Level = 4, Truck = 3, Autopilot = true };
+        var options = new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 4, Truck = 3, Autopilot = true };
         GameLauncher.OpenFirstScene(f.World, options);
         f.Frames(frames);
         return PhysicsWorld.FormatHash(PhysicsWorld.Of(f.World).StateHash());

@@ -1,12 +1,9 @@
-using MonsterTruck.Game.Tests.Window;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
-using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Level.Course;
 using MonsterTruck.Game.Replay;
+using MonsterTruck.Game.Tests.Window;
 
 namespace MonsterTruck.Game.Tests.Replay;
 
@@ -28,7 +25,7 @@ public class ReplayTests : IDisposable
     /// <summary>Opens the gameplay scene as the launcher does and runs it until the run or the replay is over.</summary>
     internal static RunRecorder Drive(GameFixture f, int level, int truck, int maxFrames, bool autopilot = true, string? replay = null, Action? beforeFirstFrame = null)
     {
-        var options = new HostOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = autopilot, Replay = replay };
+        var options = new GameOptions { Scene = GameLauncher.GamePlayScene, Level = level, Truck = truck, Autopilot = autopilot, Replay = replay };
         var run = GameLauncher.OpenFirstScene(f.World, options)!;
         var recorder = SceneObject.FindObjectOfType<RunRecorder>()!;
         beforeFirstFrame?.Invoke();

@@ -16,7 +16,7 @@ public sealed class AllScenesLoadTests : IDisposable
 
     public AllScenesLoadTests()
     {
-        host = new HeadlessHost(dataDir, logFile: false);
+        host = new HeadlessHost(GameApplication.Description, dataDir, logFile: false);
         Log.ToConsole = false;
         library.Install(host.World);
     }
@@ -28,10 +28,11 @@ public sealed class AllScenesLoadTests : IDisposable
     }
 
     [Fact]
-    public void Every_scene_and_prefab_of_the_game_loads_without_errors()
+    public void Every_scene_and_prefab_of_the_game_loads_without_errors_or_warnings()
     {
         var errors = library.ValidateAll();
         Assert.True(errors.Count == 0, "scene and prefab errors:\n" + string.Join("\n", errors));
+        Assert.True(library.Warnings.Count == 0, "scene and prefab warnings:\n" + string.Join("\n", library.Warnings));
     }
 
     [Fact]

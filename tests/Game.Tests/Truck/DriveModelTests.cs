@@ -2,6 +2,7 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Tests.Level;
 
 namespace MonsterTruck.Game.Tests.Truck;
 
@@ -9,6 +10,9 @@ public class DriveModelTests : IDisposable
 {
     readonly GameFixture f = new();
     public void Dispose() => f.Dispose();
+
+    /// <summary>Full lock at walking pace: the usual lock times the low-speed boost.</summary>
+    const float TightLock = TruckRig.MaxTurn * 1.6f;
 
     public static TheoryData<string, float?, float, float, float> Controls => new()
     {
@@ -18,8 +22,9 @@ public class DriveModelTests : IDisposable
         { "accelerate", null, 0f, TruckRig.AngularSpeed, TruckRig.Torque },
         { "accelerate brake", null, 0f, TruckRig.AngularSpeed, TruckRig.Torque },
         { "brake", null, 0f, -TruckRig.AngularSpeed, TruckRig.Torque },
-        { "left right", null, -TruckRig.MaxTurn, 0f, TruckRig.Torque * 0.5f },
-        { "right", null, TruckRig.MaxTurn, 0f, TruckRig.Torque * 0.5f },
+        // At a standstill the wheels turn further than the truck's usual lock.
+        { "left right", null, -TightLock, 0f, TruckRig.Torque * 0.5f },
+        { "right", null, TightLock, 0f, TruckRig.Torque * 0.5f },
         { "handbrake accelerate", null, 0f, TruckRig.AngularSpeed, 0f },
         { "handbrake", null, 0f, 0f, 0f },
         { "", 0.05f, 0f, 0f, TruckRig.Torque * 0.5f },
@@ -52,19 +57,28 @@ public class DriveModelTests : IDisposable
             Assert.Equal(velocity, j.motor.targetVelocity, 3);
             Assert.Equal(force, j.motor.force, 3);
         });
-        // The front pair takes the strength and damper of joint 1; the rear pair keeps its own (no all-wheel turn).
+        // The front pair takes the strength and damper of joint 1; the rear pair keeps its own and, at a standstill
+        // (no all-wheel turn), steers against the front by half.
         Assert.Equal(rig.Steering[1].spring.spring, rig.Steering[0].spring.spring);
         Assert.Equal(30002f, rig.Steering[2].spring.spring);
-        Assert.Equal(0f, rig.Steering[2].spring.targetPosition);
+        Assert.Equal(-steer / 2f, rig.Steering[2].spring.targetPosition, 3);
     }
 
     [Fact]
-    public void All_wheel_turn_steers_the_rear_pair_the_other_way_by_half()
+    public void All_wheel_turn_steers_the_rear_pair_the_other_way_by_half_at_any_speed()
     {
         var rig = new TruckRig(allWheelTurn: true);
         rig.Controller.StartTurningRight();
         f.Frames(3);
-        Assert.Equal(new[] { 30f, 30f, -15f, -15f }, rig.Steering.Select(j => j.spring.targetPosition));
+        Assert.Equal(new[] { TightLock, TightLock, -TightLock / 2f, -TightLock / 2f }, rig.Steering.Select(j => j.spring.targetPosition).Select(a => MathF.Round(a, 3)));
+        foreach (var body in rig.Root.GetComponentsInChildren<Rigidbody>()) body.velocity = new Vector3(0, 0, 10f);
+        f.Frames(1);
+        Assert.Equal(new[] { 30f, 30f, -15f, -15f }, rig.Steering.Select(j => j.spring.targetPosition).Select(a => MathF.Round(a, 3)));
+        var plain = new TruckRig(at: new Vector3(20, 1.2f, 0));
+        plain.Controller.StartTurningRight();
+        foreach (var body in plain.Root.GetComponentsInChildren<Rigidbody>()) body.velocity = new Vector3(0, 0, 10f);
+        f.Frames(1);
+        Assert.Equal(0f, plain.Steering[2].spring.targetPosition); // past walking pace only the front wheels steer
         Assert.Equal(30002f, rig.Steering[3].spring.spring);
     }
 
@@ -171,18 +185,22 @@ public class DriveModelTests : IDisposable
         f.Seconds(4f);
         Assert.InRange(Vector3.Distance(settled, rig.Root.Transform.Position), 0f, 0.05f);
 
+        // Once moving, the motors only hold the wheels back a little (engine braking), they no longer stop them.
         rig.Chassis.velocity = rig.Root.Transform.Forward * 6f;
         f.Frames(2);
-        Assert.All(rig.Wheels, w => Assert.Equal(0f, w.motor.force));
+        Assert.All(rig.Wheels, w => Assert.Equal((0f, TruckRig.Torque * 0.35f), (w.motor.targetVelocity, w.motor.force)));
     }
 
     [Theory]
-    [InlineData(0f, false, 1f)]
+    [InlineData(0f, false, 1.6f)]   // walking pace: a tighter lock
+    [InlineData(3f, false, 1.3f)]
+    [InlineData(0f, true, 1.6f)]
+    [InlineData(6f, false, 1f)]
     [InlineData(8f, false, 1f)]
     [InlineData(16f, false, 0.5f)]
     [InlineData(40f, false, 0.35f)] // never below the least share
     [InlineData(16f, true, 1f)]     // the on-screen button keeps the full angle
-    public void Keyboard_steering_turns_the_wheels_less_the_faster_the_truck_goes(float speed, bool button, float share)
+    public void The_wheels_turn_further_at_walking_pace_and_keyboard_steering_less_the_faster_the_truck_goes(float speed, bool button, float share)
     {
         var rig = new TruckRig(ground: false, at: new Vector3(0, 30, 0));
         foreach (var body in rig.Root.GetComponentsInChildren<Rigidbody>()) body.useGravity = false;
@@ -192,5 +210,21 @@ public class DriveModelTests : IDisposable
         foreach (var body in rig.Root.GetComponentsInChildren<Rigidbody>()) body.velocity = new Vector3(0, 0, speed);
         f.Frames(1);
         Assert.Equal(TruckRig.MaxTurn * share, rig.Steering[0].spring.targetPosition, 1);
+    }
+
+    [Theory]
+    [InlineData(0.35f, 1.2f, 4f)]  // engine braking: the truck slows by itself, from 4 m/s to about half in 2 s
+    [InlineData(0f, 0f, 0.5f)]     // without it, it would coast on
+    public void Released_at_speed_the_truck_slows_by_itself(float engineBrake, float minLoss, float maxLoss)
+    {
+        var rig = new TruckRig(at: new Vector3(0, 1.2f, -80f));
+        rig.Controller.engineBrakeShare = engineBrake;
+        f.Seconds(1f);
+        rig.Controller.StartAccelerating();
+        f.Until(() => rig.Chassis.velocity.Length() > 4f, max: 900);
+        rig.Controller.StopAccelerating();
+        float from = rig.Chassis.velocity.Length();
+        f.Seconds(2f);
+        Assert.InRange(from - rig.Chassis.velocity.Length(), minLoss, maxLoss);
     }
 }

@@ -3,6 +3,7 @@ using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.VehicleKit;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Game.Tests.VehicleKit;
 
@@ -12,7 +13,7 @@ public class KitDemoTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void The_autopilot_drives_every_kit_vehicle_tens_of_metres_and_each_ends_upright()
+    public void The_autopilot_drives_the_whole_lap_with_every_kit_vehicle_without_a_spin_out_a_roll_over_or_getting_stuck()
     {
         Assert.True(f.Host.LoadScene(KitDemoRun.SceneName));
         var run = KitDemoRun.Attach(autopilot: true);
@@ -24,13 +25,18 @@ public class KitDemoTests : IDisposable
         Assert.Equal(new[] { "Car", "Tank", "Hover", "OneWheeler", "Bike" }, figures.Select(v => v.name));
         Assert.All(figures, v =>
         {
-            Assert.True(v.distance > 40, $"{v.name} drove {v.distance} m");
-            Assert.True(v.topSpeed > 5, $"{v.name} top speed {v.topSpeed}");
-            Assert.True(v.upright, $"{v.name} ended upright");
+            // The lap is about 950 m; a vehicle that left it, got stuck or fell would come short.
+            Assert.True(v.distance > 850, $"{v.name} drove {v.distance} m");
+            Assert.True(v.topSpeed > 10, $"{v.name} top speed {v.topSpeed}");
+            Assert.Equal(0, v.spinOuts);
+            Assert.Equal(0, v.rollOvers);
+            Assert.True(v.stuckSeconds < 1, $"{v.name} stuck {v.stuckSeconds} s");
+            Assert.True(v.upright, $"{v.name} stayed upright");
         });
         Assert.Equal(0.0, figures.Single(v => v.name == "Hover").groundedShare);
         Assert.All(figures.Where(v => v.name != "Hover"), v => Assert.True(v.groundedShare > 0.8, $"{v.name} grounded {v.groundedShare}"));
         Assert.Contains("\"kitVehicles\":[{\"name\":\"Car\"", f.Host.SummaryLine());
+        Assert.Contains("\"spinOuts\":0,\"rollOvers\":0,\"stuckSeconds\":", f.Host.SummaryLine());
         Assert.Equal(0, Log.ErrorCount);
     }
 
@@ -57,9 +63,6 @@ public class KitDemoTests : IDisposable
         f.World.Input.SetKey(KeyCode.W, true);
         f.World.Input.SetKey(KeyCode.D, true);
         f.Frames(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(120);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
-        Assert.Equal(0, perFrame);
+        SteadyAllocations.AssertNone(_ => f.Frames(1), windows: 4, framesPerWindow: 30);
     }
 }

@@ -119,7 +119,7 @@ public class KitToolsTests : IDisposable
     }
 
     [Fact]
-    public void carChanger_shows_one_vehicle_and_wraps_from_the_last_to_the_first()
+    public void The_carChanger_shows_one_vehicle_and_wraps_from_the_last_to_the_first()
     {
         var templates = Enumerable.Range(0, 3).Select(i => { var t = new GameObject($"V{i}"); t.SetActive(false); return t; }).ToArray();
         var go = new GameObject("Changer");
@@ -151,7 +151,7 @@ public class KitToolsTests : IDisposable
     [InlineData(0f, -10f, true, 2f)]
     [InlineData(0f, 10f, true, 0f)]
     [InlineData(40f, 10f, false, 40f)]
-    public void rotationCamera_pitch_has_soft_bounds(float pitch, float mouseUp, bool held, float expected)
+    public void The_rotationCamera_pitch_has_soft_bounds(float pitch, float mouseUp, bool held, float expected)
     {
         var go = new GameObject("Orbit");
         go.SetActive(false);
@@ -167,6 +167,26 @@ public class KitToolsTests : IDisposable
         Assert.Equal(expected, cam.rotY, 3);
         Assert.Equal(30f, cam.rotX, 3);
         Assert.True(MathF.Abs(Quaternion.Dot(Euler.ToRotation(expected, 30f, 0f), go.Transform.Rotation)) > 0.99999f, "the rotation is set from the two angles");
+    }
+
+    // The demo's set-up (the mouse buttons lift and sink the hover craft): the middle button or Ctrl orbits, the primary button does not.
+    [Theory]
+    [InlineData(0, KeyCode.None, false)]
+    [InlineData(1, KeyCode.None, false)]
+    [InlineData(2, KeyCode.None, true)]
+    [InlineData(-1, KeyCode.LeftControl, true)]
+    public void The_rotationCamera_orbits_with_its_own_button_or_key(int button, KeyCode key, bool orbits)
+    {
+        var go = new GameObject("Orbit");
+        var cam = go.AddComponent<rotationCamera>();
+        cam.orbitButton = 2;
+        cam.orbitKey = KeyCode.LeftControl;
+        Step(1);
+        if (button >= 0) f.World.Input.SetMouseButton(button, true);
+        if (key != KeyCode.None) f.World.Input.SetKey(key, true);
+        f.World.Input.AddMouseDelta(new Vector2(20f, 0f)); // "Mouse X" +2
+        Step(1);
+        Assert.Equal(orbits ? 2f : 0f, cam.rotX, 3);
     }
 
     [Fact]

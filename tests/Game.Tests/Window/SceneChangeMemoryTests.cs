@@ -24,11 +24,11 @@ public sealed class SceneChangeMemoryTests : IDisposable
     public void The_meshes_of_a_level_left_behind_leave_the_gpu()
     {
         Log.ToConsole = false;
-        using var host = new WindowHost(dir, new WindowOptions { VSync = false, Resizable = false, LogFile = false });
+        using var host = new WindowHost(GameApplication.Description, dir, new WindowOptions { VSync = false, Resizable = false, LogFile = false });
         GameLauncher.CreateLibrary().Install(host.World);
         int Play(int level)
         {
-            LevelRun.ApplyChoices(new HostOptions { Level = level, Truck = 0 });
+            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = 0 });
             Assert.True(host.LoadScene(GameLauncher.GamePlayScene));
             host.RunUntil(host.FramesRun + 30);
             return host.Renderer.UploadedMeshes;

@@ -1,21 +1,34 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Ui;
 
-namespace MonsterTruck.Engine.Services.Ads;
+namespace MonsterTruck.Game.Ads;
 
 /// <summary>
-/// The picture of a house advertisement, drawn from shapes in the creative's two colours: a monster truck
-/// ("truck") or a level with its ramp and sun ("level"). Nothing is read from disk.
+/// The picture of one of our house advertisements, drawn from shapes in the creative's two colours: a monster
+/// truck ("truck") or a level with its ramp and sun ("level"). Nothing is read from disk. The engine's ad
+/// overlay asks for it through <see cref="HousePictures"/>.
 /// </summary>
-public sealed class AdPicture : Graphic
+public sealed class HouseAdPicture : Graphic
 {
     public string picture = "truck";
     public Color primary = new(0.9f, 0.22f, 0.2f);
     public Color secondary = new(0.3f, 0.6f, 0.95f);
 
-    public AdPicture() => raycastTarget = false;
+    public HouseAdPicture() => raycastTarget = false;
 
-    protected internal override void Paint(UiPaintContext c)
+    /// <summary>Draws the pictures the house catalog names ("truck", "level"); others get the engine's plain panel.</summary>
+    internal static Graphic? Draw(GameObject target, HouseCreative creative)
+    {
+        if (creative.Picture is not ("truck" or "level")) return null;
+        var p = target.AddComponent<HouseAdPicture>();
+        p.picture = creative.Picture;
+        p.primary = creative.Primary;
+        p.secondary = creative.Secondary;
+        return p;
+    }
+
+    protected override void Paint(UiPaintContext c)
     {
         var p = c.Painter;
         float r = 18f * c.UnitsToPixels;

@@ -1,0 +1,33 @@
+namespace MonsterTruck.Engine.Ui;
+
+/// <summary>
+/// How a label's words sit in its rectangle, laid out exactly as its drawing lays them out (line breaks, best fit)
+/// but with any painter's measurements: tests and tools use it to find texts that spill out of their widgets.
+/// </summary>
+public static class TextFit
+{
+    /// <summary>One label's layout, in canvas units.</summary>
+    public readonly record struct Layout(string Shown, float BoxWidth, float BoxHeight, float WidestLine, float LinesHeight, int LineCount, float FontSize)
+    {
+        /// <summary>A line wider than the box, or more lines than its height holds (half a canvas unit of slack).</summary>
+        public bool Overflows => WidestLine > BoxWidth + 0.5f || LinesHeight > BoxHeight + 0.5f;
+    }
+
+    /// <summary>The layout of <paramref name="text"/> as shown now; false when it is under no canvas or empty.</summary>
+    public static bool TryMeasure(Text text, IUiPainter painter, out Layout layout)
+    {
+        layout = default;
+        string words = text.ShownText;
+        if (string.IsNullOrEmpty(words) || !UiLayout.TryCompute(text.GameObject, out var frame)) return false;
+        float scale = frame.CanvasScale > 0f ? frame.CanvasScale : 1f;
+        var box = frame.Local;
+        var lines = new TextLayout();
+        lines.Update(painter, words, text.fontName, text.fontSize * scale, text.minFontSize * scale,
+            box.Width * scale, box.Height * scale, text.lineSpacing, text.wrap, text.bestFit);
+        float widest = 0f;
+        foreach (var w in lines.Widths) widest = MathF.Max(widest, w);
+        layout = new Layout(words, box.Width, box.Height, widest / scale, lines.Lines.Count * lines.LineHeight / scale,
+            lines.Lines.Count, lines.SizePx / scale);
+        return true;
+    }
+}

@@ -1,0 +1,44 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Replay;
+
+namespace MonsterTruck.Game.Menus;
+
+/// <summary>
+/// The medal won on each level, as a round badge in the top corner of its card on the level screens (a card
+/// is the button holding the level's best-time line). A level without a medal shows none.
+/// </summary>
+public static class LevelCardMedals
+{
+    public const string BadgeName = "Medal";
+
+    /// <summary>Puts the badges on the cards of the screen that is open.</summary>
+    public static void Show()
+    {
+        foreach (var label in SceneObject.FindObjectsOfType<BestTimeLabel>(includeInactive: true))
+        {
+            var card = label.Transform.Parent;
+            if (card is null || card.Find(BadgeName) is not null) continue;
+            var medal = LevelMedals.Best(label.level);
+            if (medal == Medal.None) continue;
+            var badge = new GameObject(BadgeName);
+            badge.Transform.SetParent(card, false);
+            badge.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(92, 92), new Vector2(-34, -34));
+            var disc = badge.AddComponent<Image>();
+            disc.color = LevelMedals.ColorOf(medal);
+            disc.cornerRadius = 46f;
+            disc.raycastTarget = false;
+            var letter = new GameObject("Letter");
+            letter.Transform.SetParent(badge.Transform, false);
+            letter.AddComponent<RectTransform>().Stretch();
+            var text = letter.AddComponent<Text>();
+            text.text = LevelMedals.Title(medal)[..1];
+            text.fontSize = 56f;
+            text.color = new Color(0.06f, 0.09f, 0.23f, 1f);
+            text.outline = false;
+            text.shadow = false;
+            text.raycastTarget = false;
+        }
+    }
+}
