@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using MonsterTruck.Bench;
-using MonsterTruck.Engine.Ui;
 
 // Usage: dotnet run -c Release --project bench -- [section ...] [--quick] [--list]
 // With no section named, every section runs. The run ends with the game-wide figures against their targets

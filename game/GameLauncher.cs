@@ -1,4 +1,3 @@
-using System.Reflection;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Hosting;
@@ -43,6 +42,8 @@ public static class GameLauncher
             Console.Error.WriteLine(problem);
             return ExitBadCommandLine;
         }
+        // Logout, shutdown and Ctrl+C end the run as a normal exit does, saving what it saves.
+        using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -120,6 +121,7 @@ public static class GameLauncher
             Screenshot = options.Screenshot,
             // The graphics quality the player chose (medium on a fresh install), before the window is made.
             InitialQualityLevel = _ => PlayerPrefManager.GraphicPref,
+            PlayerDisplay = true,
         };
         WindowHost host;
         var app = GameApplication.Description;

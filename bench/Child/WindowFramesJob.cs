@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Engine.Rendering;

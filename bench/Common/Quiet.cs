@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Bench;
 
 /// <summary>Keeps the engine's log lines off the console while a benchmark runs (they would break up the table).</summary>

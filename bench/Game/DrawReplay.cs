@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Rendering.Backend;
 
 namespace MonsterTruck.Bench;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Bench;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using MonsterTruck.Engine.Tests.PhysicsTests;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Tests.PhysicsTests;
 
 namespace MonsterTruck.Bench;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Game;
 using MonsterTruck.Game.Level;

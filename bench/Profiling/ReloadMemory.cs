@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Game;

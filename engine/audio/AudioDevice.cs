@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Hosting;
+
 namespace MonsterTruck.Engine.Audio;
 
 /// <summary>One source's playing sound on the device.</summary>
@@ -31,8 +33,10 @@ internal sealed class SilentOutput : IAudioOutput
     public void Close() { }
 }
 
-/// <summary>The output in use; the window host installs the device's when one opens.</summary>
+/// <summary>The output in use; the window host installs the device's when one opens (for its run only).</summary>
 internal static class AudioOutput
 {
-    public static IAudioOutput Current { get; set; } = SilentOutput.Instance;
+    sealed class State { public IAudioOutput Current = SilentOutput.Instance; }
+
+    public static IAudioOutput Current { get => RunContext.Get<State>().Current; set => RunContext.Get<State>().Current = value; }
 }

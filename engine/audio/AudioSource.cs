@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Audio;
 
@@ -81,7 +82,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Every enabled source on an active object of the loaded scenes (and the survivors).</summary>
     public static AudioSource[] FindAllActive() => Sources.ToArray();
 
-    static readonly List<AudioSource> Sources = new(32);
+    // The playing sources of the run (RunContext).
+    sealed class Playing { public readonly List<AudioSource> Sources = new(32); }
+
+    static List<AudioSource> Sources => RunContext.Get<Playing>().Sources;
 
     float DevicePitch => MathF.Max(0.05f, pitch);
 
@@ -141,6 +145,4 @@ public sealed class AudioSource : Behaviour
             voice.Update();
         }
     }
-
-    internal static void ResetAll() => Sources.Clear();
 }

@@ -46,6 +46,7 @@ internal static class Cloner
         go.SetActiveRaw(src.ActiveSelf);
         var st = src.Transform;
         go.Transform.SetLocalPoseRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);
+        go.Transform.ClonedFrom = st;
         if (parent is not null) go.Transform.SetParentRaw(parent);
         map[src] = go;
         map[st] = go.Transform;
@@ -54,6 +55,7 @@ internal static class Cloner
             if (c is Transform || c.IsDestroyed) continue;
             var copy = c.ShallowCopy();
             copy.ResetAfterCopy();
+            copy.ClonedFrom = c;
             go.AttachComponentRaw(copy);
             map[c] = copy;
             pairs.Add((c, copy));

@@ -14,6 +14,8 @@ public abstract class Component : SceneObject
 
     /// <summary>Where scene data made this component (kept by copies): the editor writes edits back there.</summary>
     internal SceneOrigin? Origin;
+    /// <summary>The template (or live object) this one was copied from, if any: where a value's prefab default is found.</summary>
+    internal Component? ClonedFrom;
     internal void Attach(GameObject go) => gameObject = go;
 
     public override string Name { get => gameObject?.Name ?? ""; set { if (gameObject is not null) gameObject.Name = value; } }

@@ -20,6 +20,8 @@ public sealed class GameObject : SceneObject
     internal Scenes.SceneOrigin? Origin;
     /// <summary>For a prefab template whose file was written since it was read: finds the template read anew.</summary>
     internal Func<GameObject?>? Reread;
+    /// <summary>Part of a scene's template (not a prefab's): its values are the scene file's own.</summary>
+    internal bool InSceneTemplate;
 
     /// <summary>This template, or the one its file was read into after it changed (the copies made from now on follow the file).</summary>
     internal GameObject CurrentTemplate()

@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Editor;
-
 namespace MonsterTruck.Engine.Core;
 
 /// <summary>The engine's uniform random numbers; seedable so that runs and tests repeat.</summary>

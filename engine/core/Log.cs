@@ -1,4 +1,5 @@
 using System.Globalization;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Core;
 
@@ -24,8 +25,19 @@ public static class Log
     /// <summary>Whether lines are echoed to standard output (the headless runner turns this off in tests).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static int ErrorCount { get; private set; }
-    public static int WarningCount { get; private set; }
+    // The counts belong to the run (RunContext); the file, the captures and the console switch are
+    // the process's: the host opens and closes the file, tests open captures around runs and set the switch once.
+    sealed class Counts
+    {
+        public int Errors;
+        public int Warnings;
+    }
+
+    /// <summary>Error lines of this run (the headless summary's <c>errors</c>).</summary>
+    public static int ErrorCount { get => RunContext.Get<Counts>().Errors; private set => RunContext.Get<Counts>().Errors = value; }
+
+    /// <summary>Warning lines of this run.</summary>
+    public static int WarningCount { get => RunContext.Get<Counts>().Warnings; private set => RunContext.Get<Counts>().Warnings = value; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -170,12 +182,6 @@ public static class Log
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             file = null;
         }
-    }
-
-    /// <summary>Resets the counters (a new run or test).</summary>
-    public static void ResetCounts()
-    {
-        lock (Gate) { ErrorCount = 0; WarningCount = 0; }
     }
 }
 

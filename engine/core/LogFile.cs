@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Core;
 
@@ -100,6 +99,8 @@ internal sealed class LogFile : IDisposable
     static Stream OpenAppend(string path)
     {
         if (NativeFiles.KindOf(path) is FileKind.Folder or FileKind.Other) throw new IOException($"{path} is not a regular file");
+        // Appending through a link would write the log into whatever file it names.
+        if (NativeFiles.IsLink(path)) throw new IOException($"{path} is a symbolic link; the game does not write through one");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }

@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Physics;
-
 namespace MonsterTruck.Engine.Core;
 
 public sealed partial class World

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Input;
-using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Engine.Core;
 

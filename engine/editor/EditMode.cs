@@ -27,6 +27,7 @@ public sealed class EditMode
     {
         this.world = world;
         world.DrawStages.Insert(0, RunEditorSteps);
+        world.FrameStartStages.Add(StepStage);
     }
 
     public static EditMode Of(World world) => PerWorld.GetValue(world, static w => new EditMode(w));
@@ -53,7 +54,9 @@ public sealed class EditMode
         foreach (var go in world.Objects)
             foreach (var c in go.Components)
                 if (c is Canvas { Enabled: true } canvas) hiddenCanvases.Add(canvas);
-        foreach (var canvas in hiddenCanvases) canvas.Enabled = false;
+        foreach (var canvas in hiddenCanvases) canvas.Enabled = showScreens;
+        UiWorld.Of(world).InputHeld = showScreens;
+        StepsTaken = 0;
         joints.Clear();
         foreach (var go in world.Objects)
             foreach (var c in go.Components)
@@ -66,6 +69,8 @@ public sealed class EditMode
     {
         if (!Active) return;
         Active = false;
+        stepRequested = stepping = false;
+        UiWorld.Of(world).InputHeld = false;
         world.GameSuspended = false;
         world.Clock.TimeScale = savedTimeScale;
         DebugDraw.Visible = savedDebugView;
@@ -78,6 +83,48 @@ public sealed class EditMode
         Log.Info("edit mode: playing on");
         Changed?.Invoke(false);
     }
+
+    /// <summary>Whether the game's screens show while editing (their widgets then take no input; the editor picks them).</summary>
+    public bool ShowScreens
+    {
+        get => showScreens;
+        set
+        {
+            showScreens = value;
+            if (!Active) return;
+            foreach (var canvas in hiddenCanvases) if (!canvas.IsDestroyed) canvas.Enabled = value;
+            UiWorld.Of(world).InputHeld = value;
+        }
+    }
+    bool showScreens;
+
+    /// <summary>Plays one physics step and one frame, then stands still again (the scene stays in edit mode).</summary>
+    public void StepOnce()
+    {
+        if (Active) stepRequested = true;
+    }
+    bool stepRequested, stepping;
+
+    /// <summary>At the start of a frame: lets exactly one physics step and one round of updates run, or stops them again.</summary>
+    void StepStage()
+    {
+        if (stepping)
+        {
+            stepping = false;
+            world.Clock.TimeScale = 0f;
+            world.GameSuspended = true;
+        }
+        if (!stepRequested || !Active) return;
+        stepRequested = false;
+        stepping = true;
+        world.GameSuspended = false;
+        world.Clock.TimeScale = savedTimeScale > 0f ? savedTimeScale : 1f;
+        world.Clock.Accumulator = world.Clock.FixedDeltaTime;
+        StepsTaken++;
+    }
+
+    /// <summary>Single steps played since the edit mode opened.</summary>
+    public int StepsTaken { get; private set; }
 
     public void Toggle()
     {

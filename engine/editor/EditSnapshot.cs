@@ -15,7 +15,7 @@ public sealed class EditSnapshot
     readonly Dictionary<(SceneObject owner, string key), string> values = new();
 
     /// <summary>One value: who holds it, where scene data keeps it, its key there and its text now.</summary>
-    public readonly record struct Entry(SceneObject Owner, SceneOrigin Node, string Key, string Text);
+    public readonly record struct Entry(SceneObject Owner, SceneOrigin Node, string Key, string Text, string? Old = null);
 
     public void Take(IEnumerable<GameObject> roots)
     {
@@ -29,7 +29,7 @@ public sealed class EditSnapshot
     {
         var list = new List<Entry>();
         foreach (var e in EntriesOf(root))
-            if (values.TryGetValue((e.Owner, e.Key), out var before) && before != e.Text) list.Add(e);
+            if (values.TryGetValue((e.Owner, e.Key), out var before) && before != e.Text) list.Add(e with { Old = before });
         return list;
     }
 
@@ -57,16 +57,76 @@ public sealed class EditSnapshot
             {
                 if (c is Transform || c.IsDestroyed || c.Origin is not { } origin) continue;
                 foreach (var field in FieldsOf(c.GetType()))
-                    if (ValueText.Format(field.GetValue(c), field.FieldType) is { } text) yield return new Entry(c, origin, field.Name, text);
+                    if (TextOf(c, origin, field) is { } text) yield return new Entry(c, origin, field.Name, text);
             }
         }
+    }
+
+    /// <summary>Marks a value scene data cannot be given as text from here (a reference into another file).</summary>
+    public const string Unwritable = "\u0000";
+
+    static string? TextOf(Component owner, SceneOrigin node, System.Reflection.FieldInfo field)
+    {
+        var value = field.GetValue(owner);
+        if (Inspector.IsReference(field.FieldType)) return ReferenceText(value as SceneObject, field.FieldType, node);
+        if (Inspector.ElementType(field.FieldType) is { } e && Inspector.IsReference(e))
+        {
+            if (value is not System.Collections.IList list) return "~";
+            var parts = new List<string>();
+            foreach (var item in list)
+            {
+                var text = ReferenceText(item as SceneObject, e, node);
+                if (text.StartsWith(Unwritable, StringComparison.Ordinal)) return text;
+                parts.Add(text);
+            }
+            return "[" + string.Join(", ", parts) + "]";
+        }
+        return ValueText.Format(value, field.FieldType);
+    }
+
+    /// <summary>
+    /// A reference as the file of <paramref name="node"/> writes it: a prefab's template by its name, an object of the
+    /// same file by its path of names from the file's top (with the component's type, and which one when the
+    /// object has several). Anything else is marked <see cref="Unwritable"/> (with what it points to, so a change shows).
+    /// </summary>
+    public static string ReferenceText(SceneObject? value, Type fieldType, SceneOrigin node)
+    {
+        if (value is null) return "~";
+        var go = value as GameObject ?? (value as Component)?.GameObject;
+        if (go is null) return Unwritable + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(value);
+        string unwritable = Unwritable + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(value);
+        if (!go.InWorld && go.Transform.Parent is null && go.Origin is { PrefabRoot: true } root && value is GameObject or Transform)
+            return $"{{ prefab: {ValueText.Quote(PrefabName(root.File))} }}";
+        var names = new List<string>();
+        Transform? top = null;
+        for (var t = go.Transform; t is not null && t.GameObject.Origin is { } o && o.File == node.File && o.Name is not null; t = t.Parent)
+        {
+            names.Insert(0, o.Name);
+            top = t;
+        }
+        if (top is null || !(top.Parent is null || top.GameObject.Origin!.PrefabRoot)) return unwritable;
+        string text = $"{{ path: {ValueText.Quote(string.Join("/", names))}";
+        if (value is Component c && c is not Transform && fieldType != typeof(GameObject) && fieldType != typeof(Transform))
+        {
+            text += $", component: {c.GetType().Name}";
+            int index = go.Components.Where(x => x.GetType() == c.GetType()).ToList().IndexOf(c);
+            if (index > 0) text += $", index: {index}";
+        }
+        return text + " }";
+    }
+
+    static string PrefabName(string file)
+    {
+        string name = file.Replace('\\', '/');
+        if (name.StartsWith("prefabs/", StringComparison.Ordinal)) name = name["prefabs/".Length..];
+        return name.EndsWith(".yaml", StringComparison.Ordinal) ? name[..^5] : name;
     }
 
     /// <summary>"field=text" of each writable field of a component.</summary>
     public static IEnumerable<string> FieldEntries(Component c)
     {
         foreach (var field in FieldsOf(c.GetType()))
-            yield return field.Name + "=" + ValueText.Format(field.GetValue(c), field.FieldType);
+            yield return field.Name + "=" + (c.Origin is { } o ? TextOf(c, o, field) : ValueText.Format(field.GetValue(c), field.FieldType) ?? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(field.GetValue(c) ?? "").ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     static readonly Dictionary<Type, System.Reflection.FieldInfo[]> Fields = new();
@@ -78,7 +138,7 @@ public sealed class EditSnapshot
             if (Fields.TryGetValue(type, out var known)) return known;
             var bindable = BindableFields.Of(type);
             var list = bindable.Names.Select(n => { bindable.TryGet(n, out var f); return f.Field; })
-                .Where(f => ValueText.Writable(f.FieldType)).ToArray();
+                .Where(f => ValueText.Writable(f.FieldType) || Inspector.IsReference(f.FieldType) || (Inspector.ElementType(f.FieldType) is { } e && Inspector.IsReference(e))).ToArray();
             Fields[type] = list;
             return list;
         }

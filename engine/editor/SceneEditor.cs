@@ -7,36 +7,49 @@ using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Editor;
 
+// Inside the namespace, so that it wins over the namespace MonsterTruck.Engine.Physics.
+#pragma warning disable IDE0065
 using Physics = MonsterTruck.Engine.Physics.Physics;
+#pragma warning restore IDE0065
 
 /// <summary>
 /// Edit mode in the window: F4 (or <c>--edit</c> at start) switches the running scene between play and editing.
-/// While editing, a free camera flies over the stopped scene, a click picks the object under the pointer (Tab
-/// steps through the tunable objects), and the inspector panel on the right shows the selected object's
-/// tunable fields grouped under their headings, each a slider over its editing range (switches toggle). A
-/// change shows at once; SAVE (or Ctrl+S) writes the changes back into the scene or prefab file the
-/// components came from (and into the project's copy of it, when the game runs from its build folder).
+/// While editing, a free camera flies over the stopped scene; a click picks the object under the pointer (or a
+/// screen's element, with the screens shown), Tab steps through the tunable objects, the hierarchy list (with
+/// search) picks any object, and the picked object's move arrows or turn rings move it. The inspector shows the
+/// picked object's values by component, each edited the way its kind asks (sliders and typed numbers, switches,
+/// choices, vectors, colours, texts, references picked from the scene, lists, records, curves in a small curve
+/// editor), with a way back to the prefab's value; Ctrl+Z and Ctrl+Y take edits back and bring them back. STEP
+/// (F6) plays one physics step, with the picked vehicle's speed and wheel contacts live above its values. The
+/// inspector folds away or moves to the other side. SAVE (or Ctrl+S) writes the edits into the files they came
+/// from (<see cref="Save"/>).
 /// </summary>
-public sealed class SceneEditor
+public sealed partial class SceneEditor
 {
     public const KeyCode ToggleKey = KeyCode.F4;
-    const float PanelWidth = 480f, Row = 34f, Pad = 14f, TitleSize = 26f, TextSize = 19f;
-    const string Font = "DejaVuSans-Bold";
+    public const KeyCode StepKey = KeyCode.F6;
 
     readonly World world;
     readonly EditMode mode;
     FreeCamera? camera;
-    InspectorField? dragging;
-    float scroll;
     string status = "";
     float statusUntil;
-    readonly List<(Rect rect, InspectorField? field, string? button)> layout = new();
     int framesUntilEditing;
     readonly EditSnapshot snapshot = new();
+    readonly TextEntry typing = new();
 
     public Inspector Inspector { get; } = new();
     public EditMode Mode => mode;
     public FreeCamera? Camera => camera;
+    public TransformHandles Handles { get; } = new();
+
+    /// <summary>Whether the inspector sits on the left (the hierarchy then on the right).</summary>
+    public bool InspectorOnLeft { get; set; }
+    /// <summary>Whether the inspector is folded down to its title button.</summary>
+    public bool InspectorFolded { get; set; }
+    public bool HierarchyShown { get; set; } = true;
+    /// <summary>The hierarchy list's search text (names containing it, any case).</summary>
+    public string Search { get; set; } = "";
 
     SceneEditor(World world)
     {
@@ -63,94 +76,37 @@ public sealed class SceneEditor
             camera = new FreeCamera(Rendering.Camera.main);
             snapshot.Take(world.RootObjects);
             if (Inspector.Selected is null || Inspector.Selected.IsDestroyed) SelectFirst();
+            else Inspector.Refresh();
             Say("EDIT MODE: the game stands still");
         }
         else
         {
             camera?.Destroy();
             camera = null;
-            dragging = null;
+            EndDrags();
+            typing.Cancel();
+            curveField = null;
+            pickerField = null;
+            Inspector.ForgetHistory();
         }
     }
 
     void Say(string text)
     {
         status = text;
-        statusUntil = world.Clock.UnscaledTime + 4f;
+        statusUntil = world.Clock.UnscaledTime + 5f;
     }
 
-    // ---- input ----
-
-    void HandleInput()
-    {
-        var input = world.Input;
-        if (framesUntilEditing > 0 && --framesUntilEditing == 0) mode.Enter();
-        if (input.GetKeyDown(ToggleKey)) mode.Toggle();
-        if (!mode.Active) return;
-        if (camera is null || !camera.IsAlive) camera = new FreeCamera(Rendering.Camera.main);
-        if (Inspector.Selected is { IsDestroyed: true }) Inspector.Select(null);
-        camera.Fly(input, world.Clock.UnscaledDeltaTime);
-        if (input.GetKeyDown(KeyCode.Tab)) SelectNext();
-        bool ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
-        if (ctrl && input.GetKeyDown(KeyCode.S)) Save();
-        Layout();
-        var mouse = input.MousePosition;
-        bool overPanel = mouse.X >= Screen.Width - PanelWidth - 2 * Pad;
-        if (overPanel && input.MouseWheel != 0f) scroll = MathF.Max(0f, scroll - input.MouseWheel * Row * 2f);
-        if (input.GetMouseButtonDown(0))
-        {
-            if (overPanel) Press(mouse);
-            else Pick(mouse);
-        }
-        if (!input.GetMouseButton(0)) dragging = null;
-        if (dragging is not null) DragTo(dragging, mouse.X);
-        HighlightSelection();
-    }
-
-    void Press(Vector2 mouse)
-    {
-        foreach (var (rect, field, button) in layout)
-        {
-            if (!rect.Contains(mouse) || (field is not null && rect.Y < Pad + 112f)) continue;
-            if (button == "save") Save();
-            else if (button == "play") mode.Exit();
-            else if (field is { IsSwitch: true }) Inspector.Set(field, field.Value >= 0.5f ? 0f : 1f);
-            else if (field is not null) { dragging = field; DragTo(field, mouse.X); }
-            return;
-        }
-    }
-
-    void DragTo(InspectorField field, float x)
-    {
-        var track = TrackOf(field);
-        if (track.Width <= 0f) return;
-        float t = Math.Clamp((x - track.X) / track.Width, 0f, 1f);
-        float range = field.Max - field.Min;
-        float v = field.Min + t * range;
-        // Steps of about a two-hundredth of the range, in round numbers (0.01 on a range of 10).
-        if (range > 0f && !field.IsWhole)
-        {
-            float step = MathF.Pow(10f, MathF.Floor(MathF.Log10(range / 200f)));
-            v = MathF.Round(v / step) * step;
-            v = float.Parse(v.ToString("G6", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
-        }
-        Inspector.Set(field, v);
-    }
-
-    void Pick(Vector2 mouse)
-    {
-        if (camera is null) return;
-        var (origin, direction) = camera.Camera.ScreenPointToRay(mouse);
-        if (!Physics.Raycast(origin, direction, out var hit, 2000f, Physics.AllLayers) || hit.Collider is null) return;
-        for (var t = hit.Collider.Transform; t is not null; t = t.Parent)
-            if (Inspector.IsInspectable(t.GameObject)) { Select(t.GameObject); return; }
-    }
+    // ---- selection ----
 
     /// <summary>Selects an object for the inspector.</summary>
     public void Select(GameObject? go)
     {
         Inspector.Select(go);
         scroll = 0f;
+        curveField = null;
+        pickerField = null;
+        typing.Cancel();
     }
 
     /// <summary>Selects the first object that draws itself in the scene view (a kit vehicle), else the first tunable one.</summary>
@@ -170,12 +126,216 @@ public sealed class SceneEditor
         Select(all[(at + 1) % all.Count]);
     }
 
-    void HighlightSelection()
+    /// <summary>The objects of the hierarchy list: every object of the scene in tree order with its depth, or those whose name holds the search text.</summary>
+    public List<(GameObject go, int depth)> HierarchyRows()
     {
-        if (Inspector.Selected is not { } go) return;
+        var rows = new List<(GameObject, int)>();
+        string search = Search.Trim();
+        void Walk(Transform t, int depth)
+        {
+            var go = t.GameObject;
+            if (go.IsDestroyed || (camera is not null && go == camera.Transform.GameObject)) return;
+            if (search.Length == 0 || go.Name.Contains(search, StringComparison.OrdinalIgnoreCase)) rows.Add((go, search.Length == 0 ? depth : 0));
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), depth + 1);
+        }
+        foreach (var root in world.RootObjects) Walk(root.Transform, 0);
+        return rows;
+    }
+
+    // ---- undo ----
+
+    /// <summary>Takes the last edit back (Ctrl+Z).</summary>
+    public bool Undo()
+    {
+        bool done = Inspector.Undo();
+        Say(done ? "UNDONE" : "NOTHING TO UNDO");
+        return done;
+    }
+
+    /// <summary>Brings the last undone edit back (Ctrl+Y).</summary>
+    public bool Redo()
+    {
+        bool done = Inspector.Redo();
+        Say(done ? "REDONE" : "NOTHING TO REDO");
+        return done;
+    }
+
+    // ---- input ----
+
+    void HandleInput()
+    {
+        var input = world.Input;
+        if (framesUntilEditing > 0 && --framesUntilEditing == 0) mode.Enter();
+        if (!typing.Active && input.GetKeyDown(ToggleKey)) mode.Toggle();
+        if (!mode.Active) return;
+        if (camera is null || !camera.IsAlive) camera = new FreeCamera(Rendering.Camera.main);
+        if (Inspector.Selected is { IsDestroyed: true }) Select(null);
+        if (typing.Active) ReadTyping(input);
+        else
+        {
+            camera.Fly(input, world.Clock.UnscaledDeltaTime);
+            ReadKeys(input);
+        }
+        var mouse = input.MousePosition;
+        Ui(null);
+        if (input.GetMouseButtonDown(0)) Press(mouse, input);
+        else if (input.GetMouseButton(0)) DragTo(mouse);
+        if (!input.GetMouseButton(0) && (drag is not null || Handles.Dragging)) EndDrags();
+        if (input.MouseWheel != 0f) Wheel(mouse, input.MouseWheel);
+        if (Inspector.Selected is { } picked)
+        {
+            HighlightSelection(picked);
+            if (camera is not null) Handles.Draw(camera.Camera, picked.Transform);
+        }
+    }
+
+    void ReadKeys(InputState input)
+    {
+        bool ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
+        bool shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+        if (ctrl && input.GetKeyDown(KeyCode.S)) Save();
+        if (ctrl && (input.GetKeyDown(KeyCode.Y) || (shift && input.GetKeyDown(KeyCode.Z)))) Redo();
+        else if (ctrl && input.GetKeyDown(KeyCode.Z)) Undo();
+        if (ctrl) return;
+        if (input.GetKeyDown(KeyCode.Tab)) SelectNext();
+        if (input.GetKeyDown(StepKey)) mode.StepOnce();
+        if (input.GetKeyDown(KeyCode.G)) Handles.Mode = TransformHandles.Tool.Move;
+        if (input.GetKeyDown(KeyCode.R)) Handles.Mode = TransformHandles.Tool.Rotate;
+        if (input.GetKeyDown(KeyCode.H)) HierarchyShown = !HierarchyShown;
+        if (input.GetKeyDown(KeyCode.Delete) && curveField is not null && curveKey >= 0) RemoveCurveKey();
+    }
+
+    void ReadTyping(InputState input)
+    {
+        var outcome = typing.Read(input);
+        if (typing.Target as string == "search") Search = typing.Text;
+        if (typing.Target as string == "picker") pickerSearch = typing.Text;
+        if (outcome != TextEntry.Outcome.Done) return;
+        var (target, text) = typing.Take();
+        switch (target)
+        {
+            case "search": Search = text; break;
+            case "picker": pickerSearch = text; break;
+            case (InspectorField field, int part): CommitTyped(field, part, text); break;
+        }
+    }
+
+    /// <summary>A typed value taken into a field; a text that is not a value of its kind is refused with a message.</summary>
+    public bool CommitTyped(InspectorField field, int part, string text)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (field.Kind == FieldKind.Text) { Inspector.Set(field, text); return true; }
+        if (!float.TryParse(text.Trim(), System.Globalization.NumberStyles.Float, inv, out float number) || !float.IsFinite(number))
+        {
+            Say($"\"{text}\" IS NOT A NUMBER");
+            return false;
+        }
+        if (part >= 0) { Inspector.Set(field, field.WithPart(part, number)); return true; }
+        if (field.FromNumber(number) is not { } value) { Say($"{text} DOES NOT FIT {field.Type.Name.ToUpperInvariant()}"); return false; }
+        Inspector.Set(field, value);
+        return true;
+    }
+
+    void HighlightSelection(GameObject go)
+    {
+        if (go.GetComponent<RectTransform>() is not null) return;
         var size = go.GetComponent<BoxCollider>()?.size ?? new Vector3(1.5f);
         DebugDraw.WireBox(go.Transform.Position, size * 1.15f, go.Transform.Rotation, new Color(0.2f, 0.9f, 1f));
     }
+
+    /// <summary>A click in the scene (not on a panel): a handle, else the object under the pointer.</summary>
+    void PressScene(Vector2 mouse)
+    {
+        if (camera is null) return;
+        if (Inspector.Selected is { } picked && Handles.TryGrab(camera.Camera, picked.Transform, mouse))
+        {
+            BeginMove(picked.Transform);
+            return;
+        }
+        if (mode.ShowScreens && ScreenElementAt(mouse) is { } element) { Select(element); return; }
+        Pick(mouse);
+    }
+
+    void Pick(Vector2 mouse)
+    {
+        if (camera is null) return;
+        var (origin, direction) = camera.Camera.ScreenPointToRay(mouse);
+        if (!Physics.Raycast(origin, direction, out var hit, 2000f, Physics.AllLayers) || hit.Collider is null) return;
+        for (var t = hit.Collider.Transform; t is not null; t = t.Parent)
+            if (Inspector.IsInspectable(t.GameObject)) { Select(t.GameObject); return; }
+        Select(hit.Collider.GameObject);
+    }
+
+    /// <summary>
+    /// The element of the shown screens under the pointer: the smallest one there (a button, not the panel or
+    /// the full-screen tint it sits on), the one drawn later among equals; null when none.
+    /// </summary>
+    GameObject? ScreenElementAt(Vector2 mouse)
+    {
+        GameObject? found = null;
+        float smallest = float.MaxValue;
+        void Walk(Transform t)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy) return;
+            if (go.GetComponent<RectTransform>() is { } rt && go.GetComponent<Canvas>() is null && rt.ContainsScreenPoint(mouse))
+            {
+                var r = rt.ScreenRect;
+                float area = r.Width * r.Height;
+                if (area <= smallest) { smallest = area; found = go; }
+            }
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        foreach (var canvas in UiSystem.Canvases) Walk(canvas.Transform);
+        return found;
+    }
+
+    // A handle drag: the pose before it, for one undo.
+    Transform? moving;
+    (Vector3 position, Quaternion rotation, Vector2 anchored) moveStart;
+
+    void BeginMove(Transform t)
+    {
+        moving = t;
+        moveStart = (t.LocalPosition, t.LocalRotation, t.GameObject.GetComponent<RectTransform>()?.anchoredPosition ?? default);
+    }
+
+    void EndMove()
+    {
+        if (moving is not { } t) return;
+        moving = null;
+        var rt = t.GameObject.GetComponent<RectTransform>();
+        var start = moveStart;
+        var end = (t.LocalPosition, t.LocalRotation, rt?.anchoredPosition ?? default);
+        if (start == end) return;
+        void Apply((Vector3 p, Quaternion q, Vector2 a) pose)
+        {
+            if (t.IsDestroyed) return;
+            t.LocalPosition = pose.p;
+            t.LocalRotation = pose.q;
+            if (rt is not null) rt.anchoredPosition = pose.a;
+        }
+        Inspector.Record($"move {t.Name}", rt is not null ? rt : t, t, () => Apply(start), () => Apply(end));
+        if (rt is null) Moved.Add(t.GameObject);
+        Inspector.Refresh();
+    }
+
+    void EndDrags()
+    {
+        if (Handles.Dragging) Handles.Release();
+        EndMove();
+        if (drag is { } d && !d.Moved && d.Field is { } f && d.Part >= -1 && d.TypeOnClick) typing.Begin((f, d.Part), d.Part >= 0 ? Number(f.PartOf(d.Part)) : f.Kind == FieldKind.Text ? (f.Get() as string ?? "") : f.ValueText);
+        drag = null;
+        Inspector.History.EndGesture();
+    }
+
+    static string Number(float f)
+    {
+        string text = f.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+        return text == "-0" ? "0" : text;
+    }
+
+    // ---- saving ----
 
     /// <summary>
     /// Writes what was edited into the files it came from: in the trees of the objects changed in the
@@ -187,37 +347,45 @@ public sealed class SceneEditor
     public int Save()
     {
         var roots = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
-        foreach (var f in Inspector.Changed)
+        foreach (var c in Inspector.Changed)
         {
-            if (f.Component.IsDestroyed) continue;
-            if (f.Component.Origin is null)
-                Log.Warning($"edit mode: {f.Component.GetType().Name} on \"{f.Component.Name}\" was made by code, not by a scene file; its changes are not written");
-            roots.Add(f.Component.Transform.Root.GameObject);
+            if (c.IsDestroyed) continue;
+            bool fromFile = c is Transform ? c.GameObject.Origin is not null : c.Origin is not null;
+            if (!fromFile)
+                Log.Warning($"edit mode: {c.GetType().Name} on \"{c.Name}\" was made by code, not by a scene file; its changes are not written");
+            roots.Add(c.Transform.Root.GameObject);
         }
         foreach (var go in Moved) if (!go.IsDestroyed) roots.Add(go.Transform.Root.GameObject);
         var byFile = new SortedDictionary<string, List<(EditSnapshot.Entry entry, NodeEdit edit)>>(StringComparer.Ordinal);
+        string? firstProblem = null;
         foreach (var root in roots)
             foreach (var e in snapshot.Changes(root))
             {
                 var node = e.Node.WhereSet(e.Key);
+                if (e.Text.StartsWith(EditSnapshot.Unwritable, StringComparison.Ordinal) || (e.Text.StartsWith("{ path:", StringComparison.Ordinal) && !ReferenceEquals(node, e.Node)))
+                {
+                    Log.Warning($"edit mode: {e.Key} of \"{e.Owner.Name}\" points outside {node.File} (or into a prefab placed in it); write that reference by hand");
+                    firstProblem ??= $"{e.Key} of \"{e.Owner.Name}\" cannot be written from here";
+                    continue;
+                }
                 if (e.Owner is GameObject go && ReferenceEquals(node, e.Node) && node.PrefabRoot)
                 {
                     Log.Warning($"edit mode: \"{go.Name}\" is the top of prefab {node.File}; where it stands is decided where it is placed, so its {e.Key} is not written");
                     continue;
                 }
                 if (!byFile.TryGetValue(node.FullPath, out var list)) byFile[node.FullPath] = list = new();
-                list.Add((e, new NodeEdit(node, e.Key, e.Text)));
+                // The value as loaded: a list written one item per line is changed item by item.
+                list.Add((e, new NodeEdit(node, e.Key, e.Text, ReferenceEquals(node, e.Node) ? e.Old : null)));
             }
         int written = 0;
         var files = new List<string>();
-        var failed = new List<string>();
         foreach (var (_, list) in byFile)
         {
             var file = list[0].edit.Node.File;
             if (!SceneFileWriter.Write(list.Select(x => x.edit).ToList(), out var problem))
             {
                 Log.Error($"edit mode: nothing was written to {file}: {problem}");
-                failed.Add(file);
+                firstProblem ??= $"{file}: {problem}";
                 continue;
             }
             foreach (var (entry, _) in list) snapshot.Accept(entry);
@@ -225,12 +393,12 @@ public sealed class SceneEditor
             files.Add(file);
         }
         if (files.Count > 0) SceneLibrary.Of(world)?.ForgetCached();
-        if (failed.Count == 0)
+        if (firstProblem is null)
         {
             Inspector.ForgetChanges();
             Moved.Clear();
         }
-        string where = failed.Count > 0 ? $"not saved: {string.Join(", ", failed)} (see the log)"
+        string where = firstProblem is not null ? $"not saved: {firstProblem}"
             : files.Count == 0 ? "nothing to write" : $"wrote {written} value{(written == 1 ? "" : "s")} to {string.Join(", ", files)}";
         Log.Info($"edit mode: {where}");
         Say(where.ToUpperInvariant());
@@ -239,123 +407,4 @@ public sealed class SceneEditor
 
     /// <summary>Objects moved or turned with the handles since the last save.</summary>
     internal HashSet<GameObject> Moved { get; } = new(ReferenceEqualityComparer.Instance);
-
-    // ---- layout and drawing ----
-
-    float PanelX => Screen.Width - PanelWidth - Pad;
-
-    Rect TrackOf(InspectorField field)
-    {
-        foreach (var (rect, f, _) in layout)
-            if (f == field) return new Rect(rect.X + 200f, rect.Y + 10f, rect.Width - 290f, Row - 20f);
-        return default;
-    }
-
-    void Layout()
-    {
-        layout.Clear();
-        float x = PanelX, w = PanelWidth;
-        float y = Pad + 56f;
-        layout.Add((new Rect(x + Pad, y, (w - 3 * Pad) / 2, 40f), null, "save"));
-        layout.Add((new Rect(x + 2 * Pad + (w - 3 * Pad) / 2, y, (w - 3 * Pad) / 2, 40f), null, "play"));
-        y += 56f - scroll;
-        foreach (var section in Inspector.Sections)
-        {
-            y += Row;
-            string group = "";
-            foreach (var field in section.Fields)
-            {
-                if (field.Group != group) { group = field.Group; y += Row * 0.9f; }
-                layout.Add((new Rect(x + Pad, y, w - 2 * Pad, Row), field, null));
-                y += Row;
-            }
-            y += 8f;
-        }
-    }
-
-    void Draw(IUiPainter p)
-    {
-        if (!mode.Active) return;
-        Layout();
-        float x = PanelX, w = PanelWidth, h = Screen.Height - 2 * Pad;
-        var text = Color.White;
-        var dim = new Color(0.7f, 0.78f, 0.9f);
-        var accent = new Color(0.2f, 0.9f, 1f);
-        // Banner at the top left: the mode and the keys.
-        var banner = new Rect(Pad, Pad, MathF.Max(200f, Screen.Width - PanelWidth - 3 * Pad), 44f);
-        p.FillRoundedRect(banner, 12f, new Color(0.05f, 0.08f, 0.14f, 0.82f));
-        p.DrawText(Font, "EDIT MODE   F4 play   RMB look   WASD QE fly   click pick   Tab next   Ctrl+S save", new Vector2(banner.X + 14f, banner.Y + 11f), TextSize, accent);
-        if (world.Clock.UnscaledTime < statusUntil && status.Length > 0)
-        {
-            var size = p.MeasureText(Font, status, TextSize);
-            var box = new Rect(Pad, Pad + 54f, size.X + 28f, 40f);
-            p.FillRoundedRect(box, 12f, new Color(0.05f, 0.08f, 0.14f, 0.82f));
-            p.DrawText(Font, status, new Vector2(box.X + 14f, box.Y + 9f), TextSize, text);
-        }
-
-        var panel = new Rect(x, Pad, w, h);
-        p.FillRoundedRect(panel, 16f, new Color(0.06f, 0.09f, 0.16f, 0.9f));
-        string title = Inspector.Selected is { } sel ? sel.Name.ToUpperInvariant() : "NOTHING SELECTED";
-        p.DrawText(Font, "INSPECTOR", new Vector2(x + Pad, Pad + 8f), 16f, dim);
-        p.DrawText(Font, title, new Vector2(x + Pad, Pad + 26f), TitleSize, text);
-        foreach (var (rect, _, button) in layout)
-        {
-            if (button is null) continue;
-            bool save = button == "save";
-            p.FillRoundedRect(rect, 10f, save ? new Color(1f, 0.54f, 0f) : new Color(0.18f, 0.61f, 1f));
-            string label = save ? (Inspector.Changed.Count > 0 ? $"SAVE ({Inspector.Changed.Count})" : "SAVE") : "PLAY";
-            var size = p.MeasureText(Font, label, 20f);
-            p.DrawText(Font, label, new Vector2(rect.X + (rect.Width - size.X) / 2, rect.Y + (rect.Height - size.Y) / 2), 20f, text);
-        }
-        var body = new Rect(x, Pad + 112f, w, h - 112f);
-        p.PushClip(body);
-        try
-        {
-            float y = Pad + 112f - scroll;
-            int row = 0;
-            foreach (var section in Inspector.Sections)
-            {
-                p.FillRect(new Rect(x + Pad, y + 4f, w - 2 * Pad, Row - 6f), new Color(0.16f, 0.22f, 0.36f));
-                p.DrawText(Font, section.Title, new Vector2(x + Pad + 10f, y + 8f), TextSize, accent);
-                y += Row;
-                string group = "";
-                foreach (var field in section.Fields)
-                {
-                    if (field.Group != group)
-                    {
-                        group = field.Group;
-                        p.DrawText(Font, group.ToUpperInvariant(), new Vector2(x + Pad + 4f, y + Row * 0.9f - 24f), 16f, new Color(1f, 0.82f, 0.25f));
-                        y += Row * 0.9f;
-                    }
-                    DrawField(p, layout.Find(l => l.field == field).rect, field, row++);
-                    y += Row;
-                }
-                y += 8f;
-            }
-        }
-        finally { p.PopClip(); }
-    }
-
-    void DrawField(IUiPainter p, Rect rect, InspectorField field, int row)
-    {
-        if (row % 2 == 0) p.FillRect(rect, new Color(1f, 1f, 1f, 0.04f));
-        bool changed = Inspector.Changed.Contains(field);
-        p.DrawText(Font, field.Name, new Vector2(rect.X + 6f, rect.Y + 7f), 17f, changed ? new Color(1f, 0.82f, 0.25f) : Color.White);
-        var track = new Rect(rect.X + 200f, rect.Y + 10f, rect.Width - 290f, Row - 20f);
-        if (field.IsSwitch)
-        {
-            var box = new Rect(track.X, rect.Y + 6f, 22f, 22f);
-            p.FillRoundedRect(box, 5f, new Color(0.25f, 0.3f, 0.42f));
-            if (field.Value >= 0.5f) p.FillRoundedRect(new Rect(box.X + 4f, box.Y + 4f, 14f, 14f), 3f, new Color(0.2f, 0.9f, 1f));
-        }
-        else
-        {
-            p.FillRoundedRect(track, 6f, new Color(0.25f, 0.3f, 0.42f));
-            float range = field.Max - field.Min;
-            float t = range > 0f ? Math.Clamp((field.Value - field.Min) / range, 0f, 1f) : 0f;
-            p.FillRoundedRect(new Rect(track.X, track.Y, track.Width * t, track.Height), 6f, field.HasEditingRange ? new Color(0.2f, 0.75f, 1f) : new Color(0.55f, 0.6f, 0.75f));
-            p.FillRoundedRect(new Rect(track.X + track.Width * t - 6f, track.Y - 4f, 12f, track.Height + 8f), 4f, Color.White);
-        }
-        p.DrawText(Font, field.DisplayText, new Vector2(rect.X + rect.Width - 80f, rect.Y + 7f), 17f, new Color(0.85f, 0.9f, 1f));
-    }
 }

@@ -6,7 +6,7 @@ using MonsterTruck.Engine.Storage;
 namespace MonsterTruck.Engine.Editor;
 
 /// <summary>One value to write: a key of a node of scene data (a component's field, an object's place, an override's field).</summary>
-public readonly record struct NodeEdit(SceneOrigin Node, string Key, string Value);
+public readonly record struct NodeEdit(SceneOrigin Node, string Key, string Value, string? OldValue = null);
 
 /// <summary>
 /// Writes values back into the nodes of a scene or prefab file, as text: an existing "key: value" of the node is
@@ -21,8 +21,10 @@ public readonly record struct NodeEdit(SceneOrigin Node, string Key, string Valu
 /// </summary>
 public static class SceneFileWriter
 {
-    // Per file: the texts this writer made, and the rows (0-based, in the text before) where it added lines.
-    sealed record Step(string From, string To, int[] Inserted);
+    // Per file: the texts this writer made, and the rows (0-based, in the text before) where it added or removed
+    // lines. Process-wide on purpose, like the files it describes: each step is keyed by the fingerprint of the text
+    // it changed, so a later run (or a world that read the file afresh) only ever follows steps from its own text.
+    sealed record Step(string From, string To, (int at, int delta)[] Shifts);
     static readonly Dictionary<string, List<Step>> History = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 
@@ -72,14 +74,12 @@ public static class SceneFileWriter
             nodes.Add((row, col, node, group.ToList()));
         }
         // From the bottom up, so a line added to one node leaves the rows of the nodes above it as they were.
-        var inserted = new List<int>();
+        var shifts = new List<(int at, int delta)>();
         foreach (var (row, col, node, list) in nodes.OrderByDescending(n => n.row))
             foreach (var e in list)
             {
-                int before = lines.Count;
-                bool ok = node.Flow ? WriteFlow(lines, row, col, e.Key, e.Value, out problem) : WriteBlock(lines, row, col, e.Key, e.Value, out problem);
+                bool ok = node.Flow ? WriteFlow(lines, row, col, e.Key, e.Value, out problem) : WriteBlock(lines, row, col, e, shifts, out problem);
                 if (!ok) { problem = $"{node}: {problem}"; return false; }
-                if (lines.Count > before) inserted.Add(row + 1);
             }
         string newText = string.Join("\n", lines) + (endsWithNewline ? "\n" : "");
         if (newText == text.ReplaceLineEndings("\n")) return true;
@@ -103,7 +103,7 @@ public static class SceneFileWriter
             }
         }
         if (history is null) History[key] = history = new List<Step>();
-        history.Add(new Step(stamp, TextStamp.Of(newText), inserted.ToArray()));
+        history.Add(new Step(stamp, TextStamp.Of(newText), shifts.ToArray()));
         return true;
     }
 
@@ -142,7 +142,7 @@ public static class SceneFileWriter
         for (int i = at; i < history.Count; i++)
         {
             int shift = 0;
-            foreach (int r in history[i].Inserted) if (r <= row) shift++;
+            foreach (var (r, d) in history[i].Shifts) if (r <= row) shift += d;
             row += shift;
         }
         return true;
@@ -319,18 +319,24 @@ public static class SceneFileWriter
         return rest[(rest.IndexOf(':') + 1)..].Trim();
     }
 
-    static bool WriteBlock(List<string> lines, int row, int col, string field, string value, out string? problem)
+    static bool WriteBlock(List<string> lines, int row, int col, NodeEdit edit, List<(int at, int delta)> shifts, out string? problem)
     {
         problem = null;
+        string field = edit.Key, value = edit.Value;
         int at = BlockRow(lines, row, col, field);
         if (at < 0)
         {
-            lines.Insert(EndOfKeys(lines, row, col) + 1, new string(' ', col) + $"{field}: {value}");
+            int end = EndOfKeys(lines, row, col) + 1;
+            lines.Insert(end, new string(' ', col) + $"{field}: {value}");
+            shifts.Add((end, 1));
             return true;
         }
         string line = lines[at];
         string rest = line[col..];
         rest = rest[(rest.IndexOf(':') + 1)..].TrimStart();
+        if (StripComment(rest).Length == 0 && edit.OldValue is { } old
+            && ValueText.SplitList(value) is { } newItems && ValueText.SplitList(old) is { } oldItems)
+            return WriteSequence(lines, at, col, field, oldItems, newItems, shifts, out problem);
         if (rest.Length == 0 || rest.StartsWith('|') || rest.StartsWith('>') || rest.StartsWith('&') || rest.StartsWith('*') || !Balanced(StripComment(rest)))
         {
             problem = $"{field} at line {at + 1} spreads over several lines; write it by hand";
@@ -340,6 +346,59 @@ public static class SceneFileWriter
         while (comment > 0 && rest[comment - 1] == ' ') comment--;
         string tail = comment >= 0 ? rest[comment..] : "";
         lines[at] = line[..col] + $"{field}: {value}{tail}";
+        return true;
+    }
+
+    /// <summary>
+    /// A list written one item per line ("- item") below its key: the items that changed are replaced in
+    /// place, items added go after the last, items taken away are removed; the others keep their text.
+    /// </summary>
+    static bool WriteSequence(List<string> lines, int keyRow, int col, string field, List<string> oldItems, List<string> newItems,
+        List<(int at, int delta)> shifts, out string? problem)
+    {
+        problem = null;
+        var rows = new List<int>();
+        int itemIndent = -1;
+        for (int i = keyRow + 1; i < lines.Count; i++)
+        {
+            string line = lines[i];
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
+            int indent = line.Length - line.TrimStart().Length;
+            bool dash = line.TrimStart().StartsWith("- ", StringComparison.Ordinal) || line.Trim() == "-";
+            if (indent < col || (indent == col && !dash)) break;
+            if (itemIndent < 0 && dash) itemIndent = indent;
+            if (!dash || indent != itemIndent || !Balanced(StripComment(line.TrimStart()[2..])))
+            {
+                problem = $"an item of {field} at line {i + 1} spreads over several lines; write it by hand";
+                return false;
+            }
+            rows.Add(i);
+        }
+        if (rows.Count != oldItems.Count)
+        {
+            problem = $"{field} in the file has {rows.Count} items, not the {oldItems.Count} that were loaded";
+            return false;
+        }
+        if (itemIndent < 0) itemIndent = col + 2;
+        string pad = new(' ', itemIndent);
+        for (int i = 0; i < Math.Min(oldItems.Count, newItems.Count); i++)
+        {
+            if (oldItems[i] == newItems[i]) continue;
+            string rest = lines[rows[i]].TrimStart()[2..];
+            int comment = rest.IndexOf(" #", StringComparison.Ordinal);
+            lines[rows[i]] = pad + "- " + newItems[i] + (comment >= 0 ? rest[comment..] : "");
+        }
+        if (newItems.Count > oldItems.Count)
+        {
+            int after = rows.Count > 0 ? rows[^1] + 1 : keyRow + 1;
+            for (int i = oldItems.Count; i < newItems.Count; i++) lines.Insert(after + (i - oldItems.Count), pad + "- " + newItems[i]);
+            shifts.Add((after, newItems.Count - oldItems.Count));
+        }
+        else if (newItems.Count < oldItems.Count)
+        {
+            for (int i = oldItems.Count - 1; i >= newItems.Count; i--) lines.RemoveAt(rows[i]);
+            shifts.Add((rows[^1] + 1, newItems.Count - oldItems.Count));
+        }
         return true;
     }
 

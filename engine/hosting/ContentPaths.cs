@@ -1,10 +1,9 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
-/// Where the game's files live: scenes/, prefabs/ and assets/ under one content root (beside the executable
-/// unless a test or tool points elsewhere).
+/// Where the application's files live: scenes/, prefabs/ and assets/ under one content root (beside the
+/// executable unless a test or tool points elsewhere). Process-wide: the content is the executable's, the same
+/// for every run.
 /// </summary>
 public static class ContentPaths
 {

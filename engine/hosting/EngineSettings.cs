@@ -5,21 +5,13 @@ using MonsterTruck.Engine.Rendering;
 
 namespace MonsterTruck.Engine.Hosting;
 
-/// <summary>The engine's process-wide settings, put back to their defaults when a run starts (tests start many).</summary>
+/// <summary>
+/// The engine's process-wide set-up. Everything a run changes (render and quality settings, the debug view,
+/// the listener, the playing sources, the audio output...) lives in the run's <see cref="RunContext"/> and
+/// starts at its defaults with every host; only the loaders of the engine's asset kinds are the process's.
+/// </summary>
 internal static class EngineSettings
 {
-    public static void ResetForNewRun()
-    {
-        RenderRegistry.Clear();
-        QualitySettings.Reset();
-        RenderSettings.Reset();
-        DebugDraw.Reset();
-        AudioListener.Reset();
-        AudioSource.ResetAll();
-        AudioOutput.Current = SilentOutput.Instance;
-        RegisterAssetLoaders();
-    }
-
     // Scene files name materials, textures and clips; their loaders must be there before any host starts
     // (the scene validation test loads every file without one).
 #pragma warning disable CA2255
@@ -27,8 +19,8 @@ internal static class EngineSettings
 #pragma warning restore CA2255
     internal static void RegisterAssetLoaders()
     {
-        Assets.RegisterLoader<Material>(MaterialLibrary.Get);
-        Assets.RegisterLoader<Texture>(TextureLibrary.Find);
-        Assets.RegisterLoader<AudioClip>(AudioClipLibrary.Get);
+        Assets.RegisterEngineLoader<Material>(MaterialLibrary.Get);
+        Assets.RegisterEngineLoader<Texture>(TextureLibrary.Find);
+        Assets.RegisterEngineLoader<AudioClip>(AudioClipLibrary.Get);
     }
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text;
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Hosting;
 

@@ -6,11 +6,11 @@ namespace MonsterTruck.Engine.Hosting;
 
 /// <summary>
 /// The per-run set-up both hosts share: a fresh <see cref="RunContext"/> for the application the host was
-/// given (its state starts at the defaults and is dropped with the run), fresh log counters, the data folder (taken
-/// for this process by its lock) with its log file, the preference store behind <see cref="PlayerPrefs"/>, the
-/// engine's global settings back at their defaults, and a new world made current. A data folder that cannot be
-/// used does not stop the run: the game plays with what it could read, and <see cref="SaveStatus"/> tells the
-/// player once why progress is not kept. <see cref="End"/> closes the run in order.
+/// given (the run's state, log counts and settings included, starts at its defaults and is dropped with the
+/// run), the data folder (taken for this process by its lock) with its log file, the preference store behind
+/// <see cref="PlayerPrefs"/>, and a new world made current. A data folder that cannot be used does not stop
+/// the run: the application plays with what it could read, and <see cref="SaveStatus"/> tells the player once
+/// why progress is not kept. <see cref="End"/> closes the run in order.
 /// </summary>
 internal sealed class HostSession
 {
@@ -28,8 +28,6 @@ internal sealed class HostSession
     public HostSession(ApplicationDescription application, string dataDir, bool logFile)
     {
         context = RunContext.Begin(application);
-        Log.ResetCounts();
-        SaveStatus.Reset();
         DataDir = Path.GetFullPath(dataDir);
         string? problem = OpenFolder(DataDir);
         if (problem is null) folderLock = DataFolderLock.TryTake(DataDir, out problem);
@@ -40,7 +38,6 @@ internal sealed class HostSession
             ? new PreferenceStore(DataDir, () => DateTime.UtcNow, writable: folderLock is not null, application.PrefsHeader)
             : PreferenceStore.InMemory();
         PlayerPrefs.Store = Prefs;
-        EngineSettings.ResetForNewRun();
         World = new World();
         World.MakeCurrent();
         // The services keep their files only in a folder this process owns.

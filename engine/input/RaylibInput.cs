@@ -12,6 +12,7 @@ internal static partial class RaylibInput
 {
     static readonly KeyboardKey[] Map = BuildMap();
     static readonly KeyCode[] Reverse = BuildReverse();
+    // One connection to the display for the process, opened on the first window's first poll.
     static X11ButtonTaps? taps;
     static bool tapsTried;
 

@@ -1,6 +1,5 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using MonsterTruck.Engine.Core;
 
@@ -38,10 +37,11 @@ public sealed class ConfigurableJoint : Joint
     LinearAxisServo? springServo;
     bool warned;
     /// <summary>
-    /// Travel from the rest, carried over a rebuild (a body's centre of mass moved, the joint was switched off
-    /// and on): the rest stays where the joint was first built, not where the wheel happened to be at that
+    /// Travel from the rest, carried over a rebuild in place (<see cref="Joint.KeepRest"/>: a body's centre of
+    /// mass moved): the rest stays where the joint was built, not where the wheel happened to be at that
     /// moment. It is measured between the transforms (which a moved centre of mass leaves alone), from
     /// <see cref="restLocal"/>, the rest point in the connected body's own space (the world's without one).
+    /// Any other rebuild (switched off and on, moved by an editor) starts from where the wheel is.
     /// </summary>
     float carriedTravel;
     Vector3 restLocal, travelAxis;
@@ -61,6 +61,8 @@ public sealed class ConfigurableJoint : Joint
         var yWorld = Vector3.Transform(y, rotation).ToJ();
         var anchorWorld = WorldAnchor.ToJ();
         var restWorld = anchorWorld - yWorld * carriedTravel;
+        carriedTravel = 0f;
+        KeepRest = false;
         var other = connectedBody?.Transform;
         restLocal = other is null ? restWorld.ToNumerics() : other.InverseTransformPoint(restWorld.ToNumerics());
         travelAxis = y;
@@ -131,7 +133,7 @@ public sealed class ConfigurableJoint : Joint
     internal override void OnTearDown()
     {
         carriedTravel = 0f;
-        if (!hasRest || springServo is null) return;
+        if (!KeepRest || !hasRest || springServo is null) return;
         var other = connectedBody?.Transform;
         var rest = other is null ? restLocal : other.TransformPoint(restLocal);
         float travel = Vector3.Dot(WorldAnchor - rest, Vector3.Transform(travelAxis, Transform.Rotation));

@@ -26,6 +26,8 @@ public abstract class Joint : Component
     internal bool Built;
     internal BodyRecord? OwnRecord;
     internal BodyRecord? ConnectedRecord;
+    /// <summary>Set for a teardown that only rebuilds the joint where it is (a body's centre of mass moved): the rebuild keeps its rest pose.</summary>
+    internal bool KeepRest;
     bool errorLogged;
     bool ignoring;
 

@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Physics;
 
 public sealed partial class PhysicsWorld

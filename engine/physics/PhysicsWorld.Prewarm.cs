@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> ContactSetOf(JBody body);
 
+    // Whether this build of Jitter has the field: a fact of the process, found at the first body.
     static bool contactSetReachable = true;
 
     static void ReserveContactSet(JBody body, int count)

@@ -1,6 +1,5 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Physics;
 
@@ -141,11 +140,12 @@ public sealed partial class PhysicsWorld
         rb.ClearPendingForces();
     }
 
-    void TearDownJoints(BodyRecord r)
+    void TearDownJoints(BodyRecord r, bool keepRest = false)
     {
         for (int i = r.Joints.Count - 1; i >= 0; i--)
         {
             var j = r.Joints[i];
+            j.KeepRest = keepRest;
             j.TearDown(this);
             if (!pendingJoints.Contains(j)) pendingJoints.Add(j);
         }

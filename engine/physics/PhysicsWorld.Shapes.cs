@@ -1,7 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Physics;
 
@@ -86,7 +85,7 @@ public sealed partial class PhysicsWorld
         rb.AppliedSettings.Valid = false; // re-read every setting at the next step
         shapes.Clear();
         meshes.Clear();
-        if (comMoved) TearDownJoints(r); // anchors are kept relative to the centre of mass: rebuild them
+        if (comMoved) TearDownJoints(r, keepRest: true); // anchors are kept relative to the centre of mass: rebuild them
     }
 
     /// <summary>A static collider's own body: placed at its object, shapes in the object's frame.</summary>

@@ -1,6 +1,5 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Rendering;
 
@@ -15,12 +16,21 @@ public static class DebugDraw
         public float Expires;
     }
 
-    internal static readonly List<LineItem> Lines = new(1024);
+    // The run's lines and switch (RunContext): every run starts with the debug view off.
+    sealed class State
+    {
+        public readonly List<LineItem> Lines = new(1024);
+        public bool Visible;
+    }
+
+    static State S => RunContext.Get<State>();
+
+    internal static List<LineItem> Lines => S.Lines;
     const int MaxLines = 65536;
     const int CircleSegments = 24;
 
     /// <summary>Whether the debug view is on (the window host toggles it with F3).</summary>
-    public static bool Visible { get; set; }
+    public static bool Visible { get => S.Visible; set => S.Visible = value; }
 
     static float Now => World.HasCurrent ? World.Current.Clock.UnscaledTime : 0f;
 
@@ -79,11 +89,5 @@ public static class DebugDraw
             if (l.Expires > now) Lines[write++] = l;
         }
         Lines.RemoveRange(write, Lines.Count - write);
-    }
-
-    internal static void Reset()
-    {
-        Lines.Clear();
-        Visible = false;
     }
 }

@@ -12,6 +12,7 @@ public static class MaterialLibrary
     public const string DefaultName = "Default";
     public const string DefaultSkyName = "Default-Sky";
 
+    // Process-wide, not per run: material files are the same in every run (ClearCache drops them, for the edit mode).
     static readonly Dictionary<string, Material?> Cache = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 

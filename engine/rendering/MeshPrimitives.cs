@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>Builds the primitive shapes. Every triangle is wound to face along its vertices' normals.</summary>

@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Rendering;
 
@@ -42,7 +43,8 @@ public sealed class ParticleSystem : Behaviour
     public string texture = "particle";
 
     const float Gravity = 9.81f;
-    static uint seedCounter = 0x9E3779B9u;
+    // Seeds follow one another within a run, and every run starts the sequence afresh, so a run's particles repeat.
+    sealed class Seeds { public uint Counter = 0x9E3779B9u; }
 
     Particle[]? particles;
     int count;
@@ -94,7 +96,8 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        rng = seedCounter = seedCounter * 747796405u + 2891336453u;
+        var seeds = RunContext.Get<Seeds>();
+        rng = seeds.Counter = seeds.Counter * 747796405u + 2891336453u;
         if (rng == 0) rng = 1;
     }
 

@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Core;
-
 namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>A number of particles emitted at once, at a time (seconds) into each cycle of the system.</summary>

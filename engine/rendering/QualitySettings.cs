@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Hosting;
+
 namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
@@ -18,7 +20,16 @@ public static class QualitySettings
     static readonly float[] ShadowDistances = { 0f, 0f, 0f, 55f, 75f, 95f };
     static readonly float[] FogStartShare = { 0.35f, 0.45f, 0.7f, 1f, 1f, 1f };
 
-    static int level = DefaultLevel;
+    // The run's level and listeners (RunContext): every run starts at the default level.
+    sealed class State
+    {
+        public int Level = DefaultLevel;
+        public Action<int>? Changed;
+    }
+
+    static State S => RunContext.Get<State>();
+
+    static int level => S.Level;
 
     public static int GetQualityLevel() => level;
 
@@ -26,9 +37,10 @@ public static class QualitySettings
     public static void SetQualityLevel(int index)
     {
         int v = Math.Clamp(index, 0, names.Length - 1);
-        if (v == level) return;
-        level = v;
-        Changed?.Invoke(v);
+        var s = S;
+        if (v == s.Level) return;
+        s.Level = v;
+        s.Changed?.Invoke(v);
     }
 
     /// <summary>
@@ -42,7 +54,11 @@ public static class QualitySettings
     }
 
     /// <summary>Raised after the level changed.</summary>
-    public static event Action<int>? Changed;
+    public static event Action<int>? Changed
+    {
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
 
     public static bool ShadowsEnabled => level >= Medium;
     public static bool SoftShadows => level >= 4;
@@ -60,10 +76,4 @@ public static class QualitySettings
     public static float FogStartFactor => FogStartShare[level];
     /// <summary>Share of a particle system's maximum it may have alive at once.</summary>
     public static float ParticleBudget => ParticleShare[level];
-
-    internal static void Reset()
-    {
-        level = DefaultLevel;
-        Changed = null;
-    }
 }

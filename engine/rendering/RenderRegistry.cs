@@ -1,32 +1,42 @@
+using MonsterTruck.Engine.Hosting;
+
 namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>
 /// The drawable components that are enabled on active objects, kept in lists as they come and go so that the
-/// renderer walks them each frame without searching the scene.
+/// renderer walks them each frame without searching the scene. The lists belong to the run (<see cref="RunContext"/>).
 /// </summary>
 internal static class RenderRegistry
 {
-    public static readonly List<Camera> Cameras = new(8);
-    public static readonly List<VirtualCamera> VirtualCameras = new(8);
-    public static readonly List<Light> Lights = new(4);
-    public static readonly List<LocalLight> LocalLights = new(64);
-    public static readonly List<MeshRenderer> MeshRenderers = new(512);
-    public static readonly List<ParticleSystem> ParticleSystems = new(32);
-    public static readonly List<TrailRenderer> Trails = new(16);
-    public static readonly List<SkidMarks> SkidMarks = new(2);
+    sealed class State
+    {
+        public readonly List<Camera> Cameras = new(8);
+        public readonly List<VirtualCamera> VirtualCameras = new(8);
+        public readonly List<Light> Lights = new(4);
+        public readonly List<LocalLight> LocalLights = new(64);
+        public readonly List<MeshRenderer> MeshRenderers = new(512);
+        public readonly List<ParticleSystem> ParticleSystems = new(32);
+        public readonly List<TrailRenderer> Trails = new(16);
+        public readonly List<SkidMarks> SkidMarks = new(2);
+        /// <summary>Counts enable calls so that, among equals, the one shown last wins.</summary>
+        public int Serial;
+    }
 
-    /// <summary>Counts enable calls so that, among equals, the one shown last wins.</summary>
-    static int serial;
-    public static int NextSerial() => ++serial;
+    static State S => RunContext.Get<State>();
+
+    public static List<Camera> Cameras => S.Cameras;
+    public static List<VirtualCamera> VirtualCameras => S.VirtualCameras;
+    public static List<Light> Lights => S.Lights;
+    public static List<LocalLight> LocalLights => S.LocalLights;
+    public static List<MeshRenderer> MeshRenderers => S.MeshRenderers;
+    public static List<ParticleSystem> ParticleSystems => S.ParticleSystems;
+    public static List<TrailRenderer> Trails => S.Trails;
+    public static List<SkidMarks> SkidMarks => S.SkidMarks;
+
+    public static int NextSerial() => ++S.Serial;
 
     public static void Add<T>(List<T> list, T item) where T : class
     {
         if (!list.Contains(item)) list.Add(item);
-    }
-
-    public static void Clear()
-    {
-        Cameras.Clear(); VirtualCameras.Clear(); Lights.Clear(); LocalLights.Clear(); MeshRenderers.Clear();
-        ParticleSystems.Clear(); Trails.Clear(); SkidMarks.Clear();
     }
 }

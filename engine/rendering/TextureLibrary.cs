@@ -9,6 +9,8 @@ namespace MonsterTruck.Engine.Rendering;
 /// </summary>
 public static class TextureLibrary
 {
+    // Process-wide, not per run: the same files give the same pixels in every run, and decoding them again for
+    // each of a test process's hundreds of runs would only cost time.
     static readonly Dictionary<string, Texture> Cache = new(StringComparer.Ordinal);
     static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     static readonly object Gate = new();

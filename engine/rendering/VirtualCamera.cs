@@ -3,7 +3,10 @@ using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Engine.Rendering;
 
+// Inside the namespace, so that it wins over the namespace MonsterTruck.Engine.Physics.
+#pragma warning disable IDE0065
 using Physics = MonsterTruck.Engine.Physics.Physics;
+#pragma warning restore IDE0065
 
 /// <summary>Lens of a virtual camera, copied to the camera it drives.</summary>
 [Serializable]

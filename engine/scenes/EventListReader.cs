@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using YamlDotNet.RepresentationModel;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Scenes;
 

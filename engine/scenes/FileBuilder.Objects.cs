@@ -1,7 +1,6 @@
 using System.Reflection;
 using YamlDotNet.RepresentationModel;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Scenes;
 
@@ -53,14 +52,15 @@ internal sealed partial class FileBuilder
         string name = defaultName ?? "";
         string where = $"object \"{Join(parentPath, "?")}\"";
         var nameNode = YamlNodes.Get(map, "name");
-        if (nameNode is not null) { name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name); CheckNameLength(nameNode, where); }
+        if (nameNode is not null) name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), name);
         else if (defaultName is null) Error(map, where, "the object has no \"name\"");
         string path = Join(parentPath, name);
         where = $"object \"{path}\"";
+        if (nameNode is not null) CheckNameLength(nameNode, where);
         CheckKeys(map, ObjectKeys, where, "on an object");
 
         var go = new GameObject(name);
-        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab);
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab) with { Name = name };
         Attach(go, parent);
         ApplyObjectSettings(go, map, where);
         if (YamlNodes.Get(map, "id") is { } idNode) RegisterId(idNode, go, where);
@@ -88,8 +88,8 @@ internal sealed partial class FileBuilder
 
         var go = Cloner.CloneTree(template);
         // The instance's own settings are written into its node here; what the prefab set stays the prefab's.
-        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab);
         if (nameNode is not null) { go.Name = ReadOr(nameNode, where, n => ScalarReaders.Text(n, "a name"), go.Name); CheckNameLength(nameNode, where); }
+        go.Origin = OriginOf(map, prefabRoot: parent is null && building == Building.Prefab) with { Name = go.Name };
         string path = Join(parentPath, go.Name);
         where = $"object \"{path}\"";
         Attach(go, parent);
@@ -176,7 +176,7 @@ internal sealed partial class FileBuilder
         string where = $"object \"{instancePath}\" override";
         if (node is not YamlMappingNode map) { Error(node, where, $"expected an override {{ path, component, fields }}, got {YamlNodes.Describe(node)}"); return; }
         CheckKeys(map, OverrideKeys, where, "in an override");
-        // A list of paths applies the same override to each object (the four wheels of a truck).
+        // A list of paths applies the same override to each object (the four wheels of a vehicle).
         if (YamlNodes.Get(map, "path") is YamlSequenceNode paths)
         {
             if (paths.Children.Count == 0) Error(paths, where, "\"path\" lists no objects");

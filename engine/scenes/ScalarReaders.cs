@@ -1,6 +1,5 @@
 using System.Globalization;
 using YamlDotNet.RepresentationModel;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Scenes;
 

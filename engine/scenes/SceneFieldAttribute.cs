@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Rendering;
-
 namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>

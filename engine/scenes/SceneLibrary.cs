@@ -32,6 +32,9 @@ public sealed class SceneLibrary
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>The names of every prefab file under the content root ("Pickups/Coin"), in order.</summary>
+    public IReadOnlyCollection<string> PrefabNames => files.Prefabs;
     public IReadOnlyList<Assembly> ComponentAssemblies { get; }
 
     /// <summary>The application's sounds made by code, known to the run once the library is installed.</summary>
@@ -77,9 +80,16 @@ public sealed class SceneLibrary
             builder.BuildScene(YamlFile.Read(files.FullPath(file), file, out builder.Stamp));
             builder.BindAndCheck();
         });
+        foreach (var root in builder.Roots) MarkSceneTemplate(root.Transform);
         var template = new SceneTemplate(name, builder.Roots.ToArray());
         scenes[name] = template;
         return template;
+    }
+
+    static void MarkSceneTemplate(Transform t)
+    {
+        t.GameObject.InSceneTemplate = true;
+        for (int i = 0; i < t.ChildCount; i++) MarkSceneTemplate(t.GetChild(i));
     }
 
     /// <summary>The template of prefabs/&lt;name&gt;.yaml ("Props/Crate"), for Instantiate. Built once, then cached.</summary>

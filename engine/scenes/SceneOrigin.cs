@@ -24,6 +24,9 @@ public sealed record SceneOrigin(string ContentRoot, string File, int Line, int 
     /// <summary>The keys the mapping holds.</summary>
     public IReadOnlyCollection<string> Keys { get; init; } = Array.Empty<string>();
 
+    /// <summary>For an object's node: its name as the file gives it (what a path in the file names it by).</summary>
+    public string? Name { get; init; }
+
     /// <summary>The top object of a prefab file: where it stands is decided by whoever places an instance of it.</summary>
     public bool PrefabRoot { get; init; }
 

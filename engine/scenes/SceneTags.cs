@@ -5,7 +5,7 @@ namespace MonsterTruck.Engine.Scenes;
 
 /// <summary>
 /// Declares the tags an assembly's code looks objects up by (FindWithTag, CompareTag), so a scene file's
-/// <c>tag:</c> is checked against them at load: <c>[assembly: SceneTags("Truck", "Coin")]</c>.
+/// <c>tag:</c> is checked against them at load: <c>[assembly: SceneTags("Player", "Pickup")]</c>.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly, AllowMultiple = true)]
 public sealed class SceneTagsAttribute : Attribute

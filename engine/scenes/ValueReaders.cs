@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using YamlDotNet.RepresentationModel;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Scenes;
 

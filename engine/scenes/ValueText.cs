@@ -90,23 +90,56 @@ public static class ValueText
         var parts = new List<string>();
         foreach (var item in items)
         {
-            var text = Format(item, element);
+            // A record in a list is read from a fresh one: only what differs from that needs writing.
+            var text = RecordReader.Handles(element) && item is not null ? Record(item, element, Fresh(element)) : Format(item, element);
             if (text is null) return null;
             parts.Add(text);
         }
         return "[" + string.Join(", ", parts) + "]";
     }
 
-    static string? Record(object value, Type type)
+    static string? Record(object value, Type type, object? defaults = null)
     {
         var parts = new List<string>();
         foreach (var f in RecordFields(type))
         {
             var text = Format(f.GetValue(value), f.FieldType);
             if (text is null) return null;
+            if (defaults is not null && text == Format(f.GetValue(defaults), f.FieldType)) continue;
             parts.Add($"{f.Name}: {text}");
         }
-        return "{ " + string.Join(", ", parts) + " }";
+        return parts.Count == 0 ? "{}" : "{ " + string.Join(", ", parts) + " }";
+    }
+
+    static object? Fresh(Type type)
+    {
+        try { return Activator.CreateInstance(type); }
+        catch (MissingMethodException) { return null; }
+    }
+
+    /// <summary>The items of a list as <see cref="Format"/> writes it ("[a, { b: 1 }, c]"), or null when it is not one.</summary>
+    public static List<string>? SplitList(string text)
+    {
+        text = text.Trim();
+        if (text == "~") return new List<string>();
+        if (text.Length < 2 || text[0] != '[' || text[^1] != ']') return null;
+        var items = new List<string>();
+        int depth = 0, start = 1;
+        for (int i = 1; i < text.Length - 1; i++)
+        {
+            char ch = text[i];
+            if (ch == '"')
+            {
+                for (i++; i < text.Length - 1 && text[i] != '"'; i++) if (text[i] == '\\') i++;
+                continue;
+            }
+            if (ch is '[' or '{') depth++;
+            else if (ch is ']' or '}') depth--;
+            else if (ch == ',' && depth == 0) { items.Add(text[start..i].Trim()); start = i + 1; }
+        }
+        string last = text[start..^1].Trim();
+        if (last.Length > 0 || items.Count > 0) items.Add(last);
+        return items;
     }
 
     static IEnumerable<FieldInfo> RecordFields(Type type) =>

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services;
 
@@ -14,7 +14,10 @@ public sealed class AuthenticationService
 {
     public const string FileName = "player-id";
 
-    public static AuthenticationService Instance { get; private set; } = new();
+    sealed class RunState { public readonly AuthenticationService Instance = new(); }
+
+    /// <summary>The run's sign-in (a fresh one for every run).</summary>
+    public static AuthenticationService Instance => RunContext.Get<RunState>().Instance;
 
     Task? signingIn;
 
@@ -90,6 +93,4 @@ public sealed class AuthenticationService
     }
 
     static string NewId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-
-    internal static void ResetForNewRun() => Instance = new AuthenticationService();
 }

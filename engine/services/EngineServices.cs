@@ -1,7 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Engine.Services.Consent;
 using MonsterTruck.Engine.Services.Remote;
 using MonsterTruck.Engine.Ui;
 
@@ -9,18 +8,26 @@ namespace MonsterTruck.Engine.Services;
 
 /// <summary>
 /// The per-run start and end of the services (remote configuration, sign-in, advertising, consent,
-/// reachability): fresh state for every run (tests start many in one process), the data folder they keep
-/// their files in, the main-thread hand-over installed on the host's thread, and game-side state that must
-/// also start fresh (registered with <see cref="AddRunReset"/>).
+/// reachability): the data folder they keep their files in, the main-thread hand-over installed on the
+/// host's thread, and game-side state that must also start fresh (registered with <see cref="AddRunReset"/>).
+/// The services' own state belongs to the run (<see cref="RunContext"/>), so it starts fresh by itself.
 /// </summary>
 public static class EngineServices
 {
+    // Registrations of the game's static records, made once per process by the game: they outlive runs.
     static readonly List<Action> RunResets = new();
-    static SynchronizationContext? previousContext;
-    static bool running;
+
+    sealed class RunState
+    {
+        public SynchronizationContext? PreviousContext;
+        public bool Running;
+        public string? DataDir;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
 
     /// <summary>The data folder of the run, or null outside a run.</summary>
-    public static string? DataDir { get; private set; }
+    public static string? DataDir => S.DataDir;
 
     /// <summary>A file of the data folder, or null outside a run (then nothing is kept).</summary>
     public static string? DataFile(string name) => DataDir is null ? null : Path.Combine(DataDir, name);
@@ -33,19 +40,17 @@ public static class EngineServices
 
     internal static void BeginRun(World world, string? dataDir)
     {
-        if (running) EndRun();
-        running = true;
-        DataDir = dataDir;
+        var run = S;
+        if (run.Running) EndRun();
+        run.Running = true;
+        run.DataDir = dataDir;
         MainThread.BeginRun();
-        previousContext = SynchronizationContext.Current;
+        run.PreviousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new MainThreadContext());
-        Network.ResetForNewRun();
-        ServicesPlatform.ResetForNewRun();
-        AuthenticationService.ResetForNewRun();
+        // The services' state is the run's and starts fresh; what the operator's settings say is set up here.
         var settings = ServiceSettings.Load(ContentPaths.Root);
-        RemoteConfigService.ResetForNewRun(settings);
-        MobileAds.ResetForNewRun(settings.HouseAds);
-        ConsentInformation.ResetForNewRun();
+        RemoteConfigService.ConfigureRun(settings);
+        MobileAds.ConfigureRun(settings.HouseAds);
         Action[] resets;
         lock (RunResets) resets = RunResets.ToArray();
         foreach (var reset in resets) reset();
@@ -57,11 +62,12 @@ public static class EngineServices
 
     internal static void EndRun()
     {
-        if (!running) return;
-        running = false;
+        var run = S;
+        if (!run.Running) return;
+        run.Running = false;
         MainThread.EndRun();
-        if (SynchronizationContext.Current is MainThreadContext) SynchronizationContext.SetSynchronizationContext(previousContext);
-        previousContext = null;
-        DataDir = null;
+        if (SynchronizationContext.Current is MainThreadContext) SynchronizationContext.SetSynchronizationContext(run.PreviousContext);
+        run.PreviousContext = null;
+        run.DataDir = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Services;
 
@@ -11,26 +12,38 @@ namespace MonsterTruck.Engine.Services;
 /// </summary>
 public static class MainThread
 {
-    static readonly ConcurrentQueue<Action> Queue = new();
-    static readonly List<(double Due, Action Action)> Timers = new();
-    static readonly object JobGate = new();
-    static int pendingJobs;
-    static int mainThreadId = -1;
+    // The queue, timers and jobs belong to the run (RunContext): what a run left undelivered goes with it,
+    // and a job still running from an earlier run counts (and is waited for) in that run, not in the next.
+    sealed class RunState
+    {
+        public readonly ConcurrentQueue<Action> Queue = new();
+        public readonly List<(double Due, Action Action)> Timers = new();
+        public readonly object JobGate = new();
+        public int PendingJobs;
+        public int MainThreadId = -1;
+        public bool WaitForBackgroundWork;
+        public TimeSpan MaxWait = TimeSpan.FromSeconds(30);
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static ConcurrentQueue<Action> Queue => S.Queue;
+    static List<(double Due, Action Action)> Timers => S.Timers;
 
     /// <summary>
     /// The headless host waits for outstanding background work before each frame (bounded by each job's own
     /// timeout), so a run gives the same frames whatever the machine's speed; the window never waits.
     /// </summary>
-    public static bool WaitForBackgroundWork { get; set; }
+    public static bool WaitForBackgroundWork { get => S.WaitForBackgroundWork; set => S.WaitForBackgroundWork = value; }
 
     /// <summary>The longest a frame waits for background work, whatever a job's own timeout says.</summary>
-    public static TimeSpan MaxWait { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan MaxWait { get => S.MaxWait; set => S.MaxWait = value; }
 
     /// <summary>Whether the calling thread is the one the game runs on.</summary>
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == S.MainThreadId;
 
     /// <summary>Background jobs started and not yet finished.</summary>
-    public static int PendingJobs => Volatile.Read(ref pendingJobs);
+    public static int PendingJobs => Volatile.Read(ref S.PendingJobs);
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame (any thread may call).</summary>
     public static void Post(Action action)
@@ -53,17 +66,18 @@ public static class MainThread
     /// </summary>
     public static Task RunInBackground(string what, Func<Task> work)
     {
-        lock (JobGate) pendingJobs++;
+        var run = S;
+        lock (run.JobGate) run.PendingJobs++;
         return Task.Run(async () =>
         {
             try { await work().ConfigureAwait(false); }
             catch (Exception ex) { Log.Warning($"{what} failed: {ex.Message}"); }
             finally
             {
-                lock (JobGate)
+                lock (run.JobGate)
                 {
-                    pendingJobs--;
-                    Monitor.PulseAll(JobGate);
+                    run.PendingJobs--;
+                    Monitor.PulseAll(run.JobGate);
                 }
             }
         });
@@ -73,13 +87,14 @@ public static class MainThread
     public static bool WaitForJobs(TimeSpan limit)
     {
         var end = DateTime.UtcNow + limit;
-        lock (JobGate)
+        var run = S;
+        lock (run.JobGate)
         {
-            while (pendingJobs > 0)
+            while (run.PendingJobs > 0)
             {
                 var left = end - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(JobGate, left);
+                Monitor.Wait(run.JobGate, left);
             }
         }
         return true;
@@ -125,20 +140,15 @@ public static class MainThread
         catch (Exception ex) { Log.Exception(ex, "a service callback"); }
     }
 
-    /// <summary>Starts a run on the calling thread: it becomes the main thread, with nothing left over from an earlier run.</summary>
-    internal static void BeginRun()
-    {
-        mainThreadId = Environment.CurrentManagedThreadId;
-        while (Queue.TryDequeue(out _)) { }
-        lock (Timers) Timers.Clear();
-        WaitForBackgroundWork = false;
-    }
+    /// <summary>Starts a run on the calling thread: it becomes the main thread.</summary>
+    internal static void BeginRun() => S.MainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Ends a run: callbacks not yet delivered are dropped (their world is gone).</summary>
     internal static void EndRun()
     {
-        while (Queue.TryDequeue(out _)) { }
-        lock (Timers) Timers.Clear();
+        var run = S;
+        while (run.Queue.TryDequeue(out _)) { }
+        lock (run.Timers) run.Timers.Clear();
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Services;
 
@@ -16,11 +17,19 @@ public enum NetworkReachability
 /// </summary>
 public static class Network
 {
+    sealed class State
+    {
+        public bool ForcedOffline;
+        public NetworkReachability? Override;
+    }
+
+    static State S => RunContext.Get<State>();
+
     /// <summary>Set by <c>--offline</c>: every check says not reachable and no remote fetch goes out.</summary>
-    public static bool ForcedOffline { get; set; }
+    public static bool ForcedOffline { get => S.ForcedOffline; set => S.ForcedOffline = value; }
 
     /// <summary>Tests (and tools) may fix the answer; null asks the operating system.</summary>
-    public static NetworkReachability? Override { get; set; }
+    public static NetworkReachability? Override { get => S.Override; set => S.Override = value; }
 
     /// <summary>The reachability state now; anything but <see cref="NetworkReachability.NotReachable"/> counts as online.</summary>
     public static NetworkReachability Reachability
@@ -52,11 +61,5 @@ public static class Network
         }
         catch (NetworkInformationException) { }
         return NetworkReachability.NotReachable;
-    }
-
-    internal static void ResetForNewRun()
-    {
-        ForcedOffline = false;
-        Override = null;
     }
 }

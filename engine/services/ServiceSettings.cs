@@ -1,6 +1,5 @@
 using System.Text.Json;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services;
 

@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Hosting;
+
 namespace MonsterTruck.Engine.Services;
 
 /// <summary>The state of the services platform in this run.</summary>
@@ -10,9 +12,17 @@ public enum ServicesInitializationState { Uninitialized, Initializing, Initializ
 /// </summary>
 public static class ServicesPlatform
 {
-    static Task? starting;
+    sealed class RunState
+    {
+        public Task? Starting;
+        public ServicesInitializationState State;
+    }
 
-    public static ServicesInitializationState State { get; private set; }
+    static RunState S => RunContext.Get<RunState>();
+
+    static Task? starting { get => S.Starting; set => S.Starting = value; }
+
+    public static ServicesInitializationState State { get => S.State; private set => S.State = value; }
 
     public static Task InitializeAsync()
     {
@@ -20,17 +30,12 @@ public static class ServicesPlatform
         State = ServicesInitializationState.Initializing;
         var done = new TaskCompletionSource();
         starting = done.Task;
+        var run = S;
         MainThread.Post(() =>
         {
-            State = ServicesInitializationState.Initialized;
+            run.State = ServicesInitializationState.Initialized;
             done.TrySetResult();
         });
         return starting;
-    }
-
-    internal static void ResetForNewRun()
-    {
-        starting = null;
-        State = ServicesInitializationState.Uninitialized;
     }
 }

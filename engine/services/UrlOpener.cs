@@ -1,10 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services;
 
@@ -12,8 +9,9 @@ namespace MonsterTruck.Engine.Services;
 /// Opens a web address in the player's browser (the familiar Application.OpenURL): public https addresses only,
 /// handed as a single argument, never through a shell, to the system's opener found at a fixed system location
 /// (never by bare name: .NET would look in the application and current folders first). Addresses with user
-/// information, loopback or private hosts, or characters that can disguise what is shown (controls, bidirectional
-/// and other invisible format characters) are refused with a warning line.
+/// information, hosts that are not public in any form a browser reads (<see cref="UrlHost"/>), characters that
+/// can disguise what is shown (controls, bidirectional and other invisible format characters), or more than
+/// <see cref="MaxLength"/> characters are refused with a warning line (showing at most the first 200).
 /// </summary>
 public static class UrlOpener
 {
@@ -56,6 +54,11 @@ public static class UrlOpener
     {
         reason = "";
         if (string.IsNullOrWhiteSpace(url)) { reason = "the address is empty"; return false; }
+        if (url.Length > MaxLength)
+        {
+            reason = string.Create(CultureInfo.InvariantCulture, $"the address is {url.Length:N0} characters long, more than the {MaxLength:N0} an address may be");
+            return false;
+        }
         foreach (char c in url)
         {
             if (char.IsWhiteSpace(c) || char.IsControl(c)) { reason = "the address holds spaces or control characters"; return false; }
@@ -74,9 +77,15 @@ public static class UrlOpener
             reason = "the address holds user information (name@host), which can hide the real host";
             return false;
         }
-        if (IsLocalHost(uri)) { reason = "the host is this computer or a private network"; return false; }
+        if (UrlHost.Problem(uri) is { } host) { reason = host; return false; }
         return true;
     }
+
+    /// <summary>The longest address opened; the game's own are under 100 characters.</summary>
+    public const int MaxLength = 2048;
+
+    /// <summary>How much of a refused address the log line shows.</summary>
+    const int LoggedLength = 200;
 
     // What the text itself says stands between "https://" and the path, query or fragment.
     static string Authority(string url)
@@ -86,37 +95,18 @@ public static class UrlOpener
         return end < 0 ? url[start..] : url[start..end];
     }
 
-    static bool IsLocalHost(Uri uri)
-    {
-        string host = uri.IdnHost.TrimEnd('.').ToLowerInvariant();
-        if (host == "localhost" || host.EndsWith(".localhost", StringComparison.Ordinal)
-            || host.EndsWith(".local", StringComparison.Ordinal) || host.EndsWith(".internal", StringComparison.Ordinal))
-            return true;
-        if (uri.HostNameType is not (UriHostNameType.IPv4 or UriHostNameType.IPv6)) return false;
-        if (!IPAddress.TryParse(uri.DnsSafeHost, out var ip)) return true;
-        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
-        if (IPAddress.IsLoopback(ip) || ip.Equals(IPAddress.Any) || ip.Equals(IPAddress.IPv6Any)) return true;
-        if (ip.AddressFamily == AddressFamily.InterNetworkV6)
-            return ip.IsIPv6LinkLocal || ip.IsIPv6SiteLocal || ip.IsIPv6UniqueLocal;
-        byte[] b = ip.GetAddressBytes();
-        return b[0] == 0 || b[0] == 10 || b[0] == 127
-            || (b[0] == 172 && b[1] >= 16 && b[1] <= 31)
-            || (b[0] == 192 && b[1] == 168)
-            || (b[0] == 169 && b[1] == 254) // link-local, where cloud machines keep their secrets service
-            || (b[0] == 100 && b[1] >= 64 && b[1] <= 127); // carrier-grade NAT
-    }
-
     // The refused address goes into the log with its invisible characters shown, so the line is not disguised too.
     static string Printable(string? url)
     {
         if (url is null) return "";
-        var sb = new System.Text.StringBuilder(url.Length);
-        foreach (char c in url)
+        var sb = new System.Text.StringBuilder(Math.Min(url.Length, LoggedLength) + 40);
+        foreach (char c in url.Length > LoggedLength ? url.AsSpan(0, LoggedLength) : url)
         {
             if (char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
                 sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
             else sb.Append(c);
         }
+        if (url.Length > LoggedLength) sb.Append(CultureInfo.InvariantCulture, $"... ({url.Length:N0} characters)");
         return sb.ToString();
     }
 

@@ -15,8 +15,14 @@ public static class AtomicFile
     /// <summary>No save takes this long: a temporary file this old is left over whoever wrote it.</summary>
     public static readonly TimeSpan StaleAge = TimeSpan.FromMinutes(10);
 
+    /// <summary>
+    /// A link in the file's place is replaced by the new file (the rename replaces the link itself), never
+    /// written through. In a data folder this process owns, the folder's lock is checked first
+    /// (<see cref="DataFolderLock.CheckBeforeWriting"/>).
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        DataFolderLock.CheckBeforeWriting(path);
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);

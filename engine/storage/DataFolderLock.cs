@@ -1,20 +1,39 @@
+using System.Collections.Concurrent;
 using System.Globalization;
-using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// One game process owns a data folder at a time: it holds the <c>lock</c> file there open with an exclusive
 /// lock for the whole run (the system drops the lock when the process ends, however it ends). A second process
-/// on the same folder plays without saving rather than racing the owner's saves.
+/// on the same folder plays without saving rather than racing the owner's saves. Every save into an owned
+/// folder first checks that the lock file is still the one held (<see cref="CheckBeforeWriting"/>): one deleted
+/// while the game runs is taken again, or, when another copy took it meanwhile, saving stops and the player is
+/// told, so two copies never overwrite each other's progress.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "lock";
 
-    readonly FileStream stream;
+    // The folders this process owns, by full path: several test hosts may run side by side in one process.
+    static readonly ConcurrentDictionary<string, DataFolderLock> Owned = new(StringComparer.Ordinal);
 
-    DataFolderLock(FileStream stream) => this.stream = stream;
+    readonly string folder;
+    readonly string path;
+    readonly object gate = new();
+    FileStream stream;
+    string? lost;
+
+    DataFolderLock(string folder, string path, FileStream stream)
+    {
+        this.folder = folder;
+        this.path = path;
+        this.stream = stream;
+    }
+
+    /// <summary>Why this process no longer owns the folder (worded for the player), or null while it does.</summary>
+    public string? Lost { get { lock (gate) return lost; } }
 
     /// <summary>
     /// Takes the folder's lock, or says (worded for the player) why this process cannot own the folder: another
@@ -22,8 +41,32 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public static DataFolderLock? TryTake(string folder, out string? problem)
     {
+        folder = Path.GetFullPath(folder);
         string path = Path.Combine(folder, FileName);
+        var stream = Open(folder, path, out problem);
+        if (stream is null) return null;
+        var taken = new DataFolderLock(folder, path, stream);
+        Owned.TryAdd(folder, taken);
+        return taken;
+    }
+
+    static FileStream? Open(string folder, string path, out string? problem)
+    {
         problem = null;
+        if (NativeFiles.IsLink(path))
+        {
+            // Opened as it is, the lock would be taken on (and the process id written into) whatever the link names.
+            try
+            {
+                File.Delete(path);
+                Log.Warning($"{path} was a symbolic link; replaced by a regular file");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = $"{path} is a symbolic link that cannot be replaced ({ex.Message.ReplaceLineEndings(" ")})";
+                return null;
+            }
+        }
         if (NativeFiles.KindOf(path) is FileKind.Folder or FileKind.Other)
         {
             problem = $"{path} is not a regular file";
@@ -32,8 +75,9 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            // FileShare.None is an exclusive advisory lock on Unix, a sharing lock on Windows.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // FileShare.None is an exclusive advisory lock on Unix, a sharing lock on Windows. No buffer: a write
+            // the disk refuses fails here, where it is caught, not later when the stream is closed at exit.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (UnauthorizedAccessException)
         {
@@ -49,17 +93,66 @@ public sealed class DataFolderLock : IDisposable
         }
         try
         {
-            // For people looking at the folder; the lock itself is what counts.
+            // For people looking at the folder; the lock itself is what counts, so a full disk changes nothing.
             stream.SetLength(0);
             stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            stream.Flush();
         }
         catch (IOException) { }
-        return new DataFolderLock(stream);
+        return stream;
+    }
+
+    /// <summary>
+    /// Before a write to <paramref name="file"/>: when it lies in a folder this process owns, makes sure the
+    /// folder is still ours (taking a deleted lock file again). Throws <see cref="IOException"/> when another copy
+    /// of the game took the folder over; callers report a failed save as they do for a full disk.
+    /// </summary>
+    public static void CheckBeforeWriting(string file)
+    {
+        if (Owned.IsEmpty) return;
+        for (string? dir = Path.GetDirectoryName(Path.GetFullPath(file)); dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            if (!Owned.TryGetValue(dir, out var owner)) continue;
+            if (owner.EnsureHeld() is { } problem) throw new IOException(problem);
+            return;
+        }
+    }
+
+    /// <summary>Null while the lock file is still the one held (or was taken again); else why the folder is lost.</summary>
+    internal string? EnsureHeld()
+    {
+        lock (gate)
+        {
+            if (lost is not null) return lost;
+            if (NativeFiles.StillNames(path, stream.SafeFileHandle)) return null;
+            var again = Open(folder, path, out string? problem);
+            if (again is not null)
+            {
+                DisposeQuietly(stream);
+                stream = again;
+                Log.Warning($"the lock file {path} was deleted or replaced while the game ran; taken again");
+                return null;
+            }
+            lost = problem is not null && problem.StartsWith("another copy", StringComparison.Ordinal)
+                ? $"another copy of the game took over the data folder {folder}"
+                : $"the lock file {path} was deleted and cannot be made again ({problem})";
+        }
+        SaveStatus.Report(lost);
+        return lost;
     }
 
     // The lock taken by someone else: EWOULDBLOCK from flock (Linux 11, macOS 35), or a Windows sharing violation.
     static bool IsHeldElsewhere(IOException ex) => ex.HResult is 11 or 35 or 32 or unchecked((int)0x80070020);
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        Owned.TryRemove(new KeyValuePair<string, DataFolderLock>(folder, this));
+        lock (gate) DisposeQuietly(stream);
+    }
+
+    // Nothing is buffered, but closing must never be what ends a run that is exiting anyway.
+    static void DisposeQuietly(FileStream s)
+    {
+        try { s.Dispose(); }
+        catch (IOException) { }
+    }
 }

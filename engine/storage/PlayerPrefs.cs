@@ -1,21 +1,23 @@
 using System.Diagnostics.CodeAnalysis;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// The preferences API game code calls, forwarding to <see cref="Store"/>. The host installs a store on the
-/// data folder at start-up; until then (and in unit tests) an in-memory store is used that never touches disk.
+/// data folder at start-up, for its run (<see cref="RunContext"/>); until then (and in unit tests) an in-memory
+/// store is used that never touches disk.
 /// </summary>
 public static class PlayerPrefs
 {
-    static PreferenceStore? store;
+    sealed class State { public PreferenceStore? Store; }
 
     /// <summary>The store in use. Setting null uninstalls it; the next use gets a fresh in-memory store.</summary>
     [AllowNull]
     public static PreferenceStore Store
     {
-        get => store ??= PreferenceStore.InMemory();
-        set => store = value;
+        get { var s = RunContext.Get<State>(); return s.Store ??= PreferenceStore.InMemory(); }
+        set => RunContext.Get<State>().Store = value;
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

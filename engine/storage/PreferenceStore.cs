@@ -38,6 +38,8 @@ public sealed class PreferenceStore
     // Whether the last save failed: a run of failures is reported once, not on every save.
     bool lastSaveFailed;
     readonly HashSet<string> wrongKindReported = new(StringComparer.Ordinal);
+    // Reads the file whole, or null when it is larger than MaxFileBytes.
+    readonly Func<string, byte[]?> reader = null!;
 
     /// <summary>Opens the store kept in <paramref name="dataDirectory"/>, loading what was last saved there.</summary>
     public PreferenceStore(string dataDirectory) : this(dataDirectory, () => DateTime.UtcNow) { }
@@ -52,8 +54,11 @@ public sealed class PreferenceStore
     /// written) it only reads: nothing on disk is changed, leftovers included, and saves keep changes in memory.
     /// </summary>
     /// <param name="header">The application's first word of the file (<see cref="PrefsFileFormat.DefaultHeader"/> for none).</param>
-    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable, string header = PrefsFileFormat.DefaultHeader)
+    /// <param name="read">Stands in for reading the file (tests: a file the system will not let us read).</param>
+    internal PreferenceStore(string dataDirectory, Func<DateTime> utcNow, bool writable, string header = PrefsFileFormat.DefaultHeader,
+        Func<string, byte[]?>? read = null)
     {
+        reader = read ?? (p => TryReadBounded(p, out var b) ? b : null);
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         this.header = header;
         DataDirectory = Path.GetFullPath(dataDirectory);
@@ -81,6 +86,12 @@ public sealed class PreferenceStore
     public string? FilePath { get; }
 
     public bool IsPersistent => FilePath != null;
+
+    /// <summary>
+    /// Whether this run may write into the data folder: false for an in-memory store and when another process
+    /// owns the folder or it cannot be written. Other files of the folder (recordings) follow it.
+    /// </summary>
+    public bool OwnsFolder => FilePath != null && !readOnly;
 
     /// <summary>Whether something changed since the last successful save (or the load).</summary>
     public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
@@ -233,10 +244,19 @@ public sealed class PreferenceStore
                 return;
         }
 
-        byte[] bytes;
+        if (NativeFiles.IsLink(path) && writable)
+        {
+            // Read through it, but never save through it, nor replace it: the link may be the player's own set-up.
+            saveBlocked = true;
+            Log.Error($"PreferenceStore: {path} is a symbolic link; read it, but not saving over it");
+            SaveStatus.Report($"{path} is a symbolic link, and the game does not save through one");
+        }
+
+        byte[]? bytes;
         try
         {
-            if (!TryReadBounded(path, out bytes))
+            bytes = reader(path);
+            if (bytes is null)
             {
                 SetAside(path, $"larger than {MaxFileBytes / 1024} KB");
                 return;
@@ -248,7 +268,12 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, $"cannot be read: {ex.Message}");
+            // Not damage: the file may be fine and only out of reach (its permissions, a failing disk). Starting
+            // over would save defaults over the player's progress, so the file is left as it is and nothing is saved.
+            string why = ex.Message.ReplaceLineEndings(" ");
+            saveBlocked = true;
+            Log.Error($"PreferenceStore: {path} cannot be read ({why}); playing with defaults, leaving the file as it is and not saving");
+            SaveStatus.Report($"{path} cannot be read ({why})");
             return;
         }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Storage;
 

@@ -1,18 +1,32 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Storage;
 
 /// <summary>
 /// Whether the player's progress can be kept this run, and if not, why. The first problem of a run is told
-/// once, as a warning line and (in the window) a notice on screen; the game plays on either way.
+/// once, as a warning line and (in the window) a notice on screen; the game plays on either way. Its state
+/// belongs to the run (<see cref="RunContext"/>).
 /// </summary>
 public static class SaveStatus
 {
+    sealed class State
+    {
+        public string? Problem;
+        public Action<string>? Reported;
+    }
+
+    static State S => RunContext.Get<State>();
+
     /// <summary>The first problem of this run, worded for the player; null while saving works.</summary>
-    public static string? Problem { get; private set; }
+    public static string? Problem { get => S.Problem; private set => S.Problem = value; }
 
     /// <summary>Raised once per run, with <see cref="Problem"/>, when it first appears.</summary>
-    public static event Action<string>? Reported;
+    public static event Action<string>? Reported
+    {
+        add => S.Reported += value;
+        remove => S.Reported -= value;
+    }
 
     public static bool CanSave => Problem is null;
 
@@ -22,13 +36,6 @@ public static class SaveStatus
         if (Problem is not null) return;
         Problem = $"Progress cannot be saved: {why}. You can play on, but what you win now is lost when the game closes.";
         Log.Warning(Problem);
-        Reported?.Invoke(Problem);
-    }
-
-    /// <summary>A fresh run (tests start several in one process).</summary>
-    public static void Reset()
-    {
-        Problem = null;
-        Reported = null;
+        S.Reported?.Invoke(Problem);
     }
 }

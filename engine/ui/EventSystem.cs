@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 
 namespace MonsterTruck.Engine.Ui;
 
@@ -40,6 +39,7 @@ public sealed class EventSystem
 
     internal void RunFrame()
     {
+        if (ui.InputHeld) return;
         var input = World.Current.Input;
         var pos = input.MousePosition;
         data.Delta = pos - data.Position;

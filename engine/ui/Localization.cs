@@ -28,13 +28,26 @@ public static class Localization
     public const string PreferenceKey = "Language";
 
     static readonly Dictionary<string, string> NoTable = new(StringComparer.Ordinal);
-    static Dictionary<string, string> table = NoTable;
-    static string language = English;
-    static bool started;
-    static string? folder;
+    // The language in use belongs to the run (RunContext): each run starts from the stored choice (or the
+    // system's), not from what an earlier run in the same process switched to.
+    sealed class RunState
+    {
+        public Dictionary<string, string> Table = NoTable;
+        public string Language = English;
+        public bool Started;
+        public string? Folder;
+        public int Version;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static Dictionary<string, string> table { get => S.Table; set => S.Table = value; }
+    static string language { get => S.Language; set => S.Language = value; }
+    static bool started { get => S.Started; set => S.Started = value; }
+    static string? folder { get => S.Folder; set => S.Folder = value; }
 
     /// <summary>Moves on whenever the language (or its table) changes; widgets compare it to redo their lookups.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => S.Version; private set => S.Version = value; }
 
     /// <summary>The folder holding one subfolder of tables per language (assets/strings unless set).</summary>
     public static string Folder

@@ -45,11 +45,26 @@ public sealed class UiNavigation
         if (widget is not null) widget.HasFocus = true;
     }
 
+    /// <summary>
+    /// Presses <paramref name="widget"/> as Enter on it would: the focus moves there and it is clicked, when it
+    /// can take the focus (shown, interactable, what the pointer would reach: not under a panel or an overlay).
+    /// False, and nothing pressed, otherwise. For bots, which cannot use the window's own pointer.
+    /// </summary>
+    public bool Press(Selectable widget)
+    {
+        if (!Reachable(widget)) return false;
+        Focus(widget);
+        Submit(widget);
+        return true;
+    }
+
     enum Move { None, Up, Down, Left, Right, Next, Previous }
 
     internal void RunFrame()
     {
+        if (ui.InputHeld) return;
         var input = World.Current.Input;
+        if (KeyBindings.Capturing) return;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
         if (Focused is not null && (input.MouseDelta.LengthSquared() > 9f || !Reachable(Focused))) Focus(null);
         bool overlay = input.KeysSuppressed;

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 
 namespace MonsterTruck.Engine.Ui;
 

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 
 namespace MonsterTruck.Engine.Ui;
 
@@ -29,6 +28,9 @@ internal sealed class UiWorld
     public static UiWorld Of(World world) => PerWorld.GetValue(world, static w => new UiWorld(w));
 
     public EventSystem Events { get; }
+
+    /// <summary>While set (the scene is being edited with its screens shown), the pointer and keys do not reach the widgets.</summary>
+    public bool InputHeld { get; set; }
     public UiNavigation Navigation { get; }
 
     /// <summary>Enabled toggles, for toggle groups to find their members at the moment of use.</summary>

@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Ads;
 
@@ -73,6 +72,9 @@ public class AdmobInterstitialAd : Behaviour
         interstitialAd = ad;
     }
 
+    /// <summary>Whether an interstitial is loaded and can go on screen now.</summary>
+    public bool IsReady => interstitialAd != null && interstitialAd.CanShowAd();
+
     /// <summary>Shows the interstitial when one has been loaded; does nothing otherwise.</summary>
     public void ShowAd()
     {
@@ -81,6 +83,7 @@ public class AdmobInterstitialAd : Behaviour
         {
             Log.Info("Showing interstitial ad.");
             interstitialAd.Show();
+            InterstitialPacing.Shown();
         }
         else Log.Error("Interstitial ad is not ready yet.");
         RegisterReloadHandler(interstitialAd);

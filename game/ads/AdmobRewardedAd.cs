@@ -2,7 +2,7 @@ using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Game.Menus;
+using MonsterTruck.Engine.Storage;
 namespace MonsterTruck.Game.Ads;
 
 /// <summary>
@@ -56,9 +56,18 @@ public class AdmobRewardedAd : Behaviour
         rewardedAd = ad;
     }
 
-    /// <summary>Shows the rewarded advertisement when one is ready; otherwise shows the "not available" panel.</summary>
+    /// <summary>
+    /// Shows the rewarded advertisement when one is ready; otherwise shows the "not available" panel. Past the
+    /// daily limit (<see cref="RewardedDailyLimit"/>) none is shown until tomorrow; the button says when.
+    /// </summary>
     public void ShowRewardedAd()
     {
+        if (RewardedDailyLimit.Reached)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad: the daily limit of {0} is reached; more tomorrow.", Corvane_Remote_Data.RewardedDailyLimit));
+            adsNotAvailablePanel?.SetActive(true);
+            return;
+        }
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
             adsNotAvailablePanel?.SetActive(true);
@@ -67,6 +76,7 @@ public class AdmobRewardedAd : Behaviour
         if (rewardedAd != null && rewardedAd.CanShowAd())
         {
             rewardedAd.Show(OnRewarded);
+            RewardedDailyLimit.CountOne();
             RegisterEventHandlers(rewardedAd);
             return;
         }
@@ -77,6 +87,7 @@ public class AdmobRewardedAd : Behaviour
     void OnRewarded(Reward reward)
     {
         RewardAfterAd.Invoke();
+        PlayerPrefs.Save(); // the coins are the player's from now on: a quit or a kill before the next save keeps them
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
     }
 

@@ -20,6 +20,8 @@ internal static class AdsRun
     {
         Corvane_Remote_Data.Reset();
         Ads_SDK_Manage.isAdsInitialize = false;
+        InterstitialPacing.Reset();
+        Menus.SceneLeaving.NoAdSeconds = Menus.SceneLeaving.DefaultNoAdSeconds;
     }
 
     /// <summary>The run summary's advertising figures: whether the start was made, and how many of each format were shown.</summary>

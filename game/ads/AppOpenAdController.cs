@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Ads;
 

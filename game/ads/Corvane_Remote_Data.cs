@@ -28,6 +28,15 @@ public static class Corvane_Remote_Data
     public static string? IOS_Admob_Native_ID;
     public static string? IOS_Admob_AppOpen_ID;
 
+    /// <summary>Seconds of play and menus between two interstitials (remote key "Interstitial_Min_Interval_Seconds"; 0: no pacing).</summary>
+    public static double InterstitialMinIntervalSeconds = DefaultInterstitialMinIntervalSeconds;
+
+    /// <summary>Rewarded advertisements a player may watch per day (remote key "Rewarded_Daily_Limit").</summary>
+    public static int RewardedDailyLimit = DefaultRewardedDailyLimit;
+
+    public const double DefaultInterstitialMinIntervalSeconds = 90;
+    public const int DefaultRewardedDailyLimit = 10;
+
     /// <summary>Back to false and absent: the start of a run.</summary>
     internal static void Reset()
     {
@@ -38,5 +47,7 @@ public static class Corvane_Remote_Data
         Android_Admob_Rewarded_Interstitial_ID = Android_Admob_Rewarded_ID = Android_Admob_Native_ID = Android_Admob_AppOpen_ID = null;
         IOS_Admob_App_ID = IOS_Admob_Banner_ID = IOS_Admob_Interstitial_ID = null;
         IOS_Admob_Rewarded_Interstitial_ID = IOS_Admob_Rewarded_ID = IOS_Admob_Native_ID = IOS_Admob_AppOpen_ID = null;
+        InterstitialMinIntervalSeconds = DefaultInterstitialMinIntervalSeconds;
+        RewardedDailyLimit = DefaultRewardedDailyLimit;
     }
 }

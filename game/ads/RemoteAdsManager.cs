@@ -63,5 +63,9 @@ public class RemoteAdsManager : Behaviour
         Corvane_Remote_Data.IOS_Admob_Rewarded_Interstitial_ID = config.GetString("IOS_Rewarded_Interstitial", "");
         Corvane_Remote_Data.Android_Admob_Interstitial_ID = config.GetString("Android_Interstitial", "");
         Corvane_Remote_Data.IOS_Admob_Interstitial_ID = config.GetString("IOS_Interstitial", "");
+
+        // How often advertisements may interrupt (keys of our own, with the defaults when absent).
+        Corvane_Remote_Data.InterstitialMinIntervalSeconds = config.GetNumber(RemoteAdKeys.InterstitialInterval, Corvane_Remote_Data.DefaultInterstitialMinIntervalSeconds);
+        Corvane_Remote_Data.RewardedDailyLimit = (int)config.GetNumber(RemoteAdKeys.RewardedDailyLimit, Corvane_Remote_Data.DefaultRewardedDailyLimit);
     }
 }

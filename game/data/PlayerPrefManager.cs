@@ -53,7 +53,11 @@ public static class PlayerPrefManager
     public static int SelectedLevelTruck
     {
         get => PlayerPrefs.GetInt(SelectedLevelTruckKey, 0);
-        set => PlayerPrefs.SetInt(SelectedLevelTruckKey, value);
+        set
+        {
+            PlayerPrefs.SetInt(SelectedLevelTruckKey, value);
+            RunTruck.End();
+        }
     }
 
     public static int SelectedTruck

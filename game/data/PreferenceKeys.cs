@@ -1,6 +1,4 @@
 using System.Globalization;
-using MonsterTruck.Engine.Rendering;
-using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Game.Data;
 

@@ -1,6 +1,5 @@
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Ui;
 

@@ -1,6 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Rendering;
-using MonsterTruck.Game.VehicleKit;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Demo;

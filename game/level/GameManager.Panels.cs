@@ -77,10 +77,7 @@ public partial class GameManager
     {
         FreezeRun();
         leaving = true;
-        LoadingPanel!.SetActive(true);
-        yield return Wait.Seconds(SceneLeaving.BeforeAd);
-        SceneLeaving.ShowInterstitial();
-        yield return Wait.Seconds(AfterAdSeconds);
+        foreach (var w in SceneLeaving.Waits(LoadingPanel, AfterAdSeconds)) yield return w;
         Time.TimeScale = 1f;
         SceneManager.LoadScene(sceneName);
     }

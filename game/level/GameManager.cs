@@ -74,7 +74,7 @@ public partial class GameManager : Behaviour
     int TruckIndex()
     {
         if (trialTruck >= 0) return trialTruck;
-        int truck = PlayerPrefManager.SelectedLevelTruck;
+        int truck = RunTruck.Driven;
         if (truck >= 0 && truck < TruckPlayer.Length) return truck;
         if (!badTruckReported)
             Log.Error($"GameManager: stored truck {truck} is not in this scene (0 to {TruckPlayer.Length - 1}); using truck 0");

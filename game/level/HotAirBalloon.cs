@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 
 namespace MonsterTruck.Game.Level;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;

@@ -38,16 +38,10 @@ public static class LevelMedals
     public static int Bonus(Medal medal) => medal switch { Medal.Gold => 250, Medal.Silver => 100, Medal.Bronze => 50, _ => 0 };
 
     /// <summary>The medal's name in the run summary: "gold", "silver", "bronze" or "none".</summary>
-    public static string Name(Medal medal) => medal switch
-    {
-        Medal.Gold => "gold", Medal.Silver => "silver", Medal.Bronze => "bronze", _ => "none",
-    };
+    public static string Name(Medal medal) => medal switch { Medal.Gold => "gold", Medal.Silver => "silver", Medal.Bronze => "bronze", _ => "none" };
 
     /// <summary>The medal as the panels say it.</summary>
-    public static string Title(Medal medal) => medal switch
-    {
-        Medal.Gold => "GOLD", Medal.Silver => "SILVER", Medal.Bronze => "BRONZE", _ => "",
-    };
+    public static string Title(Medal medal) => medal switch { Medal.Gold => "GOLD", Medal.Silver => "SILVER", Medal.Bronze => "BRONZE", _ => "" };
 
     public static Color ColorOf(Medal medal) => medal switch
     {

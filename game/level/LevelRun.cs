@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Truck;
@@ -30,7 +29,7 @@ public class LevelRun : Behaviour
     public static void ApplyChoices(GameOptions options)
     {
         if (options.Level is int level) PlayerPrefManager.SelectedLevel = level;
-        if (options.Truck is int truck) PlayerPrefManager.SelectedLevelTruck = truck;
+        if (options.Truck is int truck) RunTruck.Choose(truck);
     }
 
     /// <summary>Adds a watcher (and, when asked, the autopilot) to the scene just opened.</summary>
@@ -97,7 +96,7 @@ public class LevelRun : Behaviour
     public void AddToSummary(IDictionary<string, object?> summary)
     {
         summary["level"] = PlayerPrefManager.SelectedLevel;
-        summary["truck"] = PlayerPrefManager.SelectedLevelTruck;
+        summary["truck"] = RunTruck.Driven;
         var pilot = GetComponent<Autopilot>();
         summary["routeProgress"] = pilot is null ? 0.0 : Math.Round(pilot.Progress, 3);
         summary["levelCompleted"] = completed;

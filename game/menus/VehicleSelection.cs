@@ -1,3 +1,4 @@
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Data;
 
@@ -6,17 +7,29 @@ namespace MonsterTruck.Game.Menus;
 /// <summary>
 /// A second, static record of the garage's names, prices and unlocks under keys of its own
 /// ("UnlockedVehicles0" to "UnlockedVehicles4"). The screens keep ownership in
-/// <see cref="PlayerPrefManager.UnlockedTruck"/>; nothing in the game calls these operations.
+/// <see cref="PlayerPrefManager.UnlockedTruck"/>; nothing in the game calls these operations. Its values belong
+/// to the run (<see cref="RunContext"/>): every run starts from the shipped ones.
 /// </summary>
 public static class VehicleSelection
 {
     public const string KeyPrefix = "UnlockedVehicles";
 
-    public static string[] VehicleNames = (string[])TruckRoster.Names.Clone();
-    public static int[] UnlockedVehicles = { 1, 0, 0, 0, 0 };
-    public static int[] UnlockCosts = (int[])TruckRoster.Prices.Clone();
-    public static int Coins;
-    public static int CurrentVehicle;
+    sealed class RunState
+    {
+        public string[] VehicleNames = (string[])TruckRoster.Names.Clone();
+        public int[] UnlockedVehicles = { 1, 0, 0, 0, 0 };
+        public int[] UnlockCosts = (int[])TruckRoster.Prices.Clone();
+        public int Coins;
+        public int CurrentVehicle;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    public static string[] VehicleNames { get => S.VehicleNames; set => S.VehicleNames = value; }
+    public static int[] UnlockedVehicles { get => S.UnlockedVehicles; set => S.UnlockedVehicles = value; }
+    public static int[] UnlockCosts { get => S.UnlockCosts; set => S.UnlockCosts = value; }
+    public static int Coins { get => S.Coins; set => S.Coins = value; }
+    public static int CurrentVehicle { get => S.CurrentVehicle; set => S.CurrentVehicle = value; }
 
     static string Key(int i) => KeyPrefix + CountText.Of(i);
 

@@ -55,6 +55,7 @@ public class VehicleSelectionManager : Behaviour
         MainMenuAudio!.volume = PlayerPrefManager.MusicPref;
         AudioListener.volume = PlayerPrefManager.SoundPref;
         int t = StoredTruck(PlayerPrefManager.SelectedLevelTruck, "SelectedLevelTruck");
+        if (!IsOwned(t)) t = ChooseFirstOwned(t);
         VehicleUnLockedName!.text = VehicleNames[t];
         VehicleModels[t]?.SetActive(true);
         MarkShown(t);
@@ -79,6 +80,15 @@ public class VehicleSelectionManager : Behaviour
         if (t >= 0 && t < VehicleNames.Length) return t;
         Log.Error($"VehicleSelectionManager: stored {key} {t} is not a truck of the garage (0 to {VehicleNames.Length - 1}); showing truck 0");
         return 0;
+    }
+
+    /// <summary>A save that holds a locked truck as the chosen one (an older build's --truck) plays the first owned truck.</summary>
+    static int ChooseFirstOwned(int locked)
+    {
+        int owned = Math.Max(0, Array.IndexOf(PlayerPrefManager.UnlockedTruck, 1));
+        Log.Info($"VehicleSelectionManager: the chosen truck {locked} is not owned; choosing truck {owned}");
+        PlayerPrefManager.SelectedLevelTruck = owned;
+        return owned;
     }
 
     static bool Owns(int[] flags, int truck) => truck >= 0 && truck < flags.Length && flags[truck] == 1;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Data;
 namespace MonsterTruck.Game.Replay;
@@ -15,13 +16,28 @@ public static class ReplayStore
     public const string Extension = ".mtrun";
     public const string LastRunName = "last-run" + Extension;
 
-    /// <summary>The folder, or null when the preferences are not kept on disk (tests, a replay).</summary>
+    /// <summary>The folder recordings are read from, or null when the preferences are not kept on disk (tests, a replay).</summary>
     public static string? Folder => PlayerPrefs.Store.DataDirectory is { } dir && PlayerPrefs.Store.IsPersistent ? Path.Combine(dir, FolderName) : null;
+
+    /// <summary>
+    /// The folder recordings are written to: only a run that owns the data folder writes there (a second copy of
+    /// the game on the same folder reads the owner's best runs but never replaces them).
+    /// </summary>
+    public static string? WritableFolder => PlayerPrefs.Store.OwnsFolder ? Folder : null;
 
     public static string BestRunName(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level}-best{Extension}");
 
+    /// <summary>Where the level's best run is read from.</summary>
     public static string? BestRunPath(int level) => Folder is { } f ? Path.Combine(f, BestRunName(level)) : null;
-    public static string? LastRunPath => Folder is { } f ? Path.Combine(f, LastRunName) : null;
+    /// <summary>Where a new best run of the level is written, or null when this run writes nothing.</summary>
+    public static string? BestRunSavePath(int level) => WritableFolder is { } f ? Path.Combine(f, BestRunName(level)) : null;
+    /// <summary>Where the last run is written, or null when this run writes nothing.</summary>
+    public static string? LastRunPath => WritableFolder is { } f ? Path.Combine(f, LastRunName) : null;
+
+    // A run of failed saves (a full disk) is reported once, not at every level's end; once per run (RunContext).
+    sealed class Reported { public bool Failure; }
+
+    static bool failureReported { get => RunContext.Get<Reported>().Failure; set => RunContext.Get<Reported>().Failure = value; }
 
     /// <summary>Writes a recording atomically; a failure is logged, never thrown (the run itself is not lost by it).</summary>
     public static bool Save(string path, RunRecording run) => Save(path, run.Serialize());
@@ -32,11 +48,17 @@ public static class ReplayStore
         {
             AtomicFile.DeleteStaleTemporaries(path);
             AtomicFile.WriteAllBytes(path, bytes);
+            failureReported = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Replay: could not save the recording {path}: {ex.Message}");
+            if (!failureReported)
+            {
+                failureReported = true;
+                string why = ex.Message.ReplaceLineEndings(" ");
+                Log.Warning($"Replay: could not save the recording {path}: {why}");
+            }
             return false;
         }
     }
@@ -69,7 +91,9 @@ public static class ReplayStore
                 Log.Warning($"Replay: cannot read the best run of level {level} ({problem}); playing without it");
                 return null;
             case RecordingFile.Outcome.Unusable:
-                SetAside(path, problem!);
+                // Only the folder's owner moves files in it; a second copy plays without the ghost.
+                if (WritableFolder is not null) SetAside(path, problem!);
+                else Log.Warning($"Replay: {Path.GetFileName(path)} cannot be used ({problem}); playing without it");
                 return null;
         }
         if (run!.Level != level || run.Truck < 0 || run.Truck >= PlayerPrefManager.TruckCount || !run.Finished)

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
@@ -56,7 +55,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     public bool ReplayMatches => !mismatchReported && checksMatched > 0;
     /// <summary>The player's truck, or null once it is gone.</summary>
     public Transform? TruckTransform => truck is { IsDestroyed: false } t ? t.Transform : null;
-        /// <summary>The truck's physics steps so far in this run (the ghost's clock).</summary>
+    /// <summary>The truck's physics steps so far in this run (the ghost's clock).</summary>
     public int Step => step;
 
     /// <summary>The finish of this run: seconds from GO, and whether it beat the stored best of the level with this truck.</summary>
@@ -83,7 +82,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         level = FindObjectOfType<GameManager>();
         var truckObject = level?.ActiveTruck();
         recording.Level = level?.LevelPlayed ?? PlayerPrefManager.SelectedLevel; // the level the scene plays (a trial drive's too)
-        recording.Truck = level is null || truckObject is null ? PlayerPrefManager.SelectedLevelTruck : Array.IndexOf(level.TruckPlayer, truckObject);
+        recording.Truck = level is null || truckObject is null ? RunTruck.Driven : Array.IndexOf(level.TruckPlayer, truckObject);
         recording.Autopilot = FindObjectOfType<Autopilot>() is not null;
         truck = truckObject?.GetComponent<MonsterTruckController>();
         finish = truckObject?.GetComponent<LevelComplete>();
@@ -194,15 +193,15 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         if (replay is not null) return;
         // The level's best time and its recording are kept together: the recording is written first, and a
         // new best time is stored (and saved) only once it is on disk, so no later save keeps one without the other.
+        // A run that writes nothing to disk (a second copy of the game on the folder) keeps the time in memory only.
         bool fastestOfLevel = !(bestRunSeconds <= recording.FinishSeconds);
-        bool kept = !fastestOfLevel || SaveBestRun();
+        string? bestPath = fastestOfLevel ? ReplayStore.BestRunSavePath(recording.Level) : null;
+        bool kept = bestPath is null || ReplayStore.Save(bestPath, recording.Serialize());
         IsNewBest = kept ? BestTimes.Offer(bestTimeKey!, recording.FinishSeconds) : BestTimes.Beats(bestTimeKey!, recording.FinishSeconds);
         if (IsNewBest && kept) PlayerPrefs.Save();
         else if (IsNewBest) Log.Warning($"Replay: the new best time of level {recording.Level} is not kept: its recording could not be saved");
     }
 
-    /// <summary>The run so far (up to the finish) as the level's best run; false when it could not be written.</summary>
-    bool SaveBestRun() => ReplayStore.BestRunPath(recording.Level) is { } best && ReplayStore.Save(best, recording.Serialize());
 
     /// <summary>A "REPLAY" badge under the lives, so that a watched replay is not taken for a live run.</summary>
     void ShowReplayBadge()
@@ -247,7 +246,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         int current = frame - 1;
         if (replay is null)
         {
-            if (Input.GetKeyDown(KeyCode.G)) ToggleGhost();
+            if (GameControls.Pressed(GameControls.Ghost)) ToggleGhost();
             if (pendingFlip is { } flip)
             {
                 pendingFlip = null;

@@ -1,7 +1,5 @@
 using System.IO.Compression;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
-using MonsterTruck.Game.Level;
 namespace MonsterTruck.Game.Replay;
 
 /// <summary>

@@ -2,11 +2,11 @@ using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Replay;
-using MonsterTruck.Game.VehicleKit;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Truck;
@@ -20,15 +20,15 @@ namespace MonsterTruck.Game.Truck;
 public partial class MonsterTruckController : Behaviour
 {
     // ---- tuning (scene data) ----
-    public float torque;
-    public float angularSpeed;
-    public float MaxTurnAngle;
-    public float downForce;
+    [ValidRange(0f, 20000f)] public float torque;
+    [ValidRange(0f, 5000f)] public float angularSpeed;
+    [ValidRange(0f, 60f)] public float MaxTurnAngle;
+    [ValidRange(0f, 50000f)] public float downForce;
     public bool allWheelDrive = true; // kept for the scene data: every wheel joint is always driven
     public bool allWheelTurn;
     public bool allWheelBrake = true;
-    public float Raydistance;
-    public float skidWidth = 0.5f;
+    [ValidRange(0f, 5f)] public float Raydistance;
+    [ValidRange(0f, 3f)] public float skidWidth = 0.5f;
     public LayerMask drivable;
     public Transform? centerOfMass; // kept for the scene data: the body's centre of mass is its origin
     public HingeJoint?[] steeringJoint = new HingeJoint?[4];
@@ -37,32 +37,32 @@ public partial class MonsterTruckController : Behaviour
     /// Below this speed (m/s), with no drive input and the handbrake off, the wheel motors hold the wheels
     /// still instead of letting them roll: a truck left alone stands where it is rather than creeping away.
     /// </summary>
-    public float holdSpeed = 0.5f;
+    [ValidRange(0f, 5f)] public float holdSpeed = 0.5f;
     /// <summary>The share of <see cref="torque"/> the motors hold with.</summary>
-    public float holdForceShare = 0.5f;
+    [ValidRange(0f, 1f)] public float holdForceShare = 0.5f;
     /// <summary>
     /// Above this ground speed (m/s) full keyboard steering turns the wheels less, in proportion to the speed,
     /// so a key held a moment too long at speed bends the line instead of throwing the truck off the road. The
     /// on-screen steering buttons keep the full angle.
     /// </summary>
-    public float steerFadeSpeed = 8f;
+    [ValidRange(0f, 50f)] public float steerFadeSpeed = 8f;
     /// <summary>The least share of <see cref="MaxTurnAngle"/> that full input gives at high speed.</summary>
-    public float minSteerShare = 0.35f;
+    [ValidRange(0f, 1f)] public float minSteerShare = 0.35f;
     /// <summary>
     /// At walking pace the wheels turn further than <see cref="MaxTurnAngle"/>, by this factor, easing back to it by
     /// <see cref="tightTurnSpeed"/> (m/s): a tight circle for turning round on a narrow road, the usual lock at speed.
     /// </summary>
-    public float lowSpeedTurnBoost = 1.6f;
-    public float tightTurnSpeed = 6f;
+    [ValidRange(0f, 5f)] public float lowSpeedTurnBoost = 1.6f;
+    [ValidRange(0f, 50f)] public float tightTurnSpeed = 6f;
     /// <summary>
     /// Engine braking: with no pedal held the wheel motors hold back the wheels with this share of
     /// <see cref="torque"/>, so the truck slows by itself instead of coasting on for seconds.
     /// </summary>
-    public float engineBrakeShare = 0.35f;
+    [ValidRange(0f, 1f)] public float engineBrakeShare = 0.35f;
 
     // ---- nitro ----
     float nitroBoostAmount = 1000f;
-    public float nitroDuration = 7f;
+    [ValidRange(0f, 60f)] public float nitroDuration = 7f;
     public GameObject?[] NitroParticle = Array.Empty<GameObject?>();
     bool isNitroActive;
 
@@ -75,8 +75,8 @@ public partial class MonsterTruckController : Behaviour
 
     // ---- engine sound ----
     public AudioSource? engineSound;
-    public float minPitch;
-    public float maxPitch;
+    [ValidRange(0f, 4f)] public float minPitch;
+    [ValidRange(0f, 4f)] public float maxPitch;
 
     // ---- state ----
     Rigidbody? rb;
@@ -251,8 +251,8 @@ public partial class MonsterTruckController : Behaviour
         ResetNitroWhenDue();
         soundManager();
         if (controlsReleased) return;
-        if (Input.GetKeyDown(KeyCode.Space)) isHandbrakeActive = true;
-        if (Input.GetKeyUp(KeyCode.Space)) isHandbrakeActive = false;
+        if (GameControls.Pressed(GameControls.Handbrake)) isHandbrakeActive = true;
+        if (GameControls.Released(GameControls.Handbrake)) isHandbrakeActive = false;
     }
 
     void soundManager()
@@ -261,7 +261,7 @@ public partial class MonsterTruckController : Behaviour
         float spin = rb.angularVelocity.Length();
         float load = MathF.Min(MathF.Abs(forwardSpeed + (spin / 10f + verticalInput) * 20f) / 50f, 1f);
         engineSound!.pitch = minPitch + load * (maxPitch - minPitch);
-        bool loud = isAccelerating || isBraking || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.S);
+        bool loud = isAccelerating || isBraking || GameControls.Held(GameControls.Accelerate) || GameControls.Held(GameControls.Reverse);
         float target = loud ? 1f : 0.5f;
         float volume = engineSound.volume;
         engineSound.volume = MathF.Abs(target - volume) <= 0.01f ? target : volume + MathF.Sign(target - volume) * 0.01f;

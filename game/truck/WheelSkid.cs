@@ -1,7 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
-using MonsterTruck.Game.VehicleKit;
+using MonsterTruck.Engine.Scenes;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Truck;
@@ -14,17 +13,17 @@ namespace MonsterTruck.Game.Truck;
 /// </summary>
 public class WheelSkid : Behaviour
 {
-    public float radius = 0.6f;
+    [ValidRange(0f, 5f)] public float radius = 0.6f;
     /// <summary>Sideways speed, metres per second, at which marks begin.</summary>
-    public float slideThreshold = 2.5f;
+    [ValidRange(0f, 50f)] public float slideThreshold = 2.5f;
     /// <summary>Difference between tread speed and ground speed, metres per second, at which marks begin.</summary>
-    public float spinThreshold = 4f;
+    [ValidRange(0f, 50f)] public float spinThreshold = 4f;
     /// <summary>Seconds a slide must last before it marks the ground.</summary>
-    public float startDelay = 0.12f;
+    [ValidRange(0f, 5f)] public float startDelay = 0.12f;
     /// <summary>Seconds a strip goes on, fading, after the slide stops (bridges a bounce of the wheel).</summary>
-    public float fadeTime = 0.15f;
+    [ValidRange(0f, 5f)] public float fadeTime = 0.15f;
     /// <summary>Intensity given to the renderer at full slide (the marks' darkest).</summary>
-    public float strength = 0.8f;
+    [ValidRange(0f, 1f)] public float strength = 0.8f;
 
     Rigidbody? body;
     SkidMarks? skids;

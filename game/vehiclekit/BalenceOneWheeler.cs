@@ -1,5 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.VehicleKit;
 
@@ -11,7 +12,7 @@ namespace MonsterTruck.Game.VehicleKit;
 public sealed class BalenceOneWheeler : Behaviour
 {
     public Rigidbody? Bike;
-    public float LeanTorqueAmount;
+    [ValidRange(0f, 1e6f)] public float LeanTorqueAmount;
     public AnimationCurve? BalanceTorqueCurve;
     [NonSerialized] public Vector3 NormalDirection;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using MonsterTruck.Engine.Input.Actions;
-using MonsterTruck.Engine.Ui;
 namespace MonsterTruck.Game.VehicleKit;
 
 /// <summary>

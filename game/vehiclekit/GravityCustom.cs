@@ -1,5 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.VehicleKit;
 
@@ -7,7 +8,7 @@ namespace MonsterTruck.Game.VehicleKit;
 public sealed class GravityCustom : Behaviour
 {
     [NonSerialized] public Rigidbody? rb;
-    public float gravity = -30f;
+    [ValidRange(-1000f, 1000f)] public float gravity = -30f;
 
     protected override void Start()
     {

@@ -7,10 +7,11 @@ namespace MonsterTruck.Game.VehicleKit;
 /// <summary>
 /// A bot for the kit's demo: drives each vehicle of the changer in turn along its line over the proving
 /// ground (<see cref="KitRoute"/>) by holding the kit's keys and mouse buttons as a player would, so every
-/// value goes through the input actions; then it brakes and switches to the next one. It steers for the next
-/// point of the line with its heading predicted a little ahead (the keys are all or nothing), holds the
-/// throttle up to each stretch's speed and brakes above it, and keeps a hover craft at its height over the
-/// ground with the lift and sink buttons. Per vehicle it records the figures of <see cref="KitDriveRecord"/>.
+/// value goes through the input actions; then it brakes and switches to the next one. It aims at a point of
+/// the line a little ahead with its heading predicted shortly ahead (the keys are all or nothing), holds the
+/// throttle up to each stretch's speed and brakes above it, backs off when it is stuck against something,
+/// and keeps a hover craft at its height over the ground with the lift and sink buttons. Per vehicle it
+/// records the figures of <see cref="KitDriveRecord"/>.
 /// </summary>
 public sealed class KitAutopilot : Behaviour
 {
@@ -32,6 +33,8 @@ public sealed class KitAutopilot : Behaviour
 
     /// <summary>When MT_TRACE is set, the vehicle's place twice a second (for tuning the vehicles and the route).</summary>
     static readonly bool Tracing = Environment.GetEnvironmentVariable("MT_TRACE") is not null;
+    /// <summary>When MT_KIT_START names a vehicle ("Bike"), the bot begins with it (for looking at one vehicle in the window).</summary>
+    static readonly string? StartWith = Environment.GetEnvironmentVariable("MT_KIT_START");
     public bool Finished { get; private set; }
 
     carChanger? changer;
@@ -40,7 +43,7 @@ public sealed class KitAutopilot : Behaviour
     KitDriveRecord record = new();
     Controls held;
     float time, stoppedAt, stuckFor, reverseUntil;
-    int point, driven, steps;
+    int point, driven, steps, skipped;
 
     /// <summary>What the bot holds this frame.</summary>
     struct Controls
@@ -75,6 +78,14 @@ public sealed class KitAutopilot : Behaviour
         {
             car = changer.GetComponentInChildren<carController>();
             if (car is null || car.Transform.Parent != changer.Transform) return;
+            if (!string.IsNullOrEmpty(StartWith) && driven == 0 && skipped < changer.cars.Length && !car.Name.Equals(StartWith, StringComparison.OrdinalIgnoreCase))
+            {
+                skipped++;
+                car = null;
+                changer.changeCarNumber();
+                return;
+            }
+            skipped = changer.cars.Length;
             route = KitRoute.For(car.Name);
             record = new KitDriveRecord();
             time = stoppedAt = stuckFor = reverseUntil = 0f;

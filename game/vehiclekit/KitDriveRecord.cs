@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Core;
 
 namespace MonsterTruck.Game.VehicleKit;
 

@@ -49,9 +49,6 @@ public sealed record KitRoute(KitWaypoint[] Points, float Reach = 3f, float Stee
 
     public static readonly KitRoute Default = new(Lap);
 
-    /// <summary>The line of a vehicle by its name (the prefab's); the lap with default settings for others.</summary>
-    public static KitRoute For(string vehicle) => vehicle switch
-    {
-        _ => Default,
-    };
+    /// <summary>The line of a vehicle by its name (the prefab's): every demo vehicle takes the same lap cleanly.</summary>
+    public static KitRoute For(string vehicle) => Default;
 }

@@ -8,7 +8,7 @@ namespace MonsterTruck.Game.VehicleKit;
 /// Checks of a kit vehicle's scene set-up at the point of use. A missing wheel, marker, curve or joint ends
 /// the call that needs it with one error line naming the object, the component and the field; the same
 /// fault at the same place is not reported again (the call runs every frame), and the other vehicles go on.
-/// Forces pass through <see cref="Force"/> and <see cref="Torque"/>, which keep extreme curve values from
+/// Forces pass through <see cref="Force(Rigidbody, Vector3, Vector3)"/> and <see cref="Torque"/>, which keep extreme curve values from
 /// putting infinite or NaN velocities into the physics world.
 /// </summary>
 public static class KitSetup

@@ -1,6 +1,7 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.VehicleKit;
 
@@ -9,7 +10,7 @@ public sealed class TankBeltMover : Behaviour
 {
     public Rigidbody? vehicle;
     [NonSerialized] public Material? beltMat;
-    public float BeltSpeed;
+    [ValidRange(-10000f, 10000f)] public float BeltSpeed;
 
     carController? controller;
 

@@ -1,6 +1,7 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.VehicleKit;
 
@@ -12,14 +13,14 @@ namespace MonsterTruck.Game.VehicleKit;
 public sealed class VehicleEditor : Behaviour, IEditorUpdate
 {
     [Header("Vehicle Stats")]
-    [Range(0f, 10f)] public float wheelRadious = 0.34f;
-    [Range(-10f, 0f)] public float wheelYPosition = -0.5f;
-    [Range(0f, 10f)] public float FrontWheelsZPosition = 1.5f;
-    [Range(-10f, 0f)] public float RearWheelsZPosition = -1.5f;
-    [Range(0f, 10f)] public float GapBetweenWheels = 1f;
-    public float SuspentionForce = 10000f;
-    public float Damper = 100f;
-    public float DeltaRayLength = 0.1f;
+    [Range(0f, 10f), ValidRange(0f, 10f)] public float wheelRadious = 0.34f;
+    [Range(-10f, 0f), ValidRange(-10f, 10f)] public float wheelYPosition = -0.5f;
+    [Range(0f, 10f), ValidRange(0f, 20f)] public float FrontWheelsZPosition = 1.5f;
+    [Range(-10f, 0f), ValidRange(-20f, 0f)] public float RearWheelsZPosition = -1.5f;
+    [Range(0f, 10f), ValidRange(0f, 10f)] public float GapBetweenWheels = 1f;
+    [ValidRange(0f, 1e7f)] public float SuspentionForce = 10000f;
+    [ValidRange(0f, 1e6f)] public float Damper = 100f;
+    [ValidRange(0f, 5f)] public float DeltaRayLength = 0.1f;
     [NonSerialized] public Transform? GroundRayPt;
 
     protected override void Update() => Layout();

@@ -10,8 +10,14 @@ namespace MonsterTruck.Game.VehicleKit;
 /// then the suspension set-up that hands the three suspension fields to the wheel joints and fits the ray
 /// length to the wheels.
 /// </summary>
-public sealed partial class carController
+public sealed partial class carController : IEditorReadouts
 {
+    /// <summary>The edit mode's live lines: whether the ground ray hits, and how far down.</summary>
+    public void AddReadouts(List<(string label, string value)> lines)
+    {
+        lines.Add(("ground ray", grounded ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"hit at {hit.Distance:0.00} of {maxRayLength:0.00} m") : $"misses (reaches {maxRayLength.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} m)"));
+    }
+
     static readonly Color RayColor = new(1f, 0.92156863f, 0.015686275f, 1f);
     static readonly Color BodyColor = new(1f, 0f, 1f, 1f);
 

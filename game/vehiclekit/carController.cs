@@ -3,6 +3,7 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.VehicleKit;
 
@@ -19,9 +20,9 @@ namespace MonsterTruck.Game.VehicleKit;
 public sealed partial class carController : Behaviour, IEditorDraw
 {
     [Header("Suspension")]
-    [Range(0f, 5f)] public float SuspensionDistance = 0.2f;
-    public float suspensionForce = 30000f;
-    public float suspensionDamper = 200f;
+    [Range(0f, 5f), ValidRange(0f, 5f)] public float SuspensionDistance = 0.2f;
+    [ValidRange(0f, 1e7f)] public float suspensionForce = 30000f;
+    [ValidRange(0f, 1e6f)] public float suspensionDamper = 200f;
     public Transform? groundCheck;
     public Transform? fricAt;
     public Transform? CentreOfMass;
@@ -29,14 +30,14 @@ public sealed partial class carController : Behaviour, IEditorDraw
     [NonSerialized] public Rigidbody? rb;
 
     [Header("Car Stats")]
-    public float speed = 200f;
-    public float turn = 100f;
-    public float brake = 150f;
-    public float friction = 70f;
-    public float dragAmount = 4f;
-    public float TurnAngle = 30f;
-    public float maxRayLength = 0.8f;
-    public float slerpTime = 0.2f;
+    [ValidRange(0f, 10000f)] public float speed = 200f;
+    [ValidRange(0f, 10000f)] public float turn = 100f;
+    [ValidRange(0f, 10000f)] public float brake = 150f;
+    [ValidRange(0f, 10000f)] public float friction = 70f;
+    [ValidRange(0f, 1000f)] public float dragAmount = 4f;
+    [ValidRange(-90f, 90f)] public float TurnAngle = 30f;
+    [ValidRange(0f, 20f)] public float maxRayLength = 0.8f;
+    [ValidRange(0f, 1f)] public float slerpTime = 0.2f;
     [HideInInspector, NonSerialized] public bool grounded;
 
     [Header("Visuals")]
@@ -61,9 +62,9 @@ public sealed partial class carController : Behaviour, IEditorDraw
     public AudioSource[] engineSounds = Array.Empty<AudioSource>();
     public bool airDrag;
     public bool AirVehicle;
-    public float UpForce;
-    public float SkidEnable = 20f;
-    public float skidWidth = 0.12f;
+    [ValidRange(0f, 1e6f)] public float UpForce;
+    [ValidRange(0f, 500f)] public float SkidEnable = 20f;
+    [ValidRange(0f, 5f)] public float skidWidth = 0.12f;
     [NonSerialized] public float frictionAngle;
 
     static readonly Color RayHitColor = new(0f, 1f, 0f, 1f);

@@ -1,6 +1,7 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.VehicleKit;
 
@@ -14,14 +15,14 @@ namespace MonsterTruck.Game.VehicleKit;
 public sealed class rotationCamera : Behaviour
 {
     [Header("Down bound angle X")]
-    [Range(-180f, 180f)] public float MinX;
+    [Range(-180f, 180f), ValidRange(-180f, 180f)] public float MinX;
     [Header("Upper bound angle X")]
-    [Range(-180f, 180f)] public float MaxX = 80f;
+    [Range(-180f, 180f), ValidRange(-180f, 180f)] public float MaxX = 80f;
     [NonSerialized] public float rotX;
     [NonSerialized] public float rotY;
-    public float Speed = 1f;
+    [ValidRange(0f, 100f)] public float Speed = 1f;
     /// <summary>The mouse button whose drag orbits: 0 primary, 1 secondary, 2 middle; -1 none.</summary>
-    [Range(-1f, 2f)] public int orbitButton;
+    [Range(-1f, 2f), ValidRange(-1f, 2f)] public int orbitButton;
     /// <summary>A key that orbits with the mouse's movement while held, with or without a button (None: no key).</summary>
     public KeyCode orbitKey = KeyCode.None;
 

@@ -13,6 +13,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Leaves the data folder behind at the end, for a later run of the same test to start in.</summary>
     public bool KeepDataDir { get; set; }
 
+    /// <summary><paramref name="dataDir"/>: a data folder of the test's own (deleted with the fixture unless <see cref="KeepDataDir"/>), else a fresh one.</summary>
     public GameFixture(bool withLibrary = false, string? dataDir = null)
     {
         var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));

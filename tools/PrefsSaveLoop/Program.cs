@@ -1,5 +1,5 @@
-using MonsterTruck.Tools.PrefsSaveLoop;
 using MonsterTruck.Engine.Storage;
+using MonsterTruck.Tools.PrefsSaveLoop;
 
 // Usage:
 //   PrefsSaveLoop <data-dir>              prints "saving" once the first save is on disk, then keeps saving

@@ -9,6 +9,7 @@ namespace MonsterTruck.Engine.Hosting.Window;
 /// </summary>
 internal static unsafe class AlsaQuiet
 {
+    // The error handler is installed in the native library once for the process.
     static bool installed;
 
     public static void Install()

@@ -5,15 +5,15 @@ using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Hosting.Window;
 
-/// <summary>The debug view's status line: frame rate, frame time, drawn meshes, quality level and the scene.</summary>
-internal static class DebugOverlay
+/// <summary>The debug view's status line: frame rate, frame time, drawn meshes, quality level and the scene. One per window host.</summary>
+internal sealed class DebugOverlay
 {
-    static string text = "";
-    static int shownFrame = -1;
-    static float seconds;
-    static int frames;
+    string text = "";
+    int shownFrame = -1;
+    float seconds;
+    int frames;
 
-    public static void Draw(SceneRenderer renderer, IUiPainter painter)
+    public void Draw(SceneRenderer renderer, IUiPainter painter)
     {
         // Rebuilt twice a second, so the overlay does not make a string every frame.
         int frame = Time.FrameCount;

@@ -6,19 +6,19 @@ namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
 /// Shows the player, at the top of the window, why progress cannot be saved (<see cref="SaveStatus"/>): once,
-/// for <see cref="ShownSeconds"/> after it first appears. The lines are made once, not every frame.
+/// for <see cref="ShownSeconds"/> after it first appears. The lines are made once, not every frame. One per window host.
 /// </summary>
-internal static class SaveNotice
+internal sealed class SaveNotice
 {
     public const float ShownSeconds = 12f;
     const string Font = "DejaVuSans-Bold";
     const int Size = 20;
 
-    static string? shownFor;
-    static string[] lines = [];
-    static float shownAt;
+    string? shownFor;
+    string[] lines = [];
+    float shownAt;
 
-    public static void Draw(IUiPainter painter)
+    public void Draw(IUiPainter painter)
     {
         string? problem = SaveStatus.Problem;
         if (problem is null) return;

@@ -80,8 +80,8 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
     }
 
     /// <summary>
-    /// Reads the raw presses that arrived since the last call; returns how many of button <paramref name="button"/>
-    /// (0 left, 1 right, 2 middle, as raylib numbers them) there were and forgets them.
+    /// Reads the raw presses that arrived since the last call and counts them per button (0 left, 1 right,
+    /// 2 middle, as raylib numbers them).
     /// </summary>
     public void Drain()
     {

@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Ui;
-
 namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>Where an action stands: off, waiting for input, started, performed, or just canceled.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Input.Actions;
 
@@ -8,8 +7,11 @@ namespace MonsterTruck.Engine.Input.Actions;
 /// "actions" and "bindings") and "controlSchemes". Actions have "name", "id", "type" (Value, Button or
 /// PassThrough), "expectedControlType", "processors", "interactions" and "initialStateCheck"; bindings have
 /// "name", "id", "path", "interactions", "processors", "groups", "action", "isComposite" and
-/// "isPartOfComposite" (a part belongs to the composite above it). Every fault is reported by an
-/// <see cref="InputDescriptionException"/> that names where it is and what is wrong.
+/// "isPartOfComposite" (a part belongs to the composite above it; a composite needs each of its parts, a part
+/// may be left unbound with an empty path). Identifiers are GUIDs in the 8-4-4-4-12 form, each used once in
+/// the set. Processor and interaction lists separate their entries with ";" (a "," between entries is read
+/// the same way). Every fault is reported by an <see cref="InputDescriptionException"/> that names where it
+/// is and what is wrong.
 /// </summary>
 internal static class InputDescriptionReader
 {
@@ -27,23 +29,25 @@ internal static class InputDescriptionReader
             if (root.ValueKind != JsonValueKind.Object) throw new InputDescriptionException("the action description must be a JSON object");
             var asset = new InputActionAsset(Str(root, "name", "the action set"));
             string where = $"action set \"{asset.name}\"";
-            foreach (var m in Array(root, "maps", where)) asset.mapList.Add(ReadMap(m, asset, where));
+            var ids = new Dictionary<Guid, string>();
+            foreach (var m in Array(root, "maps", where)) asset.mapList.Add(ReadMap(m, asset, where, ids));
             foreach (var s in Array(root, "controlSchemes", where)) asset.schemeList.Add(ReadScheme(s, where));
             return asset;
         }
     }
 
-    static InputActionMap ReadMap(JsonElement e, InputActionAsset asset, string setWhere)
+    static InputActionMap ReadMap(JsonElement e, InputActionAsset asset, string setWhere, Dictionary<Guid, string> ids)
     {
         string name = Str(e, "name", setWhere + ", a map");
         if (name.Length == 0) throw new InputDescriptionException($"{setWhere}: a map has no name");
         if (asset.FindActionMap(name) is not null) throw new InputDescriptionException($"{setWhere}: two maps are named \"{name}\"");
         string where = $"{setWhere}, map \"{name}\"";
-        var map = new InputActionMap(name, Id(e, where)) { asset = asset };
-        foreach (var a in Array(e, "actions", where)) map.actionList.Add(ReadAction(a, map, where));
+        var map = new InputActionMap(name, Id(e, where, ids)) { asset = asset };
+        foreach (var a in Array(e, "actions", where)) map.actionList.Add(ReadAction(a, map, where, ids));
 
         ResolvedBinding? composite = null;
         InputAction? compositeAction = null;
+        string compositeWhere = "";
         int index = 0;
         foreach (var b in Array(e, "bindings", where))
         {
@@ -51,7 +55,7 @@ internal static class InputDescriptionReader
             var binding = new InputBinding
             {
                 name = Str(b, "name", where),
-                id = Id(b, where),
+                id = Guid.Empty,
                 path = Str(b, "path", where),
                 interactions = Str(b, "interactions", where),
                 processors = Str(b, "processors", where),
@@ -61,6 +65,7 @@ internal static class InputDescriptionReader
                 isPartOfComposite = Bool(b, "isPartOfComposite", where),
             };
             string bwhere = $"{where}, binding {index}" + (string.IsNullOrEmpty(binding.name) ? "" : $" (\"{binding.name}\")");
+            binding.id = Id(b, bwhere, ids);
             var action = map.FindAction(binding.action ?? "");
             if (action is null)
                 throw new InputDescriptionException($"{bwhere}: no action \"{binding.action}\" in the map (actions: {string.Join(", ", map.actionList.Select(x => x.name))})");
@@ -73,6 +78,7 @@ internal static class InputDescriptionReader
                 Processors = Processors(binding.processors, bwhere),
                 Interactions = Interactions(binding.interactions, bwhere),
             };
+            if (!binding.isPartOfComposite && composite is not null) CheckParts(composite, compositeWhere);
             if (binding.isComposite)
             {
                 NamedCall call;
@@ -81,6 +87,7 @@ internal static class InputDescriptionReader
                 resolved.Composite = InputComposite.Create(call, out var problem) ?? throw new InputDescriptionException($"{bwhere}: {problem}");
                 composite = resolved;
                 compositeAction = action;
+                compositeWhere = bwhere;
                 Attach(action, resolved);
             }
             else if (binding.isPartOfComposite)
@@ -104,6 +111,7 @@ internal static class InputDescriptionReader
             map.bindingList.Add(binding);
             action.bindingList.Add(binding);
         }
+        if (composite is not null) CheckParts(composite, compositeWhere);
         foreach (var a in map.actionList)
             if (a.Interaction is null)
                 foreach (var r in a.Resolved)
@@ -113,7 +121,16 @@ internal static class InputDescriptionReader
 
     static void Attach(InputAction action, ResolvedBinding resolved) => action.Resolved = [.. action.Resolved, resolved];
 
-    static InputAction ReadAction(JsonElement e, InputActionMap map, string mapWhere)
+    /// <summary>A composite whose parts have all been read: one of them missing would leave its axis one-sided.</summary>
+    static void CheckParts(ResolvedBinding composite, string where)
+    {
+        string? missing = composite.Negative.Length == 0 ? "negative" : composite.Positive.Length == 0 ? "positive" : null;
+        if (missing is not null)
+            throw new InputDescriptionException($"{where}: composite \"{composite.Binding.path}\" has no \"{missing}\" part " +
+                $"(it needs {string.Join(" and ", InputComposite.PartNames.Select(n => $"\"{n}\""))}; a part may have an empty path to leave it unbound)");
+    }
+
+    static InputAction ReadAction(JsonElement e, InputActionMap map, string mapWhere, Dictionary<Guid, string> ids)
     {
         string name = Str(e, "name", mapWhere + ", an action");
         if (name.Length == 0) throw new InputDescriptionException($"{mapWhere}: an action has no name");
@@ -127,7 +144,7 @@ internal static class InputDescriptionReader
         if (!ControlTypes.Contains(control, StringComparer.OrdinalIgnoreCase))
             throw new InputDescriptionException($"{where}: unknown control type \"{control}\" (known: {string.Join(", ", ControlTypes.Skip(1))})");
         string processors = Str(e, "processors", where), interactions = Str(e, "interactions", where);
-        var action = new InputAction(name, Id(e, where), type, control, processors, interactions, Bool(e, "initialStateCheck", where))
+        var action = new InputAction(name, Id(e, where, ids), type, control, processors, interactions, Bool(e, "initialStateCheck", where))
         {
             actionMap = map,
             ActionProcessors = Processors(processors, where),
@@ -196,11 +213,15 @@ internal static class InputDescriptionReader
         throw new InputDescriptionException($"{where}: \"{key}\" must be true or false");
     }
 
-    static Guid Id(JsonElement e, string where)
+    /// <summary>The element's "id": none, or a GUID in the 8-4-4-4-12 form not used before in the set.</summary>
+    static Guid Id(JsonElement e, string where, Dictionary<Guid, string> ids)
     {
         string text = Str(e, "id", where);
         if (text.Length == 0) return Guid.Empty;
-        if (!Guid.TryParse(text, out var id)) throw new InputDescriptionException($"{where}: id \"{text}\" is not a GUID");
+        if (!Guid.TryParseExact(text.Trim(), "D", out var id))
+            throw new InputDescriptionException($"{where}: id \"{text}\" is not a GUID (32 hexadecimal digits as 8-4-4-4-12, like \"4d5f229e-18dc-4ea3-aed7-b1486adcbba7\")");
+        if (ids.TryGetValue(id, out var first)) throw new InputDescriptionException($"{where}: id \"{text}\" is already the id of {first}");
+        ids[id] = where;
         return id;
     }
 

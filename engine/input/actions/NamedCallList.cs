@@ -4,7 +4,8 @@ namespace MonsterTruck.Engine.Input.Actions;
 
 /// <summary>
 /// One entry of a processor, interaction or composite text: a name with optional numeric parameters, such as
-/// "Clamp(min=-2,max=2)". Lists separate entries with ";".
+/// "Clamp(min=-2,max=2)". Lists separate entries with ";"; a "," outside parentheses separates them too (as
+/// descriptions written by hand often do: "Invert,Clamp(min=0,max=1)").
 /// </summary>
 internal readonly record struct NamedCall(string Name, IReadOnlyDictionary<string, float> Parameters)
 {
@@ -25,16 +26,23 @@ internal readonly record struct NamedCall(string Name, IReadOnlyDictionary<strin
 
     static readonly Dictionary<string, float> None = new();
 
-    /// <summary>Parses "A;B(x=1,y=-2)"; throws <see cref="FormatException"/> naming the bad part.</summary>
+    /// <summary>Parses "A;B(x=1,y=-2)" (or "A,B(x=1,y=-2)"); throws <see cref="FormatException"/> naming the bad part.</summary>
     public static List<NamedCall> ParseList(string? text)
     {
         var list = new List<NamedCall>();
         if (string.IsNullOrWhiteSpace(text)) return list;
-        foreach (var raw in text.Split(';'))
+        int depth = 0, start = 0;
+        for (int i = 0; i <= text.Length; i++)
         {
-            string entry = raw.Trim();
-            if (entry.Length == 0) continue;
-            list.Add(Parse(entry));
+            char c = i < text.Length ? text[i] : ';';
+            if (c == '(') depth++;
+            else if (c == ')') { if (--depth < 0) throw new FormatException($"\"{text}\" closes a parenthesis it never opened"); }
+            else if ((c == ';' || c == ',') && depth == 0 || i == text.Length)
+            {
+                string entry = text[start..i].Trim();
+                start = i + 1;
+                if (entry.Length > 0) list.Add(Parse(entry));
+            }
         }
         return list;
     }

@@ -2,7 +2,6 @@ using System.Text;
 using Raylib_cs;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Rendering.Backend;
 

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
-using MonsterTruck.Engine.Core;
 using Color = MonsterTruck.Engine.Core.Color;
 
 namespace MonsterTruck.Engine.Rendering.Backend;

@@ -2,7 +2,6 @@ using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using RlImage = Raylib_cs.Image;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Rendering.Backend;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using MonsterTruck.Engine.Core;
 using Color = MonsterTruck.Engine.Core.Color;
 
 namespace MonsterTruck.Engine.Rendering.Backend;

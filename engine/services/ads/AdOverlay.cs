@@ -1,6 +1,6 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Services.Consent;
 using MonsterTruck.Engine.Ui;
 
@@ -17,8 +17,16 @@ internal static class AdOverlay
     public const int FullScreenSortOrder = 32000;
     public const int BannerSortOrder = 31000;
 
-    static GameObject? fullScreen;
-    static GameObject? bannerCanvas;
+    sealed class RunState
+    {
+        public GameObject? FullScreen;
+        public GameObject? BannerCanvas;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static GameObject? fullScreen { get => S.FullScreen; set => S.FullScreen = value; }
+    static GameObject? bannerCanvas { get => S.BannerCanvas; set => S.BannerCanvas = value; }
 
     public static GameObject? FullScreenObject => SceneObject.IsAlive(fullScreen) ? fullScreen : null;
 
@@ -196,12 +204,6 @@ internal static class AdOverlay
         image.cornerRadius = size.Y * 0.3f;
         image.raycastTarget = false;
         Label(rt.Transform, "Text", "Ad", small ? 16f : 30f, new Color(0.1f, 0.1f, 0.1f), new Vector2(0.5f, 0.5f), size, Vector2.Zero, TextAnchor.MiddleCenter);
-    }
-
-    internal static void ResetForNewRun()
-    {
-        fullScreen = null;
-        bannerCanvas = null;
     }
 }
 

@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Hosting;
+
 namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
@@ -6,8 +8,16 @@ namespace MonsterTruck.Engine.Services.Ads;
 /// </summary>
 public static class AppStateEventNotifier
 {
-    static Action<AppState>? handlers;
-    static bool hooked;
+    sealed class RunState
+    {
+        public Action<AppState>? Handlers;
+        public bool Hooked;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static Action<AppState>? handlers { get => S.Handlers; set => S.Handlers = value; }
+    static bool hooked { get => S.Hooked; set => S.Hooked = value; }
 
     public static event Action<AppState>? AppStateChanged
     {
@@ -27,10 +37,4 @@ public static class AppStateEventNotifier
     }
 
     static void OnPaused(bool paused) => handlers?.Invoke(paused ? AppState.Background : AppState.Foreground);
-
-    internal static void ResetForNewRun()
-    {
-        handlers = null;
-        hooked = false; // Application.Reset drops its subscribers at the start of every run
-    }
 }

@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Services.Consent;
 
 namespace MonsterTruck.Engine.Services.Ads;
@@ -10,8 +11,17 @@ namespace MonsterTruck.Engine.Services.Ads;
 /// </summary>
 internal static class ConsentGate
 {
-    static readonly List<(AdRequest Request, Action<AdRequest> Send)> Held = new();
-    static bool toldWaiting;
+    // What is held belongs to the run (RunContext): a new run holds nothing.
+    sealed class RunState
+    {
+        public readonly List<(AdRequest Request, Action<AdRequest> Send)> Held = new();
+        public bool ToldWaiting;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static List<(AdRequest Request, Action<AdRequest> Send)> Held => S.Held;
+    static bool toldWaiting { get => S.ToldWaiting; set => S.ToldWaiting = value; }
 
     /// <summary>Whether requests must wait: an update is under way or the player has not answered the form.</summary>
     public static bool Waiting => ConsentInformation.IsUpdating || ConsentInformation.ConsentStatus == ConsentStatus.Required;
@@ -21,7 +31,7 @@ internal static class ConsentGate
         if (Waiting)
         {
             Held.Add((request, send));
-            if (!toldWaiting) Log.Info("ads: waiting for the consent answer before asking for advertisements");
+            if (!toldWaiting) Log.Info("ads: advertisement requests wait for the consent state (being looked up, or the form to be answered)");
             toldWaiting = true;
             return;
         }
@@ -46,11 +56,5 @@ internal static class ConsentGate
             try { send(Effective(request)); }
             catch (Exception ex) { Log.Exception(ex, "a held advertisement request"); }
         }
-    }
-
-    internal static void ResetForNewRun()
-    {
-        Held.Clear();
-        toldWaiting = false;
     }
 }

@@ -17,37 +17,59 @@ public static class HouseAdNetwork
 {
     public const string AdapterName = "HouseAdNetwork";
 
-    static HouseAdCatalog? catalog;
-    static Random random = new(1);
+    // Everything the network knows and is told belongs to the run (RunContext): every run starts afresh, and
+    // the host configures it from the operator's settings (ConfigureRun).
+    sealed class RunState
+    {
+        public HouseAdCatalog? Catalog;
+        public Random Random = new(1);
+        public int NextResponse;
+        public readonly int[] Shown = new int[Enum.GetValues<AdFormat>().Length];
+        public float FillRate = 1f;
+        public float LoadDelaySeconds = 0.5f;
+        public string? LoadFailure;
+        public string? ShowFailure;
+        public float CloseDelaySeconds = 5f;
+        public float RewardedSeconds = 15f;
+        public bool CloseWhenDone;
+        public Reward? RewardedReward;
+        public AdValue ImpressionValue = new(0, "USD");
+        public HouseFullScreenAd? Showing;
+    }
 
-    /// <summary>The house network as the advertising service sees it.</summary>
+    static RunState S => RunContext.Get<RunState>();
+
+    static HouseAdCatalog? catalog { get => S.Catalog; set => S.Catalog = value; }
+    static Random random { get => S.Random; set => S.Random = value; }
+
+    /// <summary>The house network as the advertising service sees it (it holds nothing of its own).</summary>
     public static IAdNetwork Service { get; } = new HouseAdService();
-    static int nextResponse;
-    static readonly int[] shown = new int[Enum.GetValues<AdFormat>().Length];
+    static int nextResponse { get => S.NextResponse; set => S.NextResponse = value; }
+    static int[] shown => S.Shown;
 
     /// <summary>Share of loads that find an advertisement (1 = always; 0 = never, "No fill.").</summary>
-    public static float FillRate { get; set; } = 1f;
+    public static float FillRate { get => S.FillRate; set => S.FillRate = value; }
 
     /// <summary>Real seconds a load takes before its answer arrives.</summary>
-    public static float LoadDelaySeconds { get; set; } = 0.5f;
+    public static float LoadDelaySeconds { get => S.LoadDelaySeconds; set => S.LoadDelaySeconds = value; }
 
     /// <summary>When set, every load fails with this error text (a network error).</summary>
-    public static string? LoadFailure { get; set; }
+    public static string? LoadFailure { get => S.LoadFailure; set => S.LoadFailure = value; }
 
     /// <summary>When set, every full-screen show fails to open with this error text.</summary>
-    public static string? ShowFailure { get; set; }
+    public static string? ShowFailure { get => S.ShowFailure; set => S.ShowFailure = value; }
 
     /// <summary>Seconds before an interstitial or app-open advertisement can be closed.</summary>
-    public static float CloseDelaySeconds { get; set; } = 5f;
+    public static float CloseDelaySeconds { get => S.CloseDelaySeconds; set => S.CloseDelaySeconds = value; }
 
     /// <summary>Seconds a rewarded advertisement must be watched for its reward.</summary>
-    public static float RewardedSeconds { get; set; } = 15f;
+    public static float RewardedSeconds { get => S.RewardedSeconds; set => S.RewardedSeconds = value; }
 
     /// <summary>
     /// Whether a full-screen advertisement closes by itself once it may be closed (a rewarded one once
     /// watched). The headless game turns it on: nobody is there to press close.
     /// </summary>
-    public static bool CloseWhenDone { get; set; }
+    public static bool CloseWhenDone { get => S.CloseWhenDone; set => S.CloseWhenDone = value; }
 
     /// <summary>The reward a watched rewarded advertisement gives: set here, else the catalog's, else one "reward".</summary>
     public static Reward RewardedReward
@@ -56,10 +78,10 @@ public static class HouseAdNetwork
         set => rewardedReward = value;
     }
 
-    static Reward? rewardedReward;
+    static Reward? rewardedReward { get => S.RewardedReward; set => S.RewardedReward = value; }
 
     /// <summary>What one impression of a house advertisement earns (nothing: they are our own).</summary>
-    public static AdValue ImpressionValue { get; set; } = new(0, "USD");
+    public static AdValue ImpressionValue { get => S.ImpressionValue; set => S.ImpressionValue = value; }
 
     /// <summary>The network's units and creatives, read from the content folder on first use.</summary>
     public static HouseAdCatalog Catalog
@@ -74,7 +96,7 @@ public static class HouseAdNetwork
     internal static void CountShown(AdFormat format) => shown[(int)format]++;
 
     /// <summary>The full-screen advertisement on screen now, or null.</summary>
-    internal static HouseFullScreenAd? Showing { get; set; }
+    internal static HouseFullScreenAd? Showing { get => S.Showing; set => S.Showing = value; }
 
     /// <summary>Whether a full-screen house advertisement is on screen now.</summary>
     public static bool IsShowing => Showing is not null;
@@ -125,22 +147,14 @@ public static class HouseAdNetwork
 
     static string NextResponseId() => string.Create(CultureInfo.InvariantCulture, $"house-{++nextResponse:D6}");
 
-    /// <summary>Fresh for a run, behaving as the operator's settings say.</summary>
-    internal static void ResetForNewRun(HouseAdSettings settings)
+    /// <summary>Sets the run's fresh network up as the operator's settings say.</summary>
+    internal static void ConfigureRun(HouseAdSettings settings)
     {
-        catalog = null;
         random = new Random(settings.Seed ?? Random.Shared.Next());
-        nextResponse = 0;
-        Array.Clear(shown);
         FillRate = settings.FillRate;
         LoadDelaySeconds = settings.LoadSeconds;
         LoadFailure = settings.LoadFailure;
         ShowFailure = settings.ShowFailure;
-        CloseDelaySeconds = 5f;
-        RewardedSeconds = 15f;
-        CloseWhenDone = false;
-        rewardedReward = null;
-        Showing = null;
     }
 
     /// <summary>Seeds the creative order (tests that need one order).</summary>

@@ -10,7 +10,7 @@ namespace MonsterTruck.Engine.Services.Ads;
 /// </summary>
 public static class HousePictures
 {
-    /// <summary>Adds the picture of <paramref name="creative"/> to <paramref name="target"/> (a UI object); null when it has none of that name.</summary>
+    /// <summary>Adds the picture of a creative to a UI object; null when it has none of that name.</summary>
     public static Func<GameObject, HouseCreative, Graphic?>? Painter { get; set; }
 
     internal static void AddTo(GameObject target, HouseCreative creative)

@@ -1,3 +1,5 @@
+using MonsterTruck.Engine.Hosting;
+
 namespace MonsterTruck.Engine.Services.Ads;
 
 /// <summary>
@@ -7,10 +9,19 @@ namespace MonsterTruck.Engine.Services.Ads;
 /// </summary>
 public static class MobileAds
 {
-    public static bool IsInitialized { get; private set; }
+    // The run's start flag and network (RunContext): every run starts uninitialised, on the house network.
+    sealed class RunState
+    {
+        public bool IsInitialized;
+        public IAdNetwork Network = HouseAdNetwork.Service;
+    }
 
-    /// <summary>The network every load, show and banner goes to; back to the house network at the start of each run.</summary>
-    public static IAdNetwork Network { get; set; } = HouseAdNetwork.Service;
+    static RunState S => RunContext.Get<RunState>();
+
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
+
+    /// <summary>The network every load, show and banner goes to; the house network at the start of each run.</summary>
+    public static IAdNetwork Network { get => S.Network; set => S.Network = value; }
 
     /// <summary>Whether a full-screen advertisement (interstitial, rewarded, app-open) covers the game now.</summary>
     public static bool IsFullScreenAdShowing => Network.IsFullScreenShowing;
@@ -48,12 +59,6 @@ public static class MobileAds
         });
     }
 
-    internal static void ResetForNewRun(HouseAdSettings settings)
-    {
-        IsInitialized = false;
-        Network = HouseAdNetwork.Service;
-        HouseAdNetwork.ResetForNewRun(settings);
-        AppStateEventNotifier.ResetForNewRun();
-        AdOverlay.ResetForNewRun();
-    }
+    /// <summary>Sets the run's advertising up as the operator's settings say.</summary>
+    internal static void ConfigureRun(HouseAdSettings settings) => HouseAdNetwork.ConfigureRun(settings);
 }

@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Consent;
@@ -16,8 +17,16 @@ public sealed class ConsentForm
 {
     public const int SortOrder = 33000;
 
-    static GameObject? dialog;
-    static readonly List<Action<FormError?>> Waiting = new();
+    sealed class RunState
+    {
+        public GameObject? Dialog;
+        public readonly List<Action<FormError?>> Waiting = new();
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static GameObject? dialog { get => S.Dialog; set => S.Dialog = value; }
+    static List<Action<FormError?>> Waiting => S.Waiting;
 
     bool shown;
 
@@ -92,12 +101,6 @@ public sealed class ConsentForm
         if (Dialog is null) return false;
         Answer(consented);
         return true;
-    }
-
-    internal static void ResetForNewRun()
-    {
-        dialog = null;
-        Waiting.Clear();
     }
 }
 

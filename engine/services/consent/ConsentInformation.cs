@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Services.Consent;
 
@@ -20,23 +20,38 @@ public static class ConsentInformation
         "MT", "NL", "PL", "PT", "RO", "SK", "SI", "ES", "SE", "IS", "LI", "NO", "GB", "CH",
     };
 
-    static bool formAvailable;
-    static bool hintLogged;
+    sealed class RunState
+    {
+        public bool FormAvailable;
+        public bool HintLogged;
+        public ConsentStatus ConsentStatus;
+        public bool Consented;
+        public string? UpdateFailure;
+        public string? LoadFailure;
+        public string? RegionOverride;
+        public int Updating;
+    }
+
+    static RunState S => RunContext.Get<RunState>();
+
+    static bool formAvailable { get => S.FormAvailable; set => S.FormAvailable = value; }
+    static bool hintLogged { get => S.HintLogged; set => S.HintLogged = value; }
+    // The machine's hashed id is the same for every run of the process.
     static string? deviceId;
 
-    public static ConsentStatus ConsentStatus { get; private set; }
+    public static ConsentStatus ConsentStatus { get => S.ConsentStatus; private set => S.ConsentStatus = value; }
 
     /// <summary>The player's answer: true when they consented (false when they declined or have not answered).</summary>
-    public static bool Consented { get; private set; }
+    public static bool Consented { get => S.Consented; private set => S.Consented = value; }
 
     /// <summary>When set, the next updates fail with this text (for tests and for trying the error path).</summary>
-    public static string? UpdateFailure { get; set; }
+    public static string? UpdateFailure { get => S.UpdateFailure; set => S.UpdateFailure = value; }
 
     /// <summary>When set, form loads fail with this text.</summary>
-    public static string? LoadFailure { get; set; }
+    public static string? LoadFailure { get => S.LoadFailure; set => S.LoadFailure = value; }
 
     /// <summary>The region (two letters) to use instead of the system locale; null reads the locale.</summary>
-    public static string? RegionOverride { get; set; }
+    public static string? RegionOverride { get => S.RegionOverride; set => S.RegionOverride = value; }
 
     /// <summary>This device's identifier as the test-device list names it: a hash of the system's machine id.</summary>
     public static string DeviceHashedId => deviceId ??= MakeDeviceId();
@@ -46,7 +61,7 @@ public static class ConsentInformation
     /// <summary>An update was asked for and has not answered yet.</summary>
     public static bool IsUpdating => updating > 0;
 
-    static int updating;
+    static int updating { get => S.Updating; set => S.Updating = value; }
 
     /// <summary>Whether advertisements may be chosen from data about the player: they consented, or nobody has to ask them.</summary>
     public static bool PersonalisedAdsAllowed => ConsentStatus != ConsentStatus.Obtained || Consented;
@@ -141,19 +156,5 @@ public static class ConsentInformation
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(source)), 0, 16);
-    }
-
-    internal static void ResetForNewRun()
-    {
-        ConsentStatus = ConsentStatus.Unknown;
-        Consented = false;
-        formAvailable = false;
-        hintLogged = false;
-        updating = 0;
-        Ads.ConsentGate.ResetForNewRun();
-        UpdateFailure = null;
-        LoadFailure = null;
-        RegionOverride = null;
-        ConsentForm.ResetForNewRun();
     }
 }

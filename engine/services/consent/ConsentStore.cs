@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Consent;
 

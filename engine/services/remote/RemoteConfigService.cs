@@ -3,7 +3,6 @@ using System.Text.Json;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Remote;
 
@@ -20,7 +19,17 @@ public sealed class RemoteConfigService
     public const string CacheFileName = "remote-config.json";
     public const string HeaderPlayerId = "X-Player-Id";
 
-    public static RemoteConfigService Instance { get; private set; } = new(ServiceSettings.Defaults);
+    sealed class RunState { public RemoteConfigService? Instance; }
+
+    /// <summary>
+    /// The run's service: the host sets it up from the operator's settings when the run starts
+    /// (<see cref="ConfigureRun"/>); outside a run, one with the shipped defaults.
+    /// </summary>
+    public static RemoteConfigService Instance
+    {
+        get { var s = RunContext.Get<RunState>(); return s.Instance ??= new RemoteConfigService(ServiceSettings.Defaults); }
+        private set => RunContext.Get<RunState>().Instance = value;
+    }
 
     RuntimeConfig current = RuntimeConfig.Empty;
 
@@ -172,8 +181,8 @@ public sealed class RemoteConfigService
         if (cached is not null) current = new RuntimeConfig(cached, ConfigOrigin.Cached);
     }
 
-    /// <summary>A fresh service for a run, set up from the operator's settings file.</summary>
-    internal static void ResetForNewRun(ServiceSettings settings)
+    /// <summary>The run's service, set up from the operator's settings file, with the last good copy in force.</summary>
+    internal static void ConfigureRun(ServiceSettings settings)
     {
         Instance = new RemoteConfigService(settings);
         Instance.ApplyCache();

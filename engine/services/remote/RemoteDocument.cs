@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Services.Remote;
 

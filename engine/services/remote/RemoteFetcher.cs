@@ -27,7 +27,8 @@ internal static class RemoteFetcher
     {
         AllowAutoRedirect = false,
         ConnectTimeout = TimeSpan.FromSeconds(10),
-    }) { Timeout = Timeout.InfiniteTimeSpan };
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
 
     public enum Kind { Https, LoopbackHttp, File, Refused }
 

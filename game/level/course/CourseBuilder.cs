@@ -158,12 +158,15 @@ public partial class CourseBuilder : Behaviour
                 break;
             case SegmentKind.Finish: Finish(s, w); break;
         }
+        // A table: several kinds to a line.
+#pragma warning disable IDE0055
         float careful = s.kind switch
         {
             SegmentKind.Water => 11f, SegmentKind.Bridge => 14f, SegmentKind.Hurdles => 9.5f, SegmentKind.GateShortcut => 11f,
             SegmentKind.WreckStack => 11f, SegmentKind.Timber => 9f, SegmentKind.Mud or SegmentKind.Logs => 13f,
             SegmentKind.Bumps => 12f, SegmentKind.Wrecks => 10f, SegmentKind.Containers => 14f, _ => 0f,
         };
+#pragma warning restore IDE0055
         if (careful > 0f) slow.Add((start, cursor, careful));
         // The shortcut lays its coins in its own lane.
         if (s.coins > 0 && s.kind != SegmentKind.GateShortcut)

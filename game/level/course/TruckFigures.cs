@@ -2,9 +2,7 @@ using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Game.Truck;
-using MonsterTruck.Game.VehicleKit;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 
 namespace MonsterTruck.Game.Level.Course;

@@ -8,8 +8,9 @@ using MonsterTruck.Game.Level;
 namespace MonsterTruck.Game.Menus.Flow;
 
 /// <summary>
-/// Plays the whole game the way a player would, from the splash: it presses the screens' own buttons through
-/// the UI's pointer driver (never calling the operations behind them). Main menu, play, normal mode, the
+/// Plays the whole game the way a player would, from the splash: it presses the screens' own buttons as the
+/// keyboard does (focus, then Enter: only a button a player could reach), never calling the operations behind
+/// them, so it works the same in the window, whose pointer is the real mouse, and headless. Main menu, play, normal mode, the
 /// highest open level, the level itself (the driving bot), the level-complete panel's Home button, then the
 /// garage: the next truck is bought when the balance allows, otherwise its price is looked at; back in the
 /// main menu the run is over (<see cref="Done"/>). Where the consent form comes up (the player's locale is in a
@@ -133,23 +134,24 @@ public sealed class FlowPilot : Behaviour
         GameObject? widget;
         // A full-screen advertisement covers every button until it closes (a bot's run closes it by itself);
         // the consent form waits for an answer.
-        while ((widget = FindShown(path)) is null || MobileAds.IsFullScreenAdShowing || ConsentForm.Dialog is not null)
+        while ((widget = FindShown(path)) is null || MobileAds.IsFullScreenAdShowing || ConsentForm.Dialog is not null || !Push(widget))
         {
             if (Time.UnscaledTime > limit) { Fail($"\"{path}\" was not shown"); yield break; }
             if (ConsentForm.Dialog is { } form && form.Transform.Find("Card/DoNotConsent") is { } decline)
             {
                 Step = "answering the consent form";
-                UiTestDriver.Click(decline.GameObject);
+                Push(decline.GameObject);
                 for (int i = 0; i < 4; i++) yield return Wait.NextFrame;
                 Step = "pressing " + path;
                 continue;
             }
             yield return Wait.NextFrame;
         }
-        UiTestDriver.Click(widget);
-        // Down in the next frame, up and click in the one after; then let the screen react.
+        // Pressed (shown, and not under a panel or an advertisement); let the screen react.
         for (int i = 0; i < 4; i++) yield return Wait.NextFrame;
     }
+
+    static bool Push(GameObject widget) => widget.GetComponent<Selectable>() is { } s && UiNavigation.Current.Press(s);
 
     static GameObject? FindShown(string path)
     {

@@ -1,6 +1,6 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Audio;
 

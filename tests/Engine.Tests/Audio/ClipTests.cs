@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Audio;
-using MonsterTruck.Engine.Editor;
 
 namespace MonsterTruck.Engine.Tests.Audio;
 

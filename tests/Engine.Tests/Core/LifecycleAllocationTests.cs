@@ -1,6 +1,6 @@
-using MonsterTruck.Engine.Tests.PhysicsTests;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Tests.PhysicsTests;
 
 namespace MonsterTruck.Engine.Tests.Core;
 

@@ -1,5 +1,5 @@
-using MonsterTruck.Engine.Tests.Storage;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Tests.Storage;
 
 namespace MonsterTruck.Engine.Tests.Core;
 

@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Engine.Tests.Core;
 
@@ -113,11 +114,7 @@ public class TimedSequenceTests : IDisposable
     {
         var c = new GameObject("counter").AddComponent<Counter>();
         c.StartCoroutine(c.Loop());
-        f.Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocations.AssertNone(_ => f.Frames(1));
         Assert.True(c.Count > 400);
-        Assert.Equal(0, allocated);
     }
 }

@@ -1,10 +1,10 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Editor;
@@ -74,21 +74,26 @@ public class EditModeTests : IDisposable
     }
 
     [Fact]
-    public void The_inspector_lists_tunable_numbers_and_switches_under_their_headings_with_editing_ranges()
+    public void The_inspector_lists_each_components_values_by_kind_under_their_headings_with_editing_ranges()
     {
         var go = new GameObject("Thing");
         go.AddComponent<Tunable>();
         go.AddComponent<BoxCollider>();
-        var section = Assert.Single(Inspector.SectionsOf(go));
-        Assert.Equal("Tunable", section.Title);
-        Assert.Equal(new[] { "grip", "power", "boost", "paint", "secret" }, section.Fields.Select(x => x.Name));
-        Assert.Equal(new[] { "Handling", "Handling", "Handling", "Looks", "Looks" }, section.Fields.Select(x => x.Group));
+        var sections = Inspector.SectionsOf(go);
+        // The game's components first, then the transform, then the engine's.
+        Assert.Equal(new[] { "Tunable", "Transform", "BoxCollider" }, sections.Select(s => s.Title));
+        var section = sections[0];
+        Assert.Equal(new[] { "grip", "power", "boost", "paint", "notANumber", "secret" }, section.Fields.Select(x => x.Name));
+        Assert.Equal(new[] { "Handling", "Handling", "Handling", "Looks", "Looks", "Looks" }, section.Fields.Select(x => x.Group));
+        Assert.Equal(new[] { FieldKind.Number, FieldKind.Number, FieldKind.Switch, FieldKind.Whole, FieldKind.Vector, FieldKind.Number },
+            section.Fields.Select(x => x.Kind));
         var grip = section.Fields[0];
         Assert.True(grip.HasEditingRange);
         Assert.Equal((0f, 5f), (grip.Min, grip.Max));
         Assert.Equal((0f, 600f), (section.Fields[1].Min, section.Fields[1].Max));
-        Assert.Equal((-8f, 4f), (section.Fields[4].Min, section.Fields[4].Max));
-        Assert.True(section.Fields[2].IsSwitch);
+        Assert.Equal((-8f, 4f), (section.Fields[5].Min, section.Fields[5].Max));
+        Assert.Equal(new[] { "position", "rotation", "scale" }, sections[1].Fields.Select(x => x.Name));
+        Assert.Contains(sections[2].Fields, x => x.Name == "size" && x.Kind == FieldKind.Vector);
         Assert.True(Inspector.IsInspectable(go));
         Assert.False(Inspector.IsInspectable(new GameObject("Plain")));
     }
@@ -106,7 +111,7 @@ public class EditModeTests : IDisposable
         inspector.Set(fields[3], 6.7f);
         inspector.Set(fields[1], float.NaN);
         Assert.Equal((2.5f, true, 7, 300f), (t.grip, t.boost, t.paint, t.power));
-        Assert.Equal(4, inspector.Changed.Count);
+        Assert.Same(t, Assert.Single(inspector.Changed));
         Assert.Equal("2.5", fields[0].ValueText);
         Assert.Equal("true", fields[2].ValueText);
     }

@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 
 namespace MonsterTruck.Engine.Tests.Hosting;

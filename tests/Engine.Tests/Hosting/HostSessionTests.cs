@@ -1,8 +1,8 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Hosting;
 

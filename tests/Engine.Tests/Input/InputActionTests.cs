@@ -1,8 +1,7 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Input.Actions;
-using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Input;
 
@@ -116,118 +115,55 @@ public class InputActionTests : IDisposable
         public string Take() { var s = string.Join(", ", Lines); Lines.Clear(); return s; }
     }
 
-    [Fact]
-    public void A_button_starts_and_performs_on_press_and_cancels_on_release()
-    {
-        var asset = InputActionAsset.FromJson(Describe(new[] { "fire:Button" }, new[] { "fire|<Keyboard>/space" }));
-        var fire = asset.FindAction("fire")!;
-        var j = new Journal();
-        j.Watch(fire);
-        fire.Enable();
-        Assert.Equal(InputActionPhase.Waiting, fire.phase);
-        Hold(KeyCode.Space);
-        Assert.Equal("started 1, performed 1", j.Take());
-        Assert.Equal(InputActionPhase.Performed, fire.phase);
-        Hold(KeyCode.Space);
-        Assert.Equal("", j.Take());
-        Hold();
-        Assert.Equal("canceled 0", j.Take());
-        Assert.Equal(InputActionPhase.Waiting, fire.phase);
-    }
-
-    [Fact]
-    public void A_pass_through_action_performs_on_every_change()
-    {
-        var asset = InputActionAsset.FromJson(Describe(new[] { "axis:PassThrough" }, Axis));
-        var axis = asset.FindAction("axis")!;
-        var j = new Journal();
-        j.Watch(axis);
-        axis.Enable();
-        Hold(KeyCode.D);
-        Hold(KeyCode.A);
-        Hold(KeyCode.A);
-        Hold();
-        Assert.Equal("performed 1, performed -1, performed 0", j.Take());
-    }
-
-    [Fact]
-    public void A_value_action_starts_when_moved_performs_on_changes_and_cancels_at_rest()
-    {
-        var asset = InputActionAsset.FromJson(Describe(new[] { "axis:Value" }, Axis));
-        var axis = asset.FindAction("axis")!;
-        var j = new Journal();
-        j.Watch(axis);
-        axis.Enable();
-        Hold(KeyCode.D);
-        Hold(KeyCode.A);
-        Hold();
-        Assert.Equal("started 1, performed 1, performed -1, canceled 0", j.Take());
-    }
-
-    [Fact]
-    public void Without_the_initial_state_check_a_key_held_at_enable_raises_nothing_until_pressed_again()
-    {
-        var asset = InputActionAsset.FromJson(Describe(new[] { "fire:Button" }, new[] { "fire|<Keyboard>/space" }));
-        var fire = asset.FindAction("fire")!;
-        var j = new Journal();
-        j.Watch(fire);
-        Hold(KeyCode.Space);
-        fire.Enable();
-        Hold(KeyCode.Space);
-        Assert.Equal("", j.Take());
-        Assert.Equal(1f, fire.ReadValue<float>());
-        Hold();
-        Hold(KeyCode.Space);
-        Assert.Equal("started 1, performed 1", j.Take());
-    }
-
-    [Fact]
-    public void Disabling_a_performed_action_cancels_it()
-    {
-        var asset = InputActionAsset.FromJson(Describe(new[] { "fire:Button" }, new[] { "fire|<Keyboard>/space" }));
-        var fire = asset.FindAction("fire")!;
-        var j = new Journal();
-        j.Watch(fire);
-        fire.Enable();
-        Hold(KeyCode.Space);
-        j.Take();
-        fire.Disable();
-        Assert.Equal("canceled 0", j.Take());
-    }
-
+    /// <summary>
+    /// An action's phase callbacks over a script of steps separated by ";": "enable", "disable", "hold KEYS"
+    /// (the keys held for the next frame, none for a release), "frames N", "expect CALLS" (the callbacks since
+    /// the last expect, as the journal writes them), "phase NAME" and "value V".
+    /// </summary>
     [Theory]
-    [InlineData("Press", "started 1, performed 1", "canceled 0")]
-    [InlineData("Press(behavior=1)", "started 1", "performed 0")]
-    [InlineData("Press(behavior=2)", "started 1, performed 1", "performed 0")]
-    [InlineData("Tap(duration=1)", "started 1", "performed 0")]
-    public void Interactions_decide_when_an_action_performs(string interaction, string onPress, string onRelease)
+    // A button starts and performs on the press, stays quiet while held, cancels on the release.
+    [InlineData("Button", "space", "enable; phase Waiting; hold Space; expect started 1, performed 1; phase Performed; hold Space; expect ; hold; expect canceled 0; phase Waiting")]
+    // A pass-through action performs on every change, and only on changes.
+    [InlineData("PassThrough", "axis", "enable; hold D; hold A; hold A; hold; expect performed 1, performed -1, performed 0")]
+    // A value action starts when moved, performs on changes and cancels at rest.
+    [InlineData("Value", "axis", "enable; hold D; hold A; hold; expect started 1, performed 1, performed -1, canceled 0")]
+    // Without the initial state check, a key held at enable raises nothing until it is pressed again.
+    [InlineData("Button", "space", "hold Space; enable; hold Space; expect ; value 1; hold; hold Space; expect started 1, performed 1")]
+    // Disabling a performed action cancels it.
+    [InlineData("Button", "space", "enable; hold Space; expect started 1, performed 1; disable; expect canceled 0")]
+    // Interactions decide when an action performs.
+    [InlineData("Button", "space||Press", "enable; hold Space; expect started 1, performed 1; hold; expect canceled 0")]
+    [InlineData("Button", "space||Press(behavior=1)", "enable; hold Space; expect started 1; hold; expect performed 0")]
+    [InlineData("Button", "space||Press(behavior=2)", "enable; hold Space; expect started 1, performed 1; hold; expect performed 0")]
+    [InlineData("Button", "space||Tap(duration=1)", "enable; hold Space; expect started 1; hold; expect performed 0")]
+    // A hold performs once held long enough and cancels on the release.
+    [InlineData("Button", "space||Hold(duration=0.5)", "enable; hold Space; frames 20; expect started 1; frames 15; expect performed 1; hold; expect canceled 0")]
+    public void Phases_follow_the_action_type_and_interaction(string type, string binding, string script)
     {
-        var asset = InputActionAsset.FromJson(Describe(new[] { "fire:Button" }, new[] { $"fire|<Keyboard>/space||{interaction}" }));
-        var fire = asset.FindAction("fire")!;
+        // "axis" is the A/D composite; otherwise the binding is the space bar, then processors and interactions.
+        string[] bindings = binding == "axis" ? Axis : ["a|<Keyboard>/" + binding];
+        var asset = InputActionAsset.FromJson(Describe(new[] { "a:" + type }, bindings.Select(b => "a" + b[b.IndexOf('|')..]).ToArray()));
+        var action = asset.FindAction("a")!;
         var j = new Journal();
-        j.Watch(fire);
-        fire.Enable();
-        Hold(KeyCode.Space);
-        Assert.Equal(onPress, j.Take());
-        Hold();
-        Assert.Equal(onRelease, j.Take());
-    }
-
-    [Fact]
-    public void A_hold_performs_once_held_long_enough_and_cancels_on_release()
-    {
-        var asset = InputActionAsset.FromJson(Describe(new[] { "fire:Button" }, new[] { "fire|<Keyboard>/space||Hold(duration=0.5)" }));
-        var fire = asset.FindAction("fire")!;
-        var j = new Journal();
-        j.Watch(fire);
-        fire.Enable();
-        Hold(KeyCode.Space);
-        f.Frames(20);
-        Assert.Equal("started 1", j.Take());
-        f.Frames(15);
-        Assert.Equal("performed 1", j.Take());
-        Hold();
-        Assert.Equal("canceled 0", j.Take());
+        j.Watch(action);
+        foreach (string raw in script.Split(';'))
+        {
+            string step = raw.Trim();
+            int space = step.IndexOf(' ');
+            string verb = space < 0 ? step : step[..space];
+            string rest = space < 0 ? "" : step[(space + 1)..].Trim();
+            switch (verb)
+            {
+                case "enable": action.Enable(); break;
+                case "disable": action.Disable(); break;
+                case "hold": Hold(rest.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<KeyCode>).ToArray()); break;
+                case "frames": f.Frames(int.Parse(rest, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "expect": Assert.Equal(rest, j.Take()); break;
+                case "phase": Assert.Equal(Enum.Parse<InputActionPhase>(rest), action.phase); break;
+                case "value": Assert.Equal(float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture), action.ReadValue<float>()); break;
+                default: throw new ArgumentException($"unknown step \"{step}\"");
+            }
+        }
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
 

@@ -1,7 +1,8 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Engine.Tests.Rendering;
 
@@ -43,12 +44,9 @@ public sealed class AllocationTests : IDisposable
         rig.Follow = truck.Transform;
         rig.LookAt = truck.Transform;
 
+        // The effects reach their steady size first (the burst's pool, the trail and the marks' buffers).
         f.Frames(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0L, allocated);
+        SteadyAllocations.AssertNone(_ => f.Frames(1));
         Assert.True(fx.particleCount > 0 && marks.markCount > 100 && hum.isPlaying);
     }
 }

@@ -1,6 +1,6 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Rendering;
 

@@ -1,6 +1,5 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
 

@@ -1,9 +1,8 @@
 using System.Text;
-using MonsterTruck.Engine.Tests.Storage;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Scenes;
-using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Tests.Storage;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
 

@@ -12,7 +12,7 @@ public static class SceneFixtures
     /// <summary>A fresh library (nothing cached) over a content root, with the test asset loader registered.</summary>
     public static SceneLibrary Library(string root)
     {
-        Assets.RegisterLoader<TestSprite>(name => name == "missing" ? null : new TestSprite(name));
+        Assets.RegisterEngineLoader<TestSprite>(name => name == "missing" ? null : new TestSprite(name));
         return new SceneLibrary(root, new[] { typeof(SceneFixtures).Assembly });
     }
 

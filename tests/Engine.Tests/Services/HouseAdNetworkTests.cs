@@ -1,7 +1,5 @@
-using MonsterTruck.Engine.Tests.Core;
-using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Services;
 

@@ -2,14 +2,12 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using MonsterTruck.Engine.Editor;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.TestSupport;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 for tests that need a remote document: each path answers with a status,
-/// a body, an optional delay, or a body cut short (the declared length is longer than what is sent).
+/// a body, an optional delay (or none at all), or a body cut short (the declared length is longer than what is sent).
 /// It records the request headers it saw.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
@@ -69,7 +67,7 @@ public sealed class LoopbackServer : IDisposable
             headers[":path"] = path;
             Requests.Enqueue(headers);
             var answer = answers.TryGetValue(path, out var a) ? a : new Answer(404, Encoding.UTF8.GetBytes("not here"));
-            if (answer.Delay > TimeSpan.Zero)
+            if (answer.Delay != TimeSpan.Zero) // Timeout.InfiniteTimeSpan: never answers
             {
                 try { await Task.Delay(answer.Delay, stop.Token); } catch (OperationCanceledException) { return; }
             }

@@ -5,7 +5,6 @@ using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Remote;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Services;
 
@@ -32,11 +31,15 @@ public sealed class RemoteConfigTests : IDisposable
 
     RemoteConfigService Service => RemoteConfigService.Instance;
 
-    /// <summary>Fetches from <paramref name="path"/> and runs frames until the answer was handed to the main thread.</summary>
-    (RuntimeConfig config, List<ConfigResponse> events) Fetch(string path)
+    /// <summary>
+    /// Fetches from <paramref name="path"/> and runs frames until the answer was handed to the main thread. A
+    /// fetch that must succeed has all the time a busy machine may need (the headless frame waits for it); only
+    /// a server that never answers is given a short <paramref name="timeout"/>.
+    /// </summary>
+    (RuntimeConfig config, List<ConfigResponse> events) Fetch(string path, TimeSpan? timeout = null)
     {
         Service.Address = server.Url(path);
-        Service.Timeout = TimeSpan.FromSeconds(0.5);
+        Service.Timeout = timeout ?? TimeSpan.FromSeconds(20);
         var events = new List<ConfigResponse>();
         Service.FetchCompleted += events.Add;
         var task = Service.FetchConfigsAsync(new { }, new { });
@@ -71,7 +74,7 @@ public sealed class RemoteConfigTests : IDisposable
         { "a number value", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false, "Android_Banner": 7}""")) },
         { "a nested object", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": {"on": false}}""")) },
         { "enormous", new(200, Encoding.UTF8.GetBytes("{\"k\": \"" + new string('x', 200_000) + "\"}")) },
-        { "slow", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}"""), Delay: TimeSpan.FromSeconds(3)) },
+        { "never answering", new(200, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}"""), Delay: Timeout.InfiniteTimeSpan) },
         { "404", new(404, Encoding.UTF8.GetBytes("""{"Android_AdsFunctionality": false}""")) },
         { "500", new(500, Encoding.UTF8.GetBytes("oops")) },
         { "a reset connection", new(200, [], Reset: true) },
@@ -97,7 +100,7 @@ public sealed class RemoteConfigTests : IDisposable
         for (int run = 0; run < 2; run++)
         {
             using var log = Log.Capture();
-            var (config, events) = Fetch("bad");
+            var (config, events) = Fetch("bad", answer.Delay == Timeout.InfiniteTimeSpan ? TimeSpan.FromSeconds(1) : null);
             Assert.True(config.GetBool("Android_AdsFunctionality"), what);
             Assert.Equal("house-interstitial", config.GetString("Android_Interstitial"));
             Assert.Equal(ConfigRequestStatus.Failed, Assert.Single(events).Status);

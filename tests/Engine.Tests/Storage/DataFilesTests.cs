@@ -1,7 +1,6 @@
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Storage;
 

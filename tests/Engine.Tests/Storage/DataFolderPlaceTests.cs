@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Storage;
 
 namespace MonsterTruck.Engine.Tests.Storage;

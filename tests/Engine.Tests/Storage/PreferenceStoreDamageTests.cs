@@ -1,7 +1,6 @@
 using System.Text;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Storage;
 

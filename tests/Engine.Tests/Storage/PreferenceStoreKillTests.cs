@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using MonsterTruck.Tools.PrefsSaveLoop;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Storage;
+using MonsterTruck.Tools.PrefsSaveLoop;
 
 namespace MonsterTruck.Engine.Tests.Storage;
 

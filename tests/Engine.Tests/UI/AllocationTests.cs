@@ -1,6 +1,5 @@
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Engine.Tests.UI;
 
@@ -41,13 +40,7 @@ public sealed class AllocationTests : IDisposable
             ui.Host.Step();
             UiSystem.Draw(painter);
         }
-        for (int i = 0; i < 120; i++) Frame(i);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 120; i < 240; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0L, allocated);
+        SteadyAllocations.AssertNone(Frame);
         Assert.NotEqual(0f, slider.Value); // the presses on the slider dragged it
     }
 }

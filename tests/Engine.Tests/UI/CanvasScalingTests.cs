@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.UI;

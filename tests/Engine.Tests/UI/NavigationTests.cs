@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
 
@@ -167,5 +166,44 @@ public sealed class NavigationTests : IDisposable
         painter = new MeasuringPainter { Record = true };
         UiSystem.Draw(painter);
         Assert.True(painter.Calls.Count >= before + 8, $"{painter.Calls.Count} calls with focus, {before} without");
+    }
+
+    [Fact]
+    public void A_bot_presses_a_button_as_Enter_would_only_when_a_player_could_reach_it()
+    {
+        var below = Button("below", 400, 800);
+        ui.Frames(1);
+        Assert.True(UiNavigation.Current.Press(below));
+        Assert.Equal(["below"], pressed);
+        Assert.Same(below, Focused);
+
+        var panel = UiFixture.Ui("Panel", ui.Canvas.Transform, new Vector2(1920, 1080), new Vector2(960, 540));
+        panel.AddComponent<Image>();
+        ui.Frames(1);
+        Assert.False(UiNavigation.Current.Press(below), "covered by the panel");
+        below.interactable = false;
+        panel.SetActive(false);
+        ui.Frames(1);
+        Assert.False(UiNavigation.Current.Press(below), "not interactable");
+        Assert.Equal(["below"], pressed);
+    }
+
+    [Fact]
+    public void Under_an_overlay_that_keeps_the_keys_from_the_game_the_keys_still_reach_the_overlay_s_own_buttons()
+    {
+        Button("below", 400, 800);
+        var panel = UiFixture.Ui("Overlay", ui.Canvas.Transform, new Vector2(1920, 1080), new Vector2(960, 540));
+        panel.AddComponent<Image>();
+        var yes = UiFixture.Ui("Yes", panel.Transform, new Vector2(300, 100), new Vector2(1200, 600));
+        yes.AddComponent<Image>();
+        yes.AddComponent<Button>().onClick.AddListener(() => pressed.Add("yes"));
+        ui.Host.World.Input.KeysSuppressed = true;
+        ui.Frames(1);
+
+        Key(KeyCode.Tab);
+        Key(KeyCode.Return);
+        Assert.Equal(["yes"], pressed);
+        Assert.False(ui.Host.World.Input.GetKey(KeyCode.Return), "the game below never sees the key");
+        ui.Host.World.Input.KeysSuppressed = false;
     }
 }

@@ -1,6 +1,6 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.UI;

@@ -1,6 +1,5 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services.Ads;
-using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Ads;
 using MonsterTruck.Game.Data;
 
@@ -89,5 +88,44 @@ public sealed class AdNetworkSeamTests
         PlayerPrefManager.UnlockedTruck = [1, 1, 1, 1, 1];
         PlayerPrefManager.CompletedLevel = 10;
         Assert.Empty(catalog.For(AdFormat.Interstitial, AdRequests.Build().Keywords));
+    }
+}
+
+/// <summary>The keyboard's focus stays on the game's own buttons: never on a banner, never on a full-screen ad.</summary>
+public sealed class AdFocusTests
+{
+    [Fact]
+    public void Tab_goes_past_the_banners_and_finds_nothing_to_focus_on_a_full_screen_ad()
+    {
+        using var ads = new AdsWorld();
+        ads.Loaded<BannerAd>(BannerAd.ObjectTag);
+        var interstitial = ads.Controller<AdmobInterstitialAd>(AdmobInterstitialAd.ObjectTag);
+        ads.Seconds(1f);
+        var canvas = new GameObject("Menu").AddComponent<Engine.Ui.Canvas>();
+        var play = new GameObject("Play");
+        play.Transform.SetParent(canvas.Transform, false);
+        play.AddComponent<Engine.Ui.RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(300, 120), Vector2.Zero);
+        play.AddComponent<Engine.Ui.Image>();
+        var button = play.AddComponent<Engine.Ui.Button>();
+        ads.Frames(1);
+
+        var input = ads.Game.World.Input;
+        for (int i = 0; i < 3; i++)
+        {
+            input.SetKey(Engine.Input.KeyCode.Tab, true);
+            ads.Frames(1);
+            input.SetKey(Engine.Input.KeyCode.Tab, false);
+            ads.Frames(1);
+            Assert.Same(button, Engine.Ui.UiNavigation.Current.Focused);
+        }
+
+        interstitial.ShowAd();
+        ads.Frames(2);
+        Assert.True(MobileAds.IsFullScreenAdShowing);
+        input.SetKey(Engine.Input.KeyCode.Tab, true);
+        ads.Frames(1);
+        input.SetKey(Engine.Input.KeyCode.Tab, false);
+        ads.Frames(1);
+        Assert.Null(Engine.Ui.UiNavigation.Current.Focused);
     }
 }

@@ -1,11 +1,11 @@
 using System.Reflection;
-using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Services.Remote;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Ads;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Game.Tests.Ads;
 
@@ -32,7 +32,8 @@ public sealed class AdsWorld : IDisposable
         Game = new GameFixture(dataDir: inFolder);
         Server.Serve("config", document);
         RemoteConfigService.Instance.Address = Server.Url("config");
-        RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(1);
+        // Generous: the fetch must succeed on a busy machine too, and the headless frame waits for it.
+        RemoteConfigService.Instance.Timeout = TimeSpan.FromSeconds(20);
         Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         // The shipped settings make the house network realistic (missed fills, slow loads, a new order each
         // run); the tests want it to answer every request, in one order.

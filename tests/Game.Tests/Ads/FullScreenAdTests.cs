@@ -3,8 +3,8 @@ using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Ads;
 
@@ -196,6 +196,21 @@ public sealed class FullScreenAdTests
         Assert.Contains("Rewarded ad full screen content opened.", lines);
         Assert.Contains("Rewarded ad recorded an impression.", lines);
         Assert.Single(journal);
+    }
+
+    [Fact]
+    public void The_coins_of_a_rewarded_ad_are_on_disk_the_moment_they_are_paid()
+    {
+        using var ads = new AdsWorld();
+        var rewarded = ads.Loaded<AdmobRewardedAd>();
+        rewarded.RewardAfterAd.AddListener(() => PlayerPrefs.SetInt("CoinsAmount", 1500));
+
+        rewarded.ShowRewardedAd();
+        ads.Seconds(HouseAdNetwork.RewardedSeconds + 0.1f);
+
+        // Read back by a second store, as the next start would, with the advertisement still up.
+        Assert.NotNull(AdOverlay.FullScreenObject);
+        Assert.Equal(1500, new PreferenceStore(ads.Game.Host.DataDir, GameApplication.Description.PrefsHeader).GetInt("CoinsAmount"));
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Ads;
-using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Ads;
 

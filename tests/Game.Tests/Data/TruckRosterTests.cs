@@ -10,9 +10,9 @@ public class TruckRosterTests : IDisposable
 {
     // Installed in a world: the scenes' made sounds come with it.
     readonly GameFixture f = new();
-    readonly Engine.Scenes.SceneLibrary Library = GameLauncher.CreateLibrary();
+    readonly Engine.Scenes.SceneLibrary library = GameLauncher.CreateLibrary();
 
-    public TruckRosterTests() => Library.Install(f.World);
+    public TruckRosterTests() => library.Install(f.World);
     public void Dispose() => f.Dispose();
 
     static GameObject Component<T>(SceneTemplate scene, out T found) where T : Component
@@ -25,14 +25,14 @@ public class TruckRosterTests : IDisposable
     [Fact]
     public void The_gameplay_scene_drives_the_roster_s_prefabs_in_roster_order()
     {
-        Component<GameManager>(Library.LoadScene("GamePlay"), out var manager);
+        Component<GameManager>(library.LoadScene("GamePlay"), out var manager);
         Assert.Equal(TruckRoster.Prefabs, manager.TruckPlayer.Select(t => t!.Name));
     }
 
     [Fact]
     public void The_garage_shows_one_model_per_roster_truck_in_roster_order()
     {
-        Component<VehicleSelectionManager>(Library.LoadScene("SelectVehicle"), out var garage);
+        Component<VehicleSelectionManager>(library.LoadScene("SelectVehicle"), out var garage);
         Assert.Equal(TruckRoster.Prefabs, garage.VehicleModels.Select(m => m!.Name));
         Assert.Equal(TruckRoster.Count, garage.lockedVehicles.Length);
     }
@@ -44,7 +44,7 @@ public class TruckRosterTests : IDisposable
         {
             string text = File.ReadAllText(Path.Combine(GameLauncher.ContentRoot, "prefabs", "Trucks", prefab + ".yaml"));
             Assert.Contains("\nprefab: Trucks/Truck\n", "\n" + text.ReplaceLineEndings("\n"));
-            Assert.Equal("Truck", Library.LoadPrefab("Trucks/" + prefab).Tag);
+            Assert.Equal("Truck", library.LoadPrefab("Trucks/" + prefab).Tag);
         }
     }
 }

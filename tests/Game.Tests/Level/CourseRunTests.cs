@@ -1,6 +1,5 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
 

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;

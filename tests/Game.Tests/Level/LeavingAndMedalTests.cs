@@ -1,3 +1,4 @@
+using MonsterTruck.Game.Menus;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
@@ -20,6 +21,8 @@ public class LeavingAndMedalTests
     static MenuScene Level(int level)
     {
         var m = new MenuScene("GamePlay", () => PlayerPrefManager.SelectedLevel = level, offline: true);
+        // As long behind the loading panel as a way out with an advertisement: time to try to cheat.
+        SceneLeaving.NoAdSeconds = SceneLeaving.BeforeAd + GameManager.AfterAdSeconds;
         m.Seconds(5.2f); // past the fade and the countdown
         return m;
     }

@@ -1,9 +1,9 @@
-using MonsterTruck.Game.Tests.Truck;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Tests.Truck;
 
 namespace MonsterTruck.Game.Tests.Level;
 

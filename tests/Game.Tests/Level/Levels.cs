@@ -1,5 +1,3 @@
-using MonsterTruck.Engine.Editor;
-
 namespace MonsterTruck.Game.Tests.Level;
 
 /// <summary>The level and truck indices of the gameplay scene, for tests that go through all of them.</summary>

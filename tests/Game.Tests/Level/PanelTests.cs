@@ -1,5 +1,5 @@
+using MonsterTruck.Game.Menus;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level;
 
@@ -44,15 +44,15 @@ public class PanelTests : IDisposable
     }
 
     [Fact]
-    public void Replay_shows_the_loading_panel_and_opens_the_level_again_seven_seconds_later_at_full_speed()
+    public void Replay_shows_the_loading_panel_and_opens_the_level_again_after_the_short_fade_at_full_speed()
     {
         manager.SetPausedPanel();
         UiTestDriver.Click(manager.PausedPanel!.Transform.Find("Card/ReplayButton")!.GameObject);
         Assert.True(manager.LoadingPanel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        f.Seconds(6.8f);
+        f.Seconds(SceneLeaving.DefaultNoAdSeconds - 0.1f);
         Assert.False(manager.IsDestroyed);
-        f.Seconds(0.4f);
+        f.Seconds(0.2f);
         Assert.True(manager.IsDestroyed);
         var fresh = SceneObject.FindObjectOfType<GameManager>()!;
         Assert.False(fresh.LoadingPanel!.ActiveSelf);

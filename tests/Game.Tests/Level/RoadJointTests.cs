@@ -1,6 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 
 namespace MonsterTruck.Game.Tests.Level;

@@ -1,4 +1,3 @@
-using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Menus;

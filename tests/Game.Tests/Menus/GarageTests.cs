@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
@@ -142,11 +141,11 @@ public class GarageTests
     }
 
     [Fact]
-    public void The_select_button_returns_to_the_main_menu_nine_seconds_later()
+    public void The_select_button_returns_to_the_main_menu_after_the_short_fade()
     {
         using var m = new MenuScene("SelectVehicle");
         MenuScene.Click("Canvas/PlayButton");
-        Assert.InRange(m.SecondsUntil("HomeScene"), 8.97f, 9.05f);
+        Assert.InRange(m.SecondsUntil("HomeScene"), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
     }
 
     [Theory]

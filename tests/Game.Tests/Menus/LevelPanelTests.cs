@@ -32,7 +32,7 @@ public class LevelPanelTests
     [InlineData("HomeButton", "HomeScene", false)]
     [InlineData("HomeButton", "HomeScene", true)]
     [InlineData("LevelsButton", "SelectLevel", false)] // the level list of the level's mode
-    public void A_pause_panel_button_shows_the_loading_panel_at_once_and_leaves_seven_seconds_later(string button, string scene, bool offline)
+    public void A_pause_panel_button_shows_the_loading_panel_at_once_and_leaves_after_the_short_fade(string button, string scene, bool offline)
     {
         using var m = Level(offline);
         MenuScene.Click("Canvas/Pause");
@@ -40,7 +40,7 @@ public class LevelPanelTests
         MenuScene.Click("Canvas/PausedPanel/Card/" + button);
         Assert.True(Manager.LoadingPanel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale); // the levels button too, or the wait would never end
-        Assert.InRange(m.SecondsUntil(scene), 6.97f, 7.05f);
+        Assert.InRange(m.SecondsUntil(scene), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class LevelPanelTests
         Assert.False(MenuScene.Find("Canvas/QuitPanel").ActiveSelf);
         MenuScene.Click("Canvas/PausedPanel/Card/QuitButton");
         MenuScene.Click("Canvas/QuitPanel/Card/YesButton");
-        Assert.InRange(m.SecondsUntil("HomeScene"), 6.97f, 7.05f);
+        Assert.InRange(m.SecondsUntil("HomeScene"), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
-using System.Diagnostics;
+using MonsterTruck.Engine.Services.Remote;
+using MonsterTruck.Engine.Services.Consent;
+using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Audio;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
@@ -126,13 +128,38 @@ public class MainMenuTests
     [InlineData("Canvas/PlayButton", "ModeSelection", false)]
     [InlineData("Canvas/GarageButton", "SelectVehicle", false)]
     [InlineData("Canvas/PlayButton", "ModeSelection", true)]
-    public void Play_and_garage_show_the_loading_panel_at_once_and_open_their_screen_nine_seconds_later(string button, string scene, bool offline)
+    public void Play_and_garage_show_the_loading_panel_at_once_and_open_their_screen_after_the_short_fade(string button, string scene, bool offline)
     {
         using var m = new MenuScene("HomeScene", offline: offline);
         MenuScene.Click(button);
         Assert.True(MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
         float at = m.SecondsUntil(scene);
-        Assert.InRange(at, 8.97f, 9.05f);
+        Assert.InRange(at, MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
+    }
+
+    [Fact]
+    public void With_an_interstitial_due_the_way_out_keeps_its_three_and_six_seconds_around_it()
+    {
+        // The operator's document asks for an interstitial at every leaving sequence; kept from an earlier run, the
+        // menu's ad components find advertising on at once.
+        string dir = Path.Combine(Path.GetTempPath(), "mt-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string shipped = File.ReadAllText(Path.Combine(GameLauncher.ContentRoot, "assets", "services", "remote-config.json"));
+        string document = Path.Combine(dir, "remote-config.json");
+        File.WriteAllText(document, shipped.TrimEnd().TrimEnd('}') + ", \"Interstitial_Min_Interval_Seconds\": 0}");
+        using var m = new MenuScene("HomeScene", () =>
+        {
+            Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+            ConsentInformation.RegionOverride = "US";
+            RemoteConfigService.Instance.Address = document;
+        }, dataDir: dir);
+        m.Seconds(1f);
+        Assert.Equal(0, Corvane_Remote_Data.InterstitialMinIntervalSeconds);
+        MenuScene.Click("Canvas/PlayButton");
+        m.Seconds(SceneLeaving.BeforeAd + 0.05f);
+        Assert.Equal(1, MobileAds.ShownCount(AdFormat.Interstitial));
+        float at = SceneLeaving.BeforeAd + 0.05f + m.SecondsUntil("ModeSelection");
+        Assert.InRange(at, 8.97f, 9.1f);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Menus;
 
 namespace MonsterTruck.Game.Tests.Menus;
 
@@ -11,10 +12,12 @@ namespace MonsterTruck.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuScene : IDisposable
 {
-    readonly GameFixture f = new();
+    readonly GameFixture f;
 
-    public MenuScene(string scene, Action? before = null, bool offline = false)
+    /// <param name="dataDir">a data folder prepared beforehand (a fresh one when null)</param>
+    public MenuScene(string scene, Action? before = null, bool offline = false, string? dataDir = null)
     {
+        f = new GameFixture(dataDir: dataDir);
         before?.Invoke();
         Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions { Scene = scene, Offline = offline }, out _));
         UiTestDriver.UseFrameRunner(() => f.Frames(1));
@@ -41,6 +44,12 @@ public sealed class MenuScene : IDisposable
     public static void Click(string path) => UiTestDriver.Click(Find(path));
 
     public static string TextOf(string path) => Find(path).GetComponent<Text>()!.text;
+
+    /// <summary>
+    /// Seconds a leaving sequence takes when it shows no advertisement (a fresh run shows none in its first
+    /// 90 s): the short fade and the frame of the change.
+    /// </summary>
+    public const float LeaveWithoutAdMin = SceneLeaving.DefaultNoAdSeconds - 0.02f, LeaveWithoutAdMax = SceneLeaving.DefaultNoAdSeconds + 0.06f;
 
     /// <summary>Game seconds until the active scene is <paramref name="scene"/> (or the limit is passed: +inf).</summary>
     public float SecondsUntil(string scene, float limit = 20f)

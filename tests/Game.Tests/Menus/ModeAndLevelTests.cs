@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Storage;
@@ -24,7 +23,7 @@ public class ModeAndLevelTests
         Assert.Equal(!open, MenuScene.Find("Canvas/ForestMode/ForestLock").ActiveSelf);
         MenuScene.Click("Canvas/ForestMode");
         Assert.Equal(open, MenuScene.Find("Canvas/LoadingPanel").ActiveSelf);
-        Assert.Equal(open ? 9f : float.PositiveInfinity, m.SecondsUntil("ForestLevels", 10f), 1);
+        Assert.Equal(open ? SceneLeaving.DefaultNoAdSeconds : float.PositiveInfinity, m.SecondsUntil("ForestLevels", 10f), 1);
     }
 
     [Theory]
@@ -34,7 +33,7 @@ public class ModeAndLevelTests
     {
         using var m = new MenuScene("ModeSelection");
         MenuScene.Click(button);
-        Assert.InRange(m.SecondsUntil(scene), 8.97f, 9.05f);
+        Assert.InRange(m.SecondsUntil(scene), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
     }
 
     static bool Open(int level) => MenuScene.Find($"Canvas/Level{level + 1}").GetComponent<Button>()!.IsInteractable();
@@ -67,7 +66,7 @@ public class ModeAndLevelTests
     [InlineData("SelectLevel", 4, 2000f)]
     [InlineData("ForestLevels", 5, 1900f)]
     [InlineData("ForestLevels", 9, 1900f)]
-    public void A_level_button_saves_the_level_and_its_far_clip_before_the_loading_panel_and_opens_the_level_nine_seconds_later(
+    public void A_level_button_saves_the_level_and_its_far_clip_before_the_loading_panel_and_opens_the_level_after_the_short_fade(
         string screen, int level, float farClip)
     {
         using var m = new MenuScene(screen, () => PlayerPrefManager.CompletedLevel = 9);
@@ -77,7 +76,7 @@ public class ModeAndLevelTests
         var disk = m.Reloaded();
         Assert.Equal(level, disk.GetInt("SelectLevel", -1));
         Assert.Equal(farClip, disk.GetFloat("FarClipPlane", -1f));
-        Assert.InRange(m.SecondsUntil("GamePlay"), 8.97f, 9.05f);
+        Assert.InRange(m.SecondsUntil("GamePlay"), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
     }
 
     [Theory]
@@ -140,6 +139,6 @@ public class ModeAndLevelTests
         m.Host.World.Input.SetKey(KeyCode.Escape, true);
         m.Frames(1);
         m.Host.World.Input.SetKey(KeyCode.Escape, false);
-        Assert.InRange(m.SecondsUntil("ModeSelection"), 8.9f, 9.05f);
+        Assert.InRange(m.SecondsUntil("ModeSelection"), MenuScene.LeaveWithoutAdMin - 0.1f, MenuScene.LeaveWithoutAdMax);
     }
 }

@@ -59,3 +59,37 @@ public sealed class BestRunPairTests
         finally { File.Delete(file); }
     }
 }
+
+/// <summary>A second copy of the game on a data folder another copy owns writes nothing there.</summary>
+public sealed class SecondCopyTests
+{
+    [Fact]
+    public void A_second_copy_finishing_faster_leaves_the_owner_s_recordings_and_best_times_alone()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "mt-second-copy", Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(data, ReplayStore.FolderName);
+        Directory.CreateDirectory(folder);
+        // The owner's best run of level 0: a slow one, which the second copy's finish beats.
+        var slow = new RunRecording { Level = 0, Truck = 0, FinishSeconds = 900f };
+        slow.AddFrame(1f / 60f);
+        byte[] owners = slow.ToBytes();
+        string best = Path.Combine(folder, ReplayStore.BestRunName(0));
+        File.WriteAllBytes(best, owners);
+        string prefs = Path.Combine(data, Engine.Storage.PreferenceStore.FileName);
+        File.WriteAllText(prefs, "monster-truck-prefs 1\nint \"CoinsAmount\" 4321\nend 1\n");
+        using var owner = Engine.Storage.DataFolderLock.TryTake(data, out _);
+        Assert.NotNull(owner);
+
+        using (var f = new GameFixture(dataDir: data))
+        {
+            var run = ReplayTests.Drive(f, 0, 0, 12000);
+            Assert.NotNull(run.FinishSeconds);
+            Assert.NotNull(ReplayStore.LoadBest(0)); // it still races the owner's ghost
+            f.Host.Dispose(); // the run's end, where the last run would be kept
+
+            Assert.Equal(owners, File.ReadAllBytes(best));
+            Assert.Equal(new[] { ReplayStore.BestRunName(0) }, Directory.GetFiles(folder).Select(Path.GetFileName));
+            Assert.Equal("monster-truck-prefs 1\nint \"CoinsAmount\" 4321\nend 1\n", File.ReadAllText(prefs));
+        }
+    }
+}

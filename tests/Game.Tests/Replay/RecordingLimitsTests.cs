@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Storage;
 using MonsterTruck.Game.Replay;
 
 namespace MonsterTruck.Game.Tests.Replay;

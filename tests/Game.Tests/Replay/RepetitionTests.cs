@@ -1,11 +1,7 @@
 using System.Text.Json;
-using MonsterTruck.Game.Tests.Window;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Editor;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Ui;
-using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Tests.Window;
 
 namespace MonsterTruck.Game.Tests.Replay;
 

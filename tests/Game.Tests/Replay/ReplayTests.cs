@@ -1,12 +1,9 @@
-using MonsterTruck.Game.Tests.Window;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Storage;
-using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Data;
-using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Level.Course;
 using MonsterTruck.Game.Replay;
+using MonsterTruck.Game.Tests.Window;
 
 namespace MonsterTruck.Game.Tests.Replay;
 

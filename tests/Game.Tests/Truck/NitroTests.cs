@@ -1,5 +1,5 @@
-using MonsterTruck.Game.Tests.Level;
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Game.Tests.Level;
 using MonsterTruck.Game.Truck;
 
 namespace MonsterTruck.Game.Tests.Truck;

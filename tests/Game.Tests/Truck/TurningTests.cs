@@ -1,8 +1,6 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Game.Truck;
-using MonsterTruck.Game.Tests.Level;
 
 namespace MonsterTruck.Game.Tests.Truck;
 

@@ -1,8 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Game.Truck;
-using MonsterTruck.Game.VehicleKit;
 
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 

@@ -1,7 +1,5 @@
-using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Input.Actions;
-using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.VehicleKit;
 
 namespace MonsterTruck.Game.Tests.VehicleKit;

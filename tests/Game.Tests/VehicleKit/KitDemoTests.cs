@@ -3,6 +3,7 @@ using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.VehicleKit;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Game.Tests.VehicleKit;
 
@@ -62,9 +63,6 @@ public class KitDemoTests : IDisposable
         f.World.Input.SetKey(KeyCode.W, true);
         f.World.Input.SetKey(KeyCode.D, true);
         f.Frames(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(120);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
-        Assert.Equal(0, perFrame);
+        SteadyAllocations.AssertNone(_ => f.Frames(1), windows: 4, framesPerWindow: 30);
     }
 }

@@ -119,7 +119,7 @@ public class KitToolsTests : IDisposable
     }
 
     [Fact]
-    public void carChanger_shows_one_vehicle_and_wraps_from_the_last_to_the_first()
+    public void The_carChanger_shows_one_vehicle_and_wraps_from_the_last_to_the_first()
     {
         var templates = Enumerable.Range(0, 3).Select(i => { var t = new GameObject($"V{i}"); t.SetActive(false); return t; }).ToArray();
         var go = new GameObject("Changer");
@@ -151,7 +151,7 @@ public class KitToolsTests : IDisposable
     [InlineData(0f, -10f, true, 2f)]
     [InlineData(0f, 10f, true, 0f)]
     [InlineData(40f, 10f, false, 40f)]
-    public void rotationCamera_pitch_has_soft_bounds(float pitch, float mouseUp, bool held, float expected)
+    public void The_rotationCamera_pitch_has_soft_bounds(float pitch, float mouseUp, bool held, float expected)
     {
         var go = new GameObject("Orbit");
         go.SetActive(false);
@@ -175,7 +175,7 @@ public class KitToolsTests : IDisposable
     [InlineData(1, KeyCode.None, false)]
     [InlineData(2, KeyCode.None, true)]
     [InlineData(-1, KeyCode.LeftControl, true)]
-    public void rotationCamera_orbits_with_its_own_button_or_key(int button, KeyCode key, bool orbits)
+    public void The_rotationCamera_orbits_with_its_own_button_or_key(int button, KeyCode key, bool orbits)
     {
         var go = new GameObject("Orbit");
         var cam = go.AddComponent<rotationCamera>();

@@ -2,7 +2,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Demo;
-using MonsterTruck.Game.VehicleKit;
 
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Tests.Window;
 
