@@ -121,6 +121,7 @@ public static class GameLauncher
             Screenshot = options.Screenshot,
             // The graphics quality the player chose (medium on a fresh install), before the window is made.
             InitialQualityLevel = _ => PlayerPrefManager.GraphicPref,
+            PlayerDisplay = true,
         };
         WindowHost host;
         var app = GameApplication.Description;

@@ -21,7 +21,9 @@ public readonly record struct NodeEdit(SceneOrigin Node, string Key, string Valu
 /// </summary>
 public static class SceneFileWriter
 {
-    // Per file: the texts this writer made, and the rows (0-based, in the text before) where it added lines.
+    // Per file: the texts this writer made, and the rows (0-based, in the text before) where it added or removed
+    // lines. Process-wide on purpose, like the files it describes: each step is keyed by the fingerprint of the text
+    // it changed, so a later run (or a world that read the file afresh) only ever follows steps from its own text.
     sealed record Step(string From, string To, (int at, int delta)[] Shifts);
     static readonly Dictionary<string, List<Step>> History = new(StringComparer.Ordinal);
     static readonly object Gate = new();

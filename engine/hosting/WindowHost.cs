@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     readonly FocusWatch focus = new();
     readonly DebugOverlay debugOverlay = new();
     readonly SaveNotice saveNotice = new();
+    readonly DisplayApplier? display;
     readonly RaylibAudioOutput? audio;
     readonly List<double> frameTimes;
     readonly List<long> frameAllocations;
@@ -70,6 +71,7 @@ public sealed class WindowHost : IDisposable
         frameTimes = new List<double>(this.options.RecordFrameTimes ? 4096 : 0);
         frameAllocations = new List<long>(this.options.RecordFrameTimes ? 4096 : 0);
         if (this.options.InitialQualityLevel?.Invoke(Prefs) is int q) QualitySettings.SetQualityLevel(q);
+        if (this.options.PlayerDisplay) display = new DisplayApplier(Prefs);
 
         try { OpenWindow(); }
         catch
@@ -113,18 +115,20 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("there is no display (DISPLAY is not set)");
         var flags = (ConfigFlags)0;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        var (width, height, vsync) = display?.Opening(options) ?? (options.Width, options.Height, options.VSync);
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         // Multisampling is chosen with the window; a later quality change takes effect at the next start.
         if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title ?? Application.ProductName);
+        Raylib.InitWindow(width, height, options.Title ?? Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         // Escape belongs to the game (pause, back), not to raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         SetIcon(options.IconFile);
+        display?.AfterOpen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -195,9 +199,11 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            if (display is not null) DisplayApplier.ToggleFullScreen();
+            else Raylib.ToggleBorderlessWindowed();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
+        display?.Poll();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugDraw.Visible = !DebugDraw.Visible;
         focus.Poll(World.Input);
         RaylibInput.Poll(World.Input, first: !polled);
@@ -224,6 +230,7 @@ public sealed class WindowHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        display?.Close();
         try { session.End(); }
         finally
         {

@@ -33,6 +33,7 @@ public sealed partial class InputState
 
     public bool GetGamepadButton(GamepadButton b) => padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => padHeld[(int)b] && !padWasHeld[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !padHeld[(int)b] && padWasHeld[(int)b];
 
     void BeginGamepadButtonsFrame()
     {

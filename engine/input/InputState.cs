@@ -95,6 +95,8 @@ public sealed partial class InputState
         },
     };
 
+    int bindingsVersion = -1;
+
     /// <summary>The key axes by name (to tune their ramps), or null for a name that is not one.</summary>
     public InputAxis? Axis(string name)
     {
@@ -108,6 +110,12 @@ public sealed partial class InputState
     /// <summary>As <see cref="BeginFrame()"/>, ramping the key axes by <paramref name="dt"/> seconds of real time.</summary>
     public void BeginFrame(float dt)
     {
+        // The player's rebound keys reach the named axes before they are read.
+        if (bindingsVersion != KeyBindings.Version)
+        {
+            bindingsVersion = KeyBindings.Version;
+            KeyBindings.ApplyAxes(this);
+        }
         ApplySuppression();
         for (int i = 0; i < KeyCount; i++)
         {

@@ -7,11 +7,8 @@ namespace MonsterTruck.Engine.Ui;
 public static class TextFit
 {
     /// <summary>One label's layout, in canvas units.</summary>
-    public readonly record struct Layout(string Shown, float BoxWidth, float BoxHeight, float WidestLine, float LinesHeight, int LineCount, float FontSize)
-    {
-        /// <summary>A line wider than the box, or more lines than its height holds (half a canvas unit of slack).</summary>
-        public bool Overflows => WidestLine > BoxWidth + 0.5f || LinesHeight > BoxHeight + 0.5f;
-    }
+    /// <param name="Overflows">A line wider than the box, or more lines than its height holds (half a window pixel of slack, as the drawing's best fit allows).</param>
+    public readonly record struct Layout(string Shown, float BoxWidth, float BoxHeight, float WidestLine, float LinesHeight, int LineCount, float FontSize, bool Overflows);
 
     /// <summary>The layout of <paramref name="text"/> as shown now; false when it is under no canvas or empty.</summary>
     public static bool TryMeasure(Text text, IUiPainter painter, out Layout layout)
@@ -26,8 +23,9 @@ public static class TextFit
             box.Width * scale, box.Height * scale, text.lineSpacing, text.wrap, text.bestFit);
         float widest = 0f;
         foreach (var w in lines.Widths) widest = MathF.Max(widest, w);
-        layout = new Layout(words, box.Width, box.Height, widest / scale, lines.Lines.Count * lines.LineHeight / scale,
-            lines.Lines.Count, lines.SizePx / scale);
+        float heightPx = lines.Lines.Count * lines.LineHeight;
+        bool overflows = widest > box.Width * scale + 0.5f || heightPx > box.Height * scale + 0.5f;
+        layout = new Layout(words, box.Width, box.Height, widest / scale, heightPx / scale, lines.Lines.Count, lines.SizePx / scale, overflows);
         return true;
     }
 }

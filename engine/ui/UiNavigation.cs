@@ -64,6 +64,7 @@ public sealed class UiNavigation
     {
         if (ui.InputHeld) return;
         var input = World.Current.Input;
+        if (KeyBindings.Capturing) return;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
         if (Focused is not null && (input.MouseDelta.LengthSquared() > 9f || !Reachable(Focused))) Focus(null);
         bool overlay = input.KeysSuppressed;

@@ -1,6 +1,7 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
+using MonsterTruck.Game.Assist;
 
 namespace MonsterTruck.Game.Level;
 
@@ -44,10 +45,13 @@ public class FollowActiveTruck : Behaviour
     Vector3 baseOffset;
     float anchorYaw;
 
+    float baseAimDamping;
+
     protected override void Awake()
     {
         rig = GetComponent<VirtualCamera>();
         if (rig is not null) baseOffset = rig.FollowOffset;
+        baseAimDamping = rig?.AimDamping ?? 0f;
     }
 
     /// <summary>The point the rig aims at (the truck plus the lead), or null before a truck is found.</summary>
@@ -70,7 +74,10 @@ public class FollowActiveTruck : Behaviour
         var now = target.Position;
         if (Vector3.Distance(now, lastPosition) > snapDistance) Snap();
         lastPosition = now;
-        UpdateLead(Time.DeltaTime);
+        // Reduce motion: the aim settles slower and leads less, so bends and bumps swing the view less.
+        bool calm = AssistSettings.ReduceMotion;
+        rig.AimDamping = calm ? MathF.Max(baseAimDamping, 0.35f) : baseAimDamping;
+        UpdateLead(Time.DeltaTime, calm);
         aim!.Position = now + lead;
         SwingRound(now, Time.DeltaTime);
     }
@@ -102,13 +109,14 @@ public class FollowActiveTruck : Behaviour
         rig!.FollowOffset = new Vector3(baseOffset.X, baseOffset.Y, baseOffset.Z * share);
     }
 
-    void UpdateLead(float dt)
+    void UpdateLead(float dt, bool calm)
     {
         var v = body?.velocity ?? Vector3.Zero;
-        var wanted = new Vector3(v.X, 0f, v.Z) * lookAheadSeconds;
+        var wanted = new Vector3(v.X, 0f, v.Z) * (calm ? lookAheadSeconds * 0.5f : lookAheadSeconds);
         float length = wanted.Length();
         if (length > maxLookAhead) wanted *= maxLookAhead / length;
-        float k = lookAheadDamping <= 0f ? 1f : dt <= 0f ? 0f : 1f - MathF.Exp(-dt / lookAheadDamping);
+        float damping = calm ? lookAheadDamping * 3f : lookAheadDamping;
+        float k = damping <= 0f ? 1f : dt <= 0f ? 0f : 1f - MathF.Exp(-dt / damping);
         lead += (wanted - lead) * k;
     }
 

@@ -1,11 +1,12 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
+using MonsterTruck.Game.Data;
 
 namespace MonsterTruck.Game.Level;
 
 /// <summary>
-/// Keys for what the on-screen buttons do: F flips the truck while the driving controls are shown, R replays
-/// while a panel with a replay button is up (paused, level failed, level complete).
+/// Keys for what the on-screen buttons do (the player's bindings, F and R by default): flip flips the truck while
+/// the driving controls are shown, replay replays while a panel with a replay button is up (paused, level failed,
+/// level complete).
 /// </summary>
 public partial class GameManager
 {
@@ -15,8 +16,9 @@ public partial class GameManager
     protected override void Update()
     {
         FindRunPanels();
-        if (Input.GetKeyDown(KeyCode.F) && TruckController is { ActiveInHierarchy: true }) StartRotate();
-        if (Input.GetKeyDown(KeyCode.R) && !leaving && ReplayOffered())
+        WatchTrial();
+        if (GameControls.Pressed(GameControls.Flip) && TruckController is { ActiveInHierarchy: true }) StartRotate();
+        if (GameControls.Pressed(GameControls.Replay) && !leaving && ReplayOffered())
         {
             leaving = true; // one press, one replay: a second press during the wait starts no second load
             ReplayBtn();

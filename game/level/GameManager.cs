@@ -41,12 +41,15 @@ public partial class GameManager : Behaviour
         TruckController = GameObject.FindWithTag("GameController");
         TruckController?.SetActive(false);
         AudioListener.volume = PlayerPrefManager.SoundPref;
-        int level = LevelPlayed = LevelIndex();
+        TakeTrial();
+        int level = LevelPlayed = IsTrial ? TruckTrial.Level : LevelIndex();
         RenderSettings.skybox = SkyboxMaterial[level];
         LevelActivities[level]!.SetActive(true);
         ActiveTruck()!.SetActive(true);
         SetupUIButtons();
         GameObject.AddComponent<FullScreenAdPause>();
+        // Traced runs are traced however the level was reached (through the menus too).
+        if (LevelRun.Tracing && FindObjectOfType<LevelRun>() is null) LevelRun.Attach(autopilot: false);
     }
 
     /// <summary>The level this scene plays (set at start-up): what finishing it credits.</summary>
@@ -70,6 +73,7 @@ public partial class GameManager : Behaviour
 
     int TruckIndex()
     {
+        if (trialTruck >= 0) return trialTruck;
         int truck = RunTruck.Driven;
         if (truck >= 0 && truck < TruckPlayer.Length) return truck;
         if (!badTruckReported)

@@ -47,6 +47,7 @@ public class LevelComplete : Behaviour
     protected override void Start()
     {
         level = FindObjectOfType<GameManager>();
+        CountCoins();
         FinishCameraa = GameObject.FindWithTag("FinishCamera");
         if (FinishCameraa is null) return;
         FinishCameraa.SetActive(false);
@@ -60,6 +61,8 @@ public class LevelComplete : Behaviour
         if (hit.CompareTag("LevelFinish"))
         {
             if (levelCompleted) return;
+            // A trial drive's finish only ends the trial: it credits nothing.
+            if (level is { IsTrial: true }) { level.EndTrial(); return; }
             levelCompleted = true;
             StartCoroutine(FinishCamera());
             DeactivateGameControllerObjects();
@@ -78,10 +81,10 @@ public class LevelComplete : Behaviour
         {
             coinAudioSource!.Play();
             Coin += CoinValue;
-            GameLevelCoins!.text = Digits(Coin);
+            CoinsTaken++;
+            GameLevelCoins!.text = TakenText(CoinsTaken);
             Destroy(hit);
             Log.Info(Digits(Coin));
-            CoinsTaken++;
             if (levelCompleted) PayOwed(); // a coin on the run-out after the finish still joins the reward
         }
     }
@@ -170,6 +173,21 @@ public class LevelComplete : Behaviour
 
     /// <summary>True once the panel's figures have counted up to the reward.</summary>
     public bool CountUpFinished { get; private set; }
+
+    /// <summary>The level's coins, counted as the run starts, and the HUD's "taken / total" texts for them.</summary>
+    public int CoinsTotal { get; private set; }
+    string[] takenTexts = Array.Empty<string>();
+
+    void CountCoins()
+    {
+        CoinsTotal = GameObject.FindGameObjectsWithTag("coin").Length;
+        takenTexts = new string[CoinsTotal + 1];
+        for (int i = 0; i <= CoinsTotal; i++) takenTexts[i] = Digits(i) + " / " + Digits(CoinsTotal);
+        if (GameLevelCoins is not null) GameLevelCoins.text = takenTexts[0];
+    }
+
+    // A coin put in after the start (none are, in the game) still counts: the total is never below what was taken.
+    string TakenText(int taken) => taken < takenTexts.Length ? takenTexts[taken] : Digits(taken) + " / " + Digits(taken);
 
     /// <summary>True once the level-complete panel is up.</summary>
     public bool PanelShown { get; private set; }

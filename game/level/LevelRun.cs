@@ -43,15 +43,27 @@ public class LevelRun : Behaviour
     public bool LevelFailed => failedPanel is { ActiveInHierarchy: true };
     public bool IsOver => rewardPaid || LevelFailed;
 
-    /// <summary>When MT_TRACE is set, a line twice a second with the truck's place, for tuning courses and the autopilot.</summary>
-    static readonly bool Tracing = Environment.GetEnvironmentVariable("MT_TRACE") is not null;
+    /// <summary>
+    /// When MT_TRACE is set, a line with the truck's place twice a second (or MT_TRACE times a second when it is a
+    /// number), for tuning courses and the autopilot, and for driving the game from outside through its keys.
+    /// </summary>
+    internal static readonly bool Tracing = Environment.GetEnvironmentVariable("MT_TRACE") is not null;
+    static readonly int TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("MT_TRACE"), out int hz) && hz is > 0 and <= 60 ? 60 / hz : 30;
+    Hud.LevelHud? hud;
 
     protected override void Update()
     {
-        if (Tracing && Time.FrameCount % 30 == 0 && GameObject.FindWithTag("Truck") is { } traced)
+        if (Tracing && Time.FrameCount % TraceEvery == 0 && GameObject.FindWithTag("Truck") is { } traced)
         {
             var body = traced.GetComponent<Rigidbody>();
+            hud ??= FindObjectOfType<Hud.LevelHud>();
+            var course = hud?.Progress;
+            var f = traced.Transform.Forward;
+            float heading = MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
+            float road = course is { HasLine: true } ? MathF.Atan2(course.Direction.X, course.Direction.Y) * Mathf.Rad2Deg : 0f;
             Log.Info($"TRACE t={Time.GameTime:F1} pos={VectorMath.Format(traced.Transform.Position)} up={traced.Transform.Up.Y:F2} " +
+                $"heading={heading:F0} road={road:F0} offset={course?.Offset ?? 0f:F1} along={course?.Current ?? 0f:F0} " +
+                $"go={(level ??= FindObjectOfType<GameManager>())?.RunStarted == true} " +
                 $"speed={body?.velocity.Length() ?? 0f:F1} progress={GetComponent<Autopilot>()?.Progress ?? 0f:F2}" +
                 (traced.GetComponent<MonsterTruckController>() is { } drive
                     ? $" drive={drive.VerticalInput:F2} steer={drive.HorizontalInput:F2} handbrake={drive.IsHandbrakeActive}"

@@ -16,7 +16,7 @@ public class BackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Pressed()) return;
+        if (KeyBindings.Capturing || !Pressed()) return;
         if (loadingPanel is { ActiveInHierarchy: true }) return;
         for (int i = panels.Length - 1; i >= 0; i--)
         {

@@ -23,6 +23,9 @@ public class LevelPauseKeys : Behaviour
 
     protected override void Update()
     {
-        if (BackKey.Pressed() || Input.State.GetGamepadButtonDown(GamepadButton.Start)) gameManager?.EscapeBack();
+        if (!BackKey.Pressed() && !Input.State.GetGamepadButtonDown(GamepadButton.Start)) return;
+        // A settings screen over the level's settings panel closes first.
+        if (Settings.SettingsScreens.TakeBack()) return;
+        gameManager?.EscapeBack();
     }
 }

@@ -108,9 +108,10 @@ public class UiManager : Behaviour
         if (SceneLeaving.CanOpen(scene, nameof(UiManager))) StartCoroutine(SceneLeaving.LoadDelay(LoadingPanel, scene));
     }
 
-    public void PrivacyPage() => UrlOpener.OpenURL(StoreLinks.PrivacyPolicy);
-    public void RateUs() => UrlOpener.OpenURL(StoreLinks.AppPage(Application.Identifier));
-    public void MoreGamesPage() => UrlOpener.OpenURL(StoreLinks.DeveloperPage);
+    // When no browser can be opened the page's address is shown on screen instead.
+    public void PrivacyPage() => NoBrowserNotice.OpenOrTell(StoreLinks.PrivacyPolicy, UrlOpener.OpenURL);
+    public void RateUs() => NoBrowserNotice.OpenOrTell(StoreLinks.AppPage(Application.Identifier), UrlOpener.OpenURL);
+    public void MoreGamesPage() => NoBrowserNotice.OpenOrTell(StoreLinks.DeveloperPage, UrlOpener.OpenURL);
 
     public void ButtonClickAd() => SceneLeaving.ShowInterstitial(ignoreAdService: true);
 

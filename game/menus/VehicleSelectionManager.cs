@@ -15,6 +15,7 @@ namespace MonsterTruck.Game.Menus;
 public class VehicleSelectionManager : Behaviour
 {
     public const string HomeScene = "HomeScene";
+    public const string GamePlayScene = "GamePlay";
 
     public static readonly string[] VehicleNames = TruckRoster.Names;
     public static readonly int[] UnlockCosts = TruckRoster.Prices;
@@ -26,6 +27,8 @@ public class VehicleSelectionManager : Behaviour
     public GameObject? VehicleUnlockedStats;
     public GameObject? Playbtn;
     public GameObject? UnlockBtn;
+    /// <summary>TRY: a trial drive of the locked truck on the turntable (shown for locked trucks only).</summary>
+    public GameObject? TryButton;
     public GameObject? UnlockedPopUp;
     public GameObject? LockedPopUp;
     [SceneField] Text? TotalCoins = null;
@@ -58,6 +61,9 @@ public class VehicleSelectionManager : Behaviour
         MarkShown(t);
         ShowStats(t);
         HideOwnedLocks();
+        // Back from a trial drive: the truck just tried is the one on the turntable (the player's choice stays).
+        int tried = TruckTrial.TakeShown();
+        if (tried >= 0 && tried < VehicleNames.Length && tried != t) SelectVehicle(tried);
     }
 
     protected override void Update()
@@ -135,7 +141,10 @@ public class VehicleSelectionManager : Behaviour
         {
             Playbtn!.SetActive(false);
             UnlockBtn!.SetActive(true);
-            VehicleUnlockedStats!.SetActive(false);
+            // A locked truck shows its bars as well, with the price card beside them instead of "OWNED".
+            VehicleUnlockedStats!.SetActive(true);
+            VehicleUnLockedName!.text = VehicleNames[v];
+            ShowStats(v);
             VehicleLockedStats!.SetActive(true);
             VehicleSelectName!.text = VehicleNames[v];
             VehicleSelectCost!.text = CountText.Of(UnlockCosts[v]);
@@ -143,8 +152,14 @@ public class VehicleSelectionManager : Behaviour
         }
     }
 
+    /// <summary>The OWNED line of the stats panel, shown for owned trucks only.</summary>
+    void ShowOwnedLine(bool owned) => VehicleUnlockedStats?.Transform.Find("Owned")?.GameObject.SetActive(owned);
+
     void MarkShown(int truck)
     {
+        bool owned = IsOwned(truck);
+        ShowOwnedLine(owned);
+        TryButton?.SetActive(!owned);
         for (int i = 0; i < selectedMarks.Length; i++) selectedMarks[i]?.SetActive(i == truck);
     }
 
@@ -177,6 +192,19 @@ public class VehicleSelectionManager : Behaviour
         ShowStats(s);
         Playbtn!.SetActive(true);
         UnlockBtn!.SetActive(false);
+        MarkShown(s);
+    }
+
+    /// <summary>
+    /// TRY: the locked truck on the turntable drives a trial on the first course for a minute, then the garage
+    /// opens again with it shown. The player's own choice of truck is not changed.
+    /// </summary>
+    public void TryBtn()
+    {
+        int v = ShownTruck;
+        if (IsOwned(v) || !SceneLeaving.CanOpen(GamePlayScene, nameof(VehicleSelectionManager))) return;
+        TruckTrial.Begin(v);
+        StartCoroutine(SceneLeaving.LoadDelay(LoadingPanel, GamePlayScene));
     }
 
     public void PlayBtn()

@@ -1,5 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Storage;
 using MonsterTruck.Engine.Ui;
@@ -82,7 +81,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
     {
         level = FindObjectOfType<GameManager>();
         var truckObject = level?.ActiveTruck();
-        recording.Level = PlayerPrefManager.SelectedLevel;
+        recording.Level = level?.LevelPlayed ?? PlayerPrefManager.SelectedLevel; // the level the scene plays (a trial drive's too)
         recording.Truck = level is null || truckObject is null ? RunTruck.Driven : Array.IndexOf(level.TruckPlayer, truckObject);
         recording.Autopilot = FindObjectOfType<Autopilot>() is not null;
         truck = truckObject?.GetComponent<MonsterTruckController>();
@@ -247,7 +246,7 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         int current = frame - 1;
         if (replay is null)
         {
-            if (Input.GetKeyDown(KeyCode.G)) ToggleGhost();
+            if (GameControls.Pressed(GameControls.Ghost)) ToggleGhost();
             if (pendingFlip is { } flip)
             {
                 pendingFlip = null;

@@ -1,5 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Truck;
 
@@ -21,6 +22,13 @@ public partial class MonsterTruckController
     /// <summary>Push along the rail while the truck is slower than <see cref="railGuideSpeed"/>, m/s².</summary>
     public float railPush = 4f;
     public float railGuideSpeed = 6f;
+    /// <summary>
+    /// Seconds a truck may stay pinned against a rail with the pedal held before it is set back on the road along
+    /// the course, as FLIP does (a wheel wedged where a banked bend meets its rail can hold it against any turn).
+    /// </summary>
+    public float pinnedRescueSeconds = 2f;
+    float pinnedTime;
+    bool pinnedByRail;
     /// <summary>How far beyond the body a rail is felt, metres.</summary>
     public float railReach = 1.2f;
     /// <summary>Height of the feelers above the chassis origin, metres: under the rails' top on every truck.</summary>
@@ -42,7 +50,26 @@ public partial class MonsterTruckController
 
     void GuideAlongRails()
     {
+        bool wasGuided = GuidedByRail;
         GuidedByRail = false;
+        // Pinned: the pedal held and the truck all but standing: against a rail (felt now and then) for
+        // pinnedRescueSeconds, or against anything else (a wall, a wreck, a gate post) for twice as long.
+        if (rb is null || rb.velocity.LengthSquared() > 0.25f || MathF.Abs(verticalInput) < 0.5f || isHandbrakeActive || level is { RunStarted: false })
+        {
+            pinnedTime = 0f;
+            pinnedByRail = false;
+        }
+        else
+        {
+            pinnedTime += Time.FixedDeltaTime;
+            pinnedByRail |= wasGuided;
+            if (pinnedTime >= (pinnedByRail ? pinnedRescueSeconds : pinnedRescueSeconds * 2f))
+            {
+                pinnedTime = 0f;
+                pinnedByRail = false;
+                GetComponent<GameOver>()?.RotateTruckSmooth();
+            }
+        }
         if (rb is null || MathF.Abs(verticalInput) < 0.1f || isHandbrakeActive) return;
         var t = Transform;
         if (t.Up.Y < 0.6f) return; // on its side or its roof: FLIP is for that

@@ -4,6 +4,7 @@ using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Replay;
 using SkidMarks = MonsterTruck.Engine.Rendering.SkidMarks;
@@ -250,8 +251,8 @@ public partial class MonsterTruckController : Behaviour
         ResetNitroWhenDue();
         soundManager();
         if (controlsReleased) return;
-        if (Input.GetKeyDown(KeyCode.Space)) isHandbrakeActive = true;
-        if (Input.GetKeyUp(KeyCode.Space)) isHandbrakeActive = false;
+        if (GameControls.Pressed(GameControls.Handbrake)) isHandbrakeActive = true;
+        if (GameControls.Released(GameControls.Handbrake)) isHandbrakeActive = false;
     }
 
     void soundManager()
@@ -260,7 +261,7 @@ public partial class MonsterTruckController : Behaviour
         float spin = rb.angularVelocity.Length();
         float load = MathF.Min(MathF.Abs(forwardSpeed + (spin / 10f + verticalInput) * 20f) / 50f, 1f);
         engineSound!.pitch = minPitch + load * (maxPitch - minPitch);
-        bool loud = isAccelerating || isBraking || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.S);
+        bool loud = isAccelerating || isBraking || GameControls.Held(GameControls.Accelerate) || GameControls.Held(GameControls.Reverse);
         float target = loud ? 1f : 0.5f;
         float volume = engineSound.volume;
         engineSound.volume = MathF.Abs(target - volume) <= 0.01f ? target : volume + MathF.Sign(target - volume) * 0.01f;

@@ -26,6 +26,12 @@ public sealed class WindowOptions
     /// anti-aliasing (fixed when the window is made) applies; null keeps the default level.
     /// </summary>
     public Func<PreferenceStore, int?>? InitialQualityLevel { get; init; }
+    /// <summary>
+    /// Follow the player's display settings (<see cref="DisplaySettings"/>: mode, resolution, vsync, frame cap, the
+    /// window's kept size and place) instead of <see cref="Width"/>, <see cref="Height"/> and <see cref="VSync"/>.
+    /// The game sets it; benchmarks and tools keep the fixed window they ask for.
+    /// </summary>
+    public bool PlayerDisplay { get; init; }
     /// <summary>Keep each frame's duration for the benchmark (<see cref="WindowHost.FrameTimes"/>).</summary>
     public bool RecordFrameTimes { get; init; }
 }

@@ -37,7 +37,8 @@ public static class CourseThemes
         CourseTheme.Falls => new(new(0.55f, 0.40f, 0.26f), "noise", new(0.36f, 0.50f, 0.24f), "noise", new(1f, 0.70f, 0.15f),
             new(0.92f, 0.78f, 0.52f), new(0.66f, 0.60f, 0.50f), new(1f, 0.82f, 0.55f), true, true, 7f, new(0.48f, 0.36f, 0.22f)),
         _ => new(new(0.30f, 0.28f, 0.32f), "noise", new(0.14f, 0.20f, 0.18f), "noise", new(0.40f, 0.80f, 1f),
-            new(0.05f, 0.06f, 0.10f), new(0.13f, 0.14f, 0.24f), new(0.62f, 0.70f, 0.95f), true, false, 3f, new(0.26f, 0.22f, 0.20f),
-            Night: true, SunIntensity: 0.3f),
+            // Moonlight low enough that the lamps' pools and the headlights' beams stand out on the road.
+            new(0.05f, 0.06f, 0.10f), new(0.08f, 0.09f, 0.16f), new(0.62f, 0.70f, 0.95f), true, false, 3f, new(0.26f, 0.22f, 0.20f),
+            Night: true, SunIntensity: 0.14f),
     };
 }

@@ -17,6 +17,8 @@ public sealed class CourseProgress
     public float Length { get; private set; }
     /// <summary>Metres along the line at the last <see cref="Track"/>.</summary>
     public float Current { get; private set; }
+    /// <summary>Metres to the side of the line at the last <see cref="Track"/> (positive: to the right of its way).</summary>
+    public float Offset { get; private set; }
     /// <summary>The most metres reached since <see cref="Reset"/>.</summary>
     public float Furthest { get; private set; }
     public bool HasLine => points.Length >= 2;
@@ -59,6 +61,15 @@ public sealed class CourseProgress
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
+    /// <summary>Takes the same line as <paramref name="other"/> (to follow a second thing along it), from its start.</summary>
+    public void CopyLine(CourseProgress other)
+    {
+        points = other.points;
+        startOf = other.startOf;
+        Length = other.Length;
+        Reset();
+    }
+
     public void Reset()
     {
         segment = 0;
@@ -72,8 +83,13 @@ public sealed class CourseProgress
     public float Track(Vector3 world)
     {
         if (!HasLine) return 0f;
-        Current = Nearest(new Vector2(world.X, world.Z), segment - 3, segment + 6, out segment);
+        var p = new Vector2(world.X, world.Z);
+        Current = Nearest(p, segment - 3, segment + 6, out segment);
         if (Current > Furthest) Furthest = Current;
+        var a = points[segment];
+        var d = Direction;
+        // Right of the way on the ground plan (x, z): the way turned a quarter clockwise seen from above.
+        Offset = Vector2.Dot(p - a, new Vector2(d.Y, -d.X));
         return Current;
     }
 

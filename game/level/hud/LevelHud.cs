@@ -2,6 +2,7 @@ using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Game.Assist;
 using MonsterTruck.Game.Data;
 namespace MonsterTruck.Game.Level.Hud;
 
@@ -175,12 +176,13 @@ public class LevelHud : Behaviour
             progressMarker.anchorMax = new Vector2(share, 0.5f);
         }
         for (int i = 0; i < ticks.Count; i++)
-            ticks[i].Tick.color = best >= ticks[i].At ? passedTickColor : tickColor;
+            ticks[i].Tick.color = best >= ticks[i].At ? AccessibleColours.Map(passedTickColor) : tickColor;
     }
 
     /// <summary>Shows a short message in the middle of the screen with a flash of its colour.</summary>
     public void ShowMessage(string title, string detail, Color colour)
     {
+        colour = AccessibleColours.Map(colour);
         if (message is not null)
         {
             message.SetActive(true);
@@ -191,7 +193,7 @@ public class LevelHud : Behaviour
         messageLeft = messageSeconds;
         flashColor = colour;
         flashLeft = flashSeconds;
-        flash?.GameObject.SetActive(true);
+        if (!AssistSettings.ReduceMotion) flash?.GameObject.SetActive(true);
         FadeMessage(0f);
     }
 
@@ -212,7 +214,7 @@ public class LevelHud : Behaviour
         messageLeft = 0f;
         flashColor = LifeLostColor;
         flashLeft = flashSeconds * 1.5f;
-        flash?.GameObject.SetActive(true);
+        if (!AssistSettings.ReduceMotion) flash?.GameObject.SetActive(true);
     }
 
     public void ShowCheckpoint() => ShowMessage("CHECKPOINT!", "A lost life brings you back here", CheckpointColor);

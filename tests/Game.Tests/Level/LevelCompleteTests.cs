@@ -89,7 +89,8 @@ public sealed class LevelCompleteTests : IDisposable
         Truck();
         Collect(coins);
         Assert.Equal(5 * coins, reward.CoinValueCollected);
-        Assert.Equal(coins == 0 ? "" : (5 * coins).ToString(CultureInfo.InvariantCulture), runningCoins.text);
+        // The HUD counts coins taken of the level's coins (this fixture lays its coins only after the start).
+        Assert.Equal($"{coins} / {coins}", runningCoins.text);
         Touch("LevelFinish");
         var (collectedFigures, levelFigures, totalFigures) = CountUp();
 

@@ -83,4 +83,20 @@ public class RailTests : IDisposable
         Assert.True(past > 15f, $"the truck got only {past:F1} m past the field's end");
         Assert.InRange(aside, -4.5f, 4.5f);
     }
+
+    [Fact]
+    public void A_truck_wedged_where_a_banked_bend_meets_its_rail_is_set_back_on_the_road_and_drives_on()
+    {
+        // Scrapyard's first bend: nosed into the low inner rail of the bank, where the tyres hold it against any turn.
+        var truck = Level(2, 0);
+        truck.Transform.SetPositionAndRotation(new Vector3(12.6f, 0.7f, 183.6f), Euler.ToRotation(0f, 76f, 0f));
+        foreach (var b in truck.GetComponentsInChildren<Rigidbody>()) { b.velocity = Vector3.Zero; b.angularVelocity = Vector3.Zero; }
+        f.Seconds(0.5f);
+        var pinned = truck.Transform.Position;
+        f.World.Input.ScriptAxis("Vertical", 1f);
+        f.Seconds(9f);
+        float moved = Vector3.Distance(pinned, truck.Transform.Position);
+        Assert.True(moved > 15f, $"the truck got only {moved:F1} m from where it was pinned");
+        Assert.True(truck.Transform.Up.Y > 0.9f);
+    }
 }

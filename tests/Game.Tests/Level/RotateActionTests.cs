@@ -70,4 +70,24 @@ public sealed class RotateActionTests : IDisposable
         // The first ends at 7 m; the second lifts from where the truck was at the last frame, so 12 m.
         Assert.Equal(12f, truck.Transform.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(90f, 90f, 0f)]     // on its side, crosswise on the straight
+    [InlineData(0f, 270f, 2.5f)]   // upright but crosswise against the rail
+    [InlineData(180f, 135f, -2f)]  // on its roof, at an angle
+    public void On_a_level_FLIP_sets_the_truck_down_along_the_road_never_crosswise(float roll, float yaw, float x)
+    {
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene, Level = 0, Truck = 0 });
+        f.Seconds(5.5f);
+        var truck = GameObject.FindWithTag("Truck")!;
+        truck.Transform.SetPositionAndRotation(new Vector3(x, 1.5f, 40f), Euler.ToRotation(0f, yaw, roll));
+        foreach (var b in truck.GetComponentsInChildren<Rigidbody>()) { b.velocity = Vector3.Zero; b.angularVelocity = Vector3.Zero; }
+        f.Seconds(1f);
+        truck.GetComponent<GameOver>()!.RotateTruckSmooth();
+        f.Seconds(2.5f);
+        float heading = truck.Transform.EulerAngles.Y;
+        Assert.True(MathF.Min(heading, 360f - heading) < 10f, $"set down facing {heading:F0} degrees; the road runs at 0");
+        Assert.True(truck.Transform.Up.Y > 0.9f);
+        Assert.InRange(truck.Transform.Position.X, -4f, 4f); // on the road
+    }
 }

@@ -28,12 +28,17 @@ public class GarageTests
     }
 
     [Fact]
-    public void A_locked_truck_shows_its_price_the_short_balance_pop_up_and_leaves_the_played_truck_and_the_bars()
+    public void A_locked_truck_shows_its_bars_its_price_TRY_and_the_short_balance_pop_up_and_leaves_the_played_truck()
     {
         using var m = new MenuScene("SelectVehicle");
+        Assert.False(Shown("Canvas/TryButton"));
         MenuScene.Click("Canvas/Truck2");
         Assert.True(Shown("Canvas/LockedStats"));
-        Assert.False(Shown("Canvas/OwnedStats"));
+        Assert.True(Shown("Canvas/OwnedStats")); // the bars, of the locked truck
+        Assert.Equal(new[] { 0.422f, 0.522f, 0.35f, 0.4f }, Bars());
+        Assert.Equal("Rooster Rage", MenuScene.TextOf("Canvas/OwnedStats/Name"));
+        Assert.False(Shown("Canvas/OwnedStats/Owned"));
+        Assert.True(Shown("Canvas/TryButton"));
         Assert.Equal("Rooster Rage", MenuScene.TextOf("Canvas/LockedStats/Name"));
         Assert.Equal("5000", MenuScene.TextOf("Canvas/LockedStats/PriceBadge/Price"));
         Assert.True(ModelShown(1));
@@ -46,11 +51,55 @@ public class GarageTests
         Assert.Equal(1, PlayerPrefManager.SelectedTruck);
         MenuScene.Click("Canvas/LockedPopUp/Card/OkButton");
         Assert.False(Shown("Canvas/LockedPopUp"));
-        Assert.Equal(new[] { 0.33f, 0.4f, 0.25f, 0.3f }, Bars());
 
         MenuScene.Click("Canvas/Truck1"); // back to an owned truck
         Assert.True(Shown("Canvas/OwnedStats"));
+        Assert.True(Shown("Canvas/OwnedStats/Owned"));
+        Assert.False(Shown("Canvas/LockedStats"));
+        Assert.False(Shown("Canvas/TryButton"));
         Assert.True(Shown("Canvas/PlayButton"));
+        Assert.Equal(new[] { 0.33f, 0.4f, 0.25f, 0.3f }, Bars());
+    }
+
+    [Fact]
+    public void TRY_drives_the_locked_truck_for_a_minute_crediting_nothing_then_the_garage_shows_it_and_the_choice_is_unchanged()
+    {
+        using var m = new MenuScene("SelectVehicle", () => PlayerPrefManager.CompletedLevel = 3);
+        MenuScene.Click("Canvas/Truck5");
+        MenuScene.Click("Canvas/TryButton");
+        Assert.NotEqual(float.PositiveInfinity, m.SecondsUntil("GamePlay", 12f));
+        m.Seconds(1f);
+        var level = SceneObject.FindObjectOfType<MonsterTruck.Game.Level.GameManager>()!;
+        Assert.True(level.IsTrial);
+        Assert.Equal(0, level.LevelPlayed);
+        Assert.Same(level.TruckPlayer[4], level.ActiveTruck());
+        Assert.Equal(0, PlayerPrefManager.SelectedLevelTruck);
+        Assert.Equal("TRIAL DRIVE  60 s LEFT", MenuScene.TextOf("Canvas/Hud/BestTime"));
+        int coins = PlayerPrefManager.CoinsAmount;
+        // Straight to the finish: in a trial it only ends the drive.
+        m.Seconds(5f);
+        var finish = GameObject.FindWithTag("LevelFinish")!;
+        level.ActiveTruck()!.Transform.Position = finish.Transform.Position;
+        Assert.NotEqual(float.PositiveInfinity, m.SecondsUntil("SelectVehicle", 15f));
+        m.Frames(3);
+        Assert.True(ModelShown(4));
+        Assert.True(Shown("Canvas/TryButton"));
+        Assert.Equal((3, 0, coins), (PlayerPrefManager.CompletedLevel, PlayerPrefManager.SelectedLevelTruck, PlayerPrefManager.CoinsAmount));
+        Assert.Null(MonsterTruck.Game.Replay.BestTimes.Get(0, 4));
+    }
+
+    [Fact]
+    public void A_trial_drive_ends_by_itself_after_60_seconds_of_driving()
+    {
+        using var m = new MenuScene("SelectVehicle");
+        MenuScene.Click("Canvas/Truck3");
+        MenuScene.Click("Canvas/TryButton");
+        m.SecondsUntil("GamePlay", 12f);
+        m.Seconds(5f + 59f); // the countdown, then just under a minute of (no) driving
+        Assert.Equal("GamePlay", m.Active);
+        Assert.NotEqual(float.PositiveInfinity, m.SecondsUntil("SelectVehicle", 15f));
+        m.Frames(3);
+        Assert.True(ModelShown(2));
     }
 
     [Theory]

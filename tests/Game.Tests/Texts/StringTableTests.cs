@@ -3,7 +3,10 @@ using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Rendering.Backend;
 using System.Text;
 using MonsterTruck.Engine.Ui;
+using MonsterTruck.Engine.Input;
+using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level.Hud;
+using MonsterTruck.Game.Menus.Settings;
 using MonsterTruck.Game.Replay;
 
 namespace MonsterTruck.Game.Tests.Texts;
@@ -100,9 +103,35 @@ public class StringTableTests
                     yield return text.ToString();
     }
 
-    /// <summary>Texts the code puts into a scene's widgets, with sample figures: what each widget may be asked to show.</summary>
+    /// <summary>
+    /// Texts the code puts into a scene's widgets, with sample figures: what each widget may be asked to show in
+    /// the language in use (asked again for each language).
+    /// </summary>
     static readonly (string Scene, Func<IEnumerable<(Text Widget, string Sample)>> Samples)[] CodeTexts =
     {
+        ("GamePlay", () => new[] { (SceneObject.FindObjectOfType<KeyHintText>(includeInactive: true)!.GetComponent<Text>()!, KeyHintText.Compose()) }),
+        ("HomeScene", () =>
+        {
+            var controls = SceneObject.FindObjectOfType<ControlsPanel>(includeInactive: true)!;
+            var samples = new List<(Text, string)>();
+            foreach (var (action, _) in GameControls.Listed)
+                for (int slot = 0; slot <= KeyBindings.KeySlots; slot++)
+                    if (controls.CellOf(action, slot)!.GetComponentInChildren<Text>(includeInactive: true) is { } cell)
+                        foreach (var key in new[] { "PRESS A KEY", "PRESS A BUTTON", "RIGHT SHIFT", "PAGE DOWN", "D-PAD ←", "STICK →" })
+                            samples.Add((cell, Localization.Get(key)));
+            var message = controls.GameObject.Transform.Find("Card/Message")!.GameObject.GetComponent<Text>()!;
+            foreach (var line in new[]
+            {
+                Localization.Format("{0} was used by {1}, which takes {2} instead.", Localization.Get("RIGHT SHIFT"), Localization.Get("BRAKE / REVERSE"), Localization.Get("LEFT CTRL")),
+                Localization.Format("{0} was used by {1} and moved here.", Localization.Get("RIGHT SHIFT"), Localization.Get("BRAKE / REVERSE")),
+                Localization.Format("Press the new key for {0}. Esc cancels.", Localization.Get("BRAKE / REVERSE")),
+                Localization.Format("Press the new button for {0}. B cancels.", Localization.Get("BRAKE / REVERSE")),
+                Localization.Format("{0} is kept for the menus.", "F11"),
+                Localization.Get("Back to the default controls."), Localization.Get("Click a key to change it."),
+            })
+                samples.Add((message, line));
+            return samples;
+        }),
         ("GamePlay", () =>
         {
             var hud = SceneObject.FindObjectOfType<LevelHud>(includeInactive: true)!;
@@ -132,10 +161,16 @@ public class StringTableTests
             {
                 Assert.True(f.Host.LoadScene(scene), scene);
                 f.Frames(2);
-                var samples = CodeTexts.Where(c => c.Scene == scene).SelectMany(c => c.Samples()).ToList();
+                // The settings screens are made when the settings panel first shows.
+                if (SceneObject.FindObjectOfType<SettingsScreens>(includeInactive: true) is { } screens)
+                {
+                    screens.GameObject.Transform.Parent!.GameObject.SetActive(true);
+                    f.Frames(2);
+                }
                 foreach (var code in Localization.Languages)
                 {
                     Localization.SetLanguage(code, remember: false);
+                    var samples = CodeTexts.Where(c => c.Scene == scene).SelectMany(c => c.Samples()).ToList();
                     foreach (var t in SceneObject.FindObjectsOfType<Text>(includeInactive: true))
                         Check(scene, code, t);
                     foreach (var (widget, sample) in samples)
@@ -149,11 +184,11 @@ public class StringTableTests
             }
         }
         finally { Localization.SetLanguage(Localization.English, remember: false); }
-        Assert.True(overflows.Count == 0, "texts wider or taller than their widgets:\n" + string.Join("\n", overflows));
+        Assert.True(overflows.Count == 0, "texts wider or taller than their widgets:\n" + string.Join("\n", overflows.Distinct()));
 
         void Check(string scene, string code, Text t)
         {
-            if (t.localize && TextFit.TryMeasure(t, painter, out var l) && l.Overflows)
+            if (TextFit.TryMeasure(t, painter, out var l) && l.Overflows)
                 overflows.Add($"{scene} [{code}] {t.GameObject.Name}: \"{l.Shown.Replace("\n", "\\n")}\" takes {l.WidestLine:0}x{l.LinesHeight:0} of {l.BoxWidth:0}x{l.BoxHeight:0}");
         }
     }

@@ -28,9 +28,9 @@ internal static partial class StringTables
         return files;
     }
 
-    /// <summary>The placeholders of a composed text ("{0}", "{1:0.0}"), sorted, as the format pattern names them.</summary>
+    /// <summary>The placeholders of a composed text ("{0}", "{1:0.0}"), each once, sorted: a translation may name one twice.</summary>
     public static string Placeholders(string text) =>
-        string.Join(" ", PlaceholderPattern().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
+        string.Join(" ", PlaceholderPattern().Matches(text).Select(m => m.Value).Distinct().Order(StringComparer.Ordinal));
 
     [GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
     private static partial Regex PlaceholderPattern();

@@ -1,0 +1,40 @@
+using MonsterTruck.Engine.Core;
+
+namespace MonsterTruck.Game.Assist;
+
+/// <summary>
+/// Draws the level's readouts (speedometer, course bar, messages) at the player's UI scale, each about its own
+/// centre so it keeps its place on screen, and each no larger than fits beside the on-screen buttons (the course
+/// bar grows to 125 % at most, the key strip keeps its size: it is already large and gone after the start);
+/// follows a change at once.
+/// </summary>
+public class HudScale : Behaviour
+{
+    /// <summary>Paths under the level's canvas of the objects to scale.</summary>
+    public string[] targets = { "Hud/Speedometer", "Hud/CourseBar", "Hud/Message" };
+    /// <summary>The largest scale of each target (1.5 is the largest the setting offers).</summary>
+    public float[] largest = { 1.5f, 1.25f, 1.5f };
+
+    readonly List<(Transform Target, float Largest)> found = new();
+    int applied = -1;
+
+    protected override void Start()
+    {
+        var canvas = GameObject.Find("Canvas")?.Transform;
+        if (canvas is null) return;
+        for (int i = 0; i < targets.Length; i++)
+            if (canvas.Find(targets[i]) is { } t) found.Add((t, i < largest.Length ? largest[i] : 1.5f));
+    }
+
+    protected override void Update()
+    {
+        int percent = AssistSettings.UiScale;
+        if (percent == applied) return;
+        applied = percent;
+        foreach (var (t, most) in found)
+        {
+            float s = MathF.Min(percent / 100f, most);
+            t.LocalScale = new Vector3(s, s, 1f);
+        }
+    }
+}

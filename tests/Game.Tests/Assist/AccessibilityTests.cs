@@ -1,0 +1,51 @@
+using MonsterTruck.Engine.Core;
+using MonsterTruck.Game.Assist;
+using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level.Hud;
+
+namespace MonsterTruck.Game.Tests.Assist;
+
+/// <summary>The colour-blind palette, reduce motion and the HUD size act on the level's HUD at once.</summary>
+public class AccessibilityTests
+{
+    static (GameFixture F, LevelHud Hud) Level()
+    {
+        var f = new GameFixture();
+        PlayerPrefManager.SelectedLevel = 0;
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
+        f.Frames(3);
+        return (f, SceneObject.FindObjectOfType<LevelHud>()!);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Messages_take_the_palette_and_flash_only_without_reduce_motion(bool colourBlind, bool reduceMotion)
+    {
+        var (f, hud) = Level();
+        using var _ = f;
+        AssistSettings.ColourBlindPalette = colourBlind;
+        AssistSettings.ReduceMotion = reduceMotion;
+
+        hud.ShowCheckpoint();
+        Assert.Equal(colourBlind ? AccessibleColours.SkyBlue : LevelHud.CheckpointColor, hud.messageTitle!.color);
+        Assert.Equal(!reduceMotion, hud.flash!.GameObject.ActiveSelf);
+        hud.ShowLifeLost("CRASHED!", 2, toCheckpoint: true);
+        Assert.Equal(colourBlind ? AccessibleColours.Vermilion : LevelHud.LifeLostColor, hud.messageTitle.color);
+    }
+
+    [Theory]
+    [InlineData(100, 1f, 1f)]
+    [InlineData(150, 1.5f, 1.25f)]
+    public void The_HUD_readouts_grow_with_the_UI_scale(int percent, float speedometer, float courseBar)
+    {
+        var (f, hud) = Level();
+        using var _ = f;
+        AssistSettings.UiScale = percent;
+        f.Frames(1);
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        Assert.Equal(speedometer, canvas.Find("Hud/Speedometer")!.LocalScale.X, 3);
+        Assert.Equal(courseBar, canvas.Find("Hud/CourseBar")!.LocalScale.X, 3);
+    }
+}
