@@ -20,6 +20,11 @@ public abstract class Selectable : Behaviour, IPointerEventHandler
     public bool shadow = true;
     /// <summary>Whether the keyboard and gamepad can focus it (<see cref="UiNavigation"/>).</summary>
     public NavigationMode navigation = NavigationMode.Automatic;
+    /// <summary>
+    /// The screen's first stop for the keyboard and gamepad: their first use lands here rather than on the first
+    /// widget in reading order, and a screen opened with the keys focuses it at once.
+    /// </summary>
+    public bool firstFocus;
 
     Color tint = Color.White, fadeFrom = Color.White, fadeTo = Color.White;
     float fadeElapsed;
@@ -52,6 +57,7 @@ public abstract class Selectable : Behaviour, IPointerEventHandler
         targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic is not null) targetGraphic.TintSource = this;
         tint = fadeFrom = fadeTo = TargetTint();
+        if (firstFocus) UiNavigation.Current.OfferFirstFocus(this);
     }
 
     protected internal override void OnDisable()

@@ -19,7 +19,8 @@ public enum NavigationMode
 /// right change a focused slider. Only widgets the pointer could reach at their centre take part, so a
 /// panel over a screen keeps the focus on its own buttons. The focused widget shows its highlight tint and
 /// a pulsing ring drawn over the UI. Nothing is focused until a navigation key is first used, and moving the
-/// mouse lets go of the focus again. While an overlay keeps the keys from the game (<see cref="InputState.KeysSuppressed"/>)
+/// mouse lets go of the focus again. A screen's <see cref="Selectable.firstFocus"/> widget is the first stop;
+/// while the keys are in use (from their last use until the mouse moves) a screen that opens focuses it at once. While an overlay keeps the keys from the game (<see cref="InputState.KeysSuppressed"/>)
 /// the keys still move the focus among what the pointer can reach, which is the overlay's own buttons alone.
 /// </summary>
 public sealed class UiNavigation
@@ -28,6 +29,9 @@ public sealed class UiNavigation
     readonly List<Selectable> candidates = new();
     readonly PointerEventData submitData = new();
     bool stickWasOut;
+    bool keysInUse;
+    Selectable? firstStop;
+    bool firstStopPending;
 
     internal UiNavigation(UiWorld ui) { this.ui = ui; }
 
@@ -58,6 +62,13 @@ public sealed class UiNavigation
         return true;
     }
 
+    /// <summary>A screen's first stop, as it wakes (<see cref="Selectable.firstFocus"/>).</summary>
+    internal void OfferFirstFocus(Selectable widget)
+    {
+        firstStop = widget;
+        firstStopPending = true;
+    }
+
     enum Move { None, Up, Down, Left, Right, Next, Previous }
 
     internal void RunFrame()
@@ -66,16 +77,32 @@ public sealed class UiNavigation
         var input = World.Current.Input;
         if (KeyBindings.Capturing) return;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
-        if (Focused is not null && (input.MouseDelta.LengthSquared() > 9f || !Reachable(Focused))) Focus(null);
+        bool mouseMoved = input.MouseDelta.LengthSquared() > 9f;
+        if (mouseMoved) keysInUse = false;
+        if (Focused is not null && (mouseMoved || !Reachable(Focused))) Focus(null);
+        // A screen opened with the keys: its first stop takes the focus as soon as it can be reached (a fade or a
+        // form over it may hide it for a while).
+        if (firstStopPending && (Focused is not null || !keysInUse || firstStop is null || firstStop.IsDestroyed)) firstStopPending = false;
+        if (firstStopPending && Reachable(firstStop!))
+        {
+            firstStopPending = false;
+            Focus(firstStop);
+        }
         bool overlay = input.KeysSuppressed;
         var move = overlay ? ReadOverlayMove(input) : ReadMove(input);
         bool submit = overlay
             ? input.GetOverlayKeyDown(KeyCode.Return) || input.GetOverlayButtonDown(GamepadButton.South)
             : input.GetKeyDown(KeyCode.Return) || input.GetGamepadButtonDown(GamepadButton.South);
         if (move == Move.None && !submit) return;
+        keysInUse = true;
 
         if (Focused is null)
         {
+            if (firstStop is not null && !firstStop.IsDestroyed && Reachable(firstStop))
+            {
+                Focus(firstStop);
+                return;
+            }
             Collect();
             if (candidates.Count > 0) Focus(FirstInReadingOrder());
             return;

@@ -28,7 +28,10 @@ public class CompletePanelView : Behaviour
         UiNavigation.Current.Focus(hasNext ? nextButton : levelsButton);
     }
 
-    /// <summary>"GOLD MEDAL  +250" for a medal won for the first time, "SILVER MEDAL" when the level held it already.</summary>
+    /// <summary>
+    /// "GOLD MEDAL  +250" for a medal won for the first time, "SILVER MEDAL" when the level held it already, in the
+    /// language in use (the medal's name is a whole key: word order differs between languages).
+    /// </summary>
     public static string Describe(Medal medal, int bonus) =>
-        medal == Medal.None ? "" : LevelMedals.Title(medal) + " MEDAL" + (bonus > 0 ? "  +" + bonus.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        medal == Medal.None ? "" : Localization.Get(LevelMedals.Title(medal) + " MEDAL") + (bonus > 0 ? "  +" + bonus.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
 }

@@ -7,7 +7,8 @@ namespace MonsterTruck.Game.Menus;
 
 /// <summary>
 /// The medal won on each level, as a round badge in the top corner of its card on the level screens (a card
-/// is the button holding the level's best-time line). A level without a medal shows none.
+/// is the button holding the level's best-time line), small enough to stay clear of the level's number. Its letter
+/// is the medal's initial in the language in use. A level without a medal shows none.
 /// </summary>
 public static class LevelCardMedals
 {
@@ -24,17 +25,18 @@ public static class LevelCardMedals
             if (medal == Medal.None) continue;
             var badge = new GameObject(BadgeName);
             badge.Transform.SetParent(card, false);
-            badge.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(80, 80), new Vector2(-14, -14));
+            badge.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-14, -14));
             var disc = badge.AddComponent<Image>();
             disc.color = LevelMedals.ColorOf(medal);
-            disc.cornerRadius = 40f;
+            disc.cornerRadius = 32f;
             disc.raycastTarget = false;
             var letter = new GameObject("Letter");
             letter.Transform.SetParent(badge.Transform, false);
             letter.AddComponent<RectTransform>().Stretch();
             var text = letter.AddComponent<Text>();
-            text.text = LevelMedals.Title(medal)[..1];
-            text.fontSize = 50f;
+            text.text = Localization.Get(LevelMedals.Title(medal))[..1];
+            text.localize = false;
+            text.fontSize = 40f;
             text.color = new Color(0.06f, 0.09f, 0.23f, 1f);
             text.outline = false;
             text.shadow = false;

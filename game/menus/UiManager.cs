@@ -76,7 +76,8 @@ public class UiManager : Behaviour
         MainMenuAudio!.volume = PlayerPrefManager.MusicPref;
     }
 
-    // ---- graphics quality: the three toggles form a set with exactly one on ----
+    // ---- graphics quality: the three toggles form a set with exactly one on; the one on stays reachable by the
+    // keys (a press on it keeps it on and changes nothing) ----
 
     public void SetLowQuality() => ApplyQuality(LowQuality, HighQuality, MediumQuality, QualitySettings.Low, "Low");
     public void SetMediumQuality() => ApplyQuality(MediumQuality, HighQuality, LowQuality, QualitySettings.Medium, "Medium");
@@ -84,12 +85,13 @@ public class UiManager : Behaviour
 
     static void ApplyQuality(Toggle? own, Toggle? first, Toggle? second, int level, string logLine)
     {
-        if (!own!.IsOn) return;
-        first!.interactable = true;
-        second!.interactable = true;
-        own.interactable = false;
-        first.IsOn = false;
-        second.IsOn = false;
+        if (!own!.IsOn)
+        {
+            if (!first!.IsOn && !second!.IsOn) own.SetIsOnWithoutNotify(true);
+            return;
+        }
+        first!.IsOn = false;
+        second!.IsOn = false;
         PlayerPrefManager.GraphicPref = level;
         QualitySettings.SetQualityLevel(PlayerPrefManager.GraphicPref, true);
         Log.Info(logLine);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Services.Consent;
@@ -210,8 +209,6 @@ internal static class AdOverlay
 /// <summary>Runs one full-screen advertisement on screen: its countdown, the reward, the close.</summary>
 internal sealed class AdOverlayDriver : Behaviour
 {
-    static readonly string[] CloseIn = MakeTexts("Close in {0}");
-    static readonly string[] RewardIn = MakeTexts("Reward in {0} s");
 
     internal HouseFullScreenAd? Ad;
     internal Action<Reward>? OnReward;
@@ -226,13 +223,6 @@ internal sealed class AdOverlayDriver : Behaviour
     bool done;
     bool closed;
     int shownSecond = -1;
-
-    static string[] MakeTexts(string format)
-    {
-        var texts = new string[121];
-        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, format, i);
-        return texts;
-    }
 
     internal void Begin(bool isRewarded)
     {
@@ -276,7 +266,8 @@ internal sealed class AdOverlayDriver : Behaviour
         if (Progress is not null) Progress.fillAmount = length <= 0f ? 1f : elapsed / length;
         if (second == shownSecond) return;
         shownSecond = second;
-        string text = (rewarded ? RewardIn : CloseIn)[Math.Clamp(second, 0, 120)];
+        // Made once a second, in the language in use, only when the figure changes.
+        string text = Localization.Format(rewarded ? "Reward in {0} s" : "Close in {0}", second);
         if (rewarded) { if (Status is not null) Status.text = text; }
         else if (Countdown is not null) Countdown.text = text;
     }

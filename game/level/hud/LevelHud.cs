@@ -161,7 +161,8 @@ public class LevelHud : Behaviour
         int balance = PlayerPrefManager.CoinsAmount;
         if (balance == shownBalance) return;
         shownBalance = balance;
-        balanceText.text = balance.ToString("N0", CultureInfo.InvariantCulture);
+        // The plain figure, as the menus show the balance.
+        balanceText.text = balance.ToString(CultureInfo.InvariantCulture);
     }
 
     void ShowProgress()

@@ -64,7 +64,7 @@ public class RunClockDisplay : Behaviour
         if (bestText is not null && level is { IsTrial: false })
         {
             int truck = level.ActiveTruck() is { } t ? Array.IndexOf(level.TruckPlayer, t) : PlayerPrefManager.SelectedLevelTruck;
-            bestText.text = BestTimes.Get(level.LevelPlayed, truck) is float best ? "BEST " + BestTimes.Format(best) : "";
+            bestText.text = BestTimes.Get(level.LevelPlayed, truck) is float best ? Localization.Format("BEST {0}", BestTimes.Format(best)) : "";
         }
         ShowClock();
     }

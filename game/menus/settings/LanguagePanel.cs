@@ -18,7 +18,8 @@ internal sealed class LanguagePanel
         Root = root;
         SettingsWidgets.Title(card.Transform, "LANGUAGE");
         // The English word too, for a player who landed in a language they cannot read.
-        var hint = SettingsWidgets.Label(card.Transform, "English", "Language", 34f, SettingsWidgets.SoftText, new Vector2(0.5f, 1f), new Vector2(600, 44), new Vector2(0, -140));
+        // It sits under the title's box, not inside it; the grid of languages starts below it.
+        var hint = SettingsWidgets.Label(card.Transform, "English", "Language", 32f, SettingsWidgets.SoftText, new Vector2(0.5f, 1f), new Vector2(600, 40), new Vector2(0, -182));
         hint.localize = false;
         var languages = Localization.Languages;
         int rows = (languages.Count + 1) / 2;
@@ -26,9 +27,9 @@ internal sealed class LanguagePanel
         {
             string code = languages[i];
             int column = i / rows, row = i % rows;
-            var offset = new Vector2(column == 0 ? -235 : 235, 205 - row * 100);
+            var offset = new Vector2(column == 0 ? -235 : 235, 165 - row * 90);
             var button = SettingsWidgets.Button(card.Transform, "Language " + code, Localization.NativeName(code), SettingsWidgets.ButtonColor,
-                new Vector2(0.5f, 0.5f), new Vector2(440, 84), offset, () => Choose(code), out var label, 40f);
+                new Vector2(0.5f, 0.5f), new Vector2(440, 80), offset, () => Choose(code), out var label, 40f);
             label.localize = false;
             choices.Add((code, button.GetComponent<Image>()!));
         }

@@ -342,4 +342,25 @@ public sealed class FullScreenAdTests
         clicks = list;
         return go;
     }
+    [Theory]
+    [InlineData(false, "de", "Countdown", "Schließen in {0}")]
+    [InlineData(true, "de", "Status", "Belohnung in {0} s")]
+    [InlineData(true, "ru", "Status", "Награда через {0} с")]
+    public void The_countdown_speaks_the_language_in_use_and_counts_down(bool rewarded, string language, string line, string pattern)
+    {
+        using var ads = new AdsWorld();
+        Localization.SetLanguage(language, remember: false);
+        try
+        {
+            if (rewarded) ads.Loaded<AdmobRewardedAd>().ShowRewardedAd();
+            else ads.Loaded<AdmobInterstitialAd>(InterstitialTag).ShowAd();
+            ads.Frames(2);
+            var text = AdOverlay.FullScreenObject!.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Name == line);
+            int length = (int)(rewarded ? HouseAdNetwork.RewardedSeconds : HouseAdNetwork.CloseDelaySeconds);
+            Assert.Equal(string.Format(pattern, length), text.text);
+            ads.Seconds(1.5f);
+            Assert.Equal(string.Format(pattern, length - 1), text.text);
+        }
+        finally { Localization.SetLanguage(Localization.English, remember: false); }
+    }
 }

@@ -31,7 +31,7 @@ public class MainMenuTests
         Assert.Equal(0.7f, SliderAt(Card + "MusicSlider").Value, 4);
         var medium = ToggleAt(Card + "MediumQuality");
         Assert.True(medium.IsOn);
-        Assert.False(medium.interactable);
+        Assert.True(medium.interactable); // the keys reach it too
         Assert.Equal(QualitySettings.Medium, QualitySettings.GetQualityLevel());
         Assert.Equal(1, cap.Infos.Count(l => l == "Medium"));
 
@@ -75,7 +75,7 @@ public class MainMenuTests
             using var cap = Log.Capture();
             MenuScene.Click(Card + "LowQuality");
             Assert.True(ToggleAt(Card + "LowQuality").IsOn);
-            Assert.False(ToggleAt(Card + "LowQuality").interactable);
+            Assert.True(ToggleAt(Card + "LowQuality").interactable);
             Assert.False(ToggleAt(Card + "MediumQuality").IsOn);
             Assert.True(ToggleAt(Card + "MediumQuality").interactable);
             Assert.False(ToggleAt(Card + "HighQuality").IsOn);
@@ -231,5 +231,44 @@ public class MainMenuTests
         MenuScene.Click("Canvas/ExitButton");
         MenuScene.Click("Canvas/ExitPanel/Card/Yes");
         Assert.True(Application.QuitRequested);
+    }
+    [Fact]
+    public void Play_is_the_keys_first_stop_tab_reaches_the_chosen_quality_and_the_menu_opened_with_the_keys_focuses_play()
+    {
+        using var m = new MenuScene("HomeScene", offline: true);
+        static Selectable At(string path) => MenuScene.Find(path).GetComponent<Selectable>()!;
+        void Key(KeyCode key)
+        {
+            m.Host.World.Input.SetKey(key, true);
+            m.Frames(1);
+            m.Host.World.Input.SetKey(key, false);
+            m.Frames(1);
+        }
+        Assert.Null(UiNavigation.Current.Focused);
+        Key(KeyCode.Tab);
+        Assert.Same(At("Canvas/PlayButton"), UiNavigation.Current.Focused);
+
+        // Every control of the settings card is a stop, the quality that is on as well as the others.
+        MenuScene.Click("Canvas/SettingsButton");
+        var stops = new HashSet<Selectable>();
+        for (int i = 0; i < 30; i++)
+        {
+            Key(KeyCode.Tab);
+            if (UiNavigation.Current.Focused is { } f) stops.Add(f);
+        }
+        foreach (var quality in new[] { "LowQuality", "MediumQuality", "HighQuality" })
+            Assert.Contains(At(Card + quality), stops);
+        Assert.True(((Toggle)At(Card + "MediumQuality")).IsOn);
+        Key(KeyCode.Escape);
+
+        // Into the mode screen and back with the keys alone: the menu comes back with PLAY focused.
+        Key(KeyCode.Tab);
+        Assert.Same(At("Canvas/PlayButton"), UiNavigation.Current.Focused);
+        Key(KeyCode.Return);
+        m.SecondsUntil("ModeSelection");
+        Key(KeyCode.Escape);
+        m.SecondsUntil("HomeScene");
+        m.Frames(2);
+        Assert.Same(At("Canvas/PlayButton"), UiNavigation.Current.Focused);
     }
 }

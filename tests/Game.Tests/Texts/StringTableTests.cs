@@ -5,6 +5,7 @@ using System.Text;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Game.Data;
+using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Level.Hud;
 using MonsterTruck.Game.Menus.Settings;
 using MonsterTruck.Game.Replay;
@@ -144,6 +145,12 @@ public class StringTableTests
             };
             return titles.Select(t => (hud.messageTitle!, t)).Concat(details.Select(d => (hud.messageDetail!, d)));
         }),
+        ("GamePlay", () =>
+        {
+            var medalLine = SceneObject.FindObjectOfType<CompletePanelView>(includeInactive: true)!.medalText!;
+            return new[] { Medal.Gold, Medal.Silver, Medal.Bronze }.Select(m => (medalLine, CompletePanelView.Describe(m, 250)));
+        }),
+        ("GamePlay", () => new[] { (SceneObject.FindObjectOfType<RunClockDisplay>(includeInactive: true)!.bestText!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))) }),
         ("SelectLevel", () => SceneObject.FindObjectsOfType<BestTimeLabel>(includeInactive: true)
             .Select(b => (b.GetComponent<Text>()!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))))),
     };
