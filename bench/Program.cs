@@ -3,12 +3,18 @@ using System.Text;
 using System.Text.Json;
 using MonsterTruck.Bench;
 
-// Usage: dotnet run -c Release --project bench -- [section ...] [--quick] [--list]
+// Usage: dotnet run -c Release --project bench -- [section ...] [--quick] [--list] [--compare REF [--rounds N]]
 // With no section named, every section runs. The run ends with the game-wide figures against their targets
 // and one line: BENCH {json} (those figures as top-level keys, then each section's own metrics).
 // A section is any IBenchmark in this assembly (add a class to add a section); they run in name order.
 // "--child ..." is the runner started again as a measured child process (start-up, memory, window runs).
+// The game keeps its JIT profile in its data folder; the benchmark's data folders are thrown away, so its processes
+// keep theirs (one per kind of job) in one folder of their own, as a player's second start would find it.
+MonsterTruck.Engine.Hosting.JitProfile.StartOnce(Path.Combine(Path.GetTempPath(), "mt-bench", "jit"),
+    (args.Length > 1 && args[0] == "--child" ? "child-" + args[1] : "runner") + ".jitprofile");
 if (args.Length > 0 && args[0] == "--child") return ChildRuns.Run(args.AsSpan(1).ToArray());
+// "--compare REF ..." builds another commit and runs both builds in turns (AbRun).
+if (args.Contains("--compare")) return AbRun.Run(args);
 IBenchmark[] sections = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

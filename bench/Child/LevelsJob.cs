@@ -1,7 +1,6 @@
 using System.Globalization;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
@@ -14,15 +13,12 @@ static class LevelsJob
 {
     public static int Run(float secondsPerLevel)
     {
-        using var dir = new TempDataDir();
-        using var quiet = Quiet.Log();
-        using var host = new HeadlessHost(dir.Path, logFile: false);
-        GameLauncher.CreateLibrary().Install(host.World);
+        using var game = BenchGame.OpenHeadless();
+        var host = game.Headless!;
         int levels = 0, completed = 0;
         for (int level = 0; ; level++)
         {
-            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = 0 });
-            if (!host.World.Scenes.LoadNow(GameLauncher.GamePlayScene)) break;
+            if (!game.LoadLevel(level)) break;
             var manager = SceneObject.FindObjectOfType<GameManager>();
             if (manager is null || level >= manager.LevelActivities.Length) break;
             var run = LevelRun.Attach(autopilot: true);

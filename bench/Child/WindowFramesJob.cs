@@ -1,8 +1,6 @@
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Rendering.Backend;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Bench;
@@ -17,10 +15,10 @@ static class WindowFramesJob
     /// <summary>Frames of game between passes of the reference.</summary>
     const int Stretch = 60;
 
-    public static int Run(int level, int quality, int warmUpFrames, int measuredFrames)
+    /// <param name="courseTimes">Lays the level's pieces that many times over before its finish (<see cref="CourseStretch"/>).</param>
+    /// <param name="replay">Whether the bare replay takes turns with the game (for the overhead ratio).</param>
+    public static int Run(int level, int quality, int warmUpFrames, int measuredFrames, int courseTimes = 1, bool replay = true)
     {
-        using var dir = new TempDataDir();
-        using var quiet = Quiet.Log();
         var options = new WindowOptions
         {
             VSync = false,
@@ -34,18 +32,18 @@ static class WindowFramesJob
         int meshes;
         var replayTimes = new List<double>();
         int replayedFrames, replayedDraws;
-        using (var host = new WindowHost(dir.Path, options))
+        using (var game = BenchGame.OpenWindow(options))
         {
+            var host = game.Window!;
             QualitySettings.SetQualityLevel(quality);
-            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = 0 });
-            GameLauncher.CreateLibrary().Install(host.World);
-            if (!host.LoadScene(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
+            game.MustLoadLevel(level);
+            CourseStretch.Apply(level, courseTimes);
             LevelRun.Attach(autopilot: true);
             host.RunUntil(warmUpFrames);
             // The game and its reference take turns in stretches, so that a slow spell of the machine lands on both:
             // each stretch's draws are recorded (room made before they start), then replayed by the bare loop.
             var recording = new DrawRecording(Stretch, drawsPerFrame: 1536);
-            using var replay = new DrawReplay();
+            using var bare = replay ? new DrawReplay() : null;
             replayedFrames = replayedDraws = 0;
             for (int done = 0; done < measuredFrames; done += Stretch)
             {
@@ -53,8 +51,11 @@ static class WindowFramesJob
                 host.Renderer.Recording = recording;
                 host.RunUntil(warmUpFrames + Math.Min(measuredFrames, done + Stretch));
                 host.Renderer.Recording = null;
-                if (done == 0) replay.Replay(recording); // settles the driver on the replay's programs
-                replayTimes.AddRange(replay.Replay(recording));
+                if (bare is not null)
+                {
+                    if (done == 0) bare.Replay(recording); // settles the driver on the replay's programs
+                    replayTimes.AddRange(bare.Replay(recording));
+                }
                 replayedFrames += recording.Frames.Count;
                 replayedDraws += recording.Draws.Count;
             }
@@ -72,6 +73,8 @@ static class WindowFramesJob
             ["frameMsMean"] = Stats.Round(Stats.Mean(times), 3),
             ["bytesPerFrame"] = Stats.Round(bytes.Length == 0 ? 0 : bytes.Average(), 1),
             ["allocatingFrames"] = allocating,
+            // Where to look when a frame allocates: the first few such frames (index after the warm-up: bytes).
+            ["allocatingFramesSeen"] = string.Join(' ', bytes.Select((b, i) => (b, i)).Where(x => x.b > 0).Take(8).Select(x => $"{x.i}:{x.b}")),
             ["meshesDrawn"] = meshes,
             ["replayFrames"] = replayedFrames,
             ["replayDrawsPerFrame"] = Stats.Round(replayedFrames == 0 ? 0 : (double)replayedDraws / replayedFrames, 1),

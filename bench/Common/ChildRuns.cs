@@ -4,7 +4,8 @@ namespace MonsterTruck.Bench;
 
 /// <summary>
 /// The runner started again as a child process for one measured job; it ends with a CHILD {json} line.
-/// Jobs: startup window|headless; levels SECONDS_PER_LEVEL; window-frames LEVEL QUALITY WARMUP FRAMES;
+/// Jobs: startup window|headless; levels SECONDS_PER_LEVEL; window-frames LEVEL QUALITY WARMUP FRAMES [COURSE_TIMES
+/// replay|noreplay]; level-cost LEVEL COURSE_TIMES SECONDS;
 /// phases [parked] (a profiling aid: Jitter's own stage timings per 5 s of level 0); reload [LOADS] (a profiling aid:
 /// memory after each of many level loads in one window); load [LEVEL] (a profiling aid:
 /// the first GamePlay load's stages).
@@ -19,7 +20,9 @@ public static class ChildRuns
         {
             case "startup" when args.Length == 2: return StartupJob.Run(args[1] == "window");
             case "levels" when args.Length == 2: return LevelsJob.Run(float.Parse(args[1], CultureInfo.InvariantCulture));
-            case "window-frames" when args.Length == 5: return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4));
+            case "window-frames" when args.Length is 5 or 7:
+                return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4), args.Length == 7 ? Int(5) : 1, replay: args.Length != 7 || args[6] != "noreplay");
+            case "level-cost" when args.Length == 4: return LevelCostJob.Run(Int(1), Int(2), float.Parse(args[3], CultureInfo.InvariantCulture));
             case "phases": return StepPhases.Run(parked: args.Length > 1 && args[1] == "parked");
             case "load": return LoadProfile.Run(args.Length > 1 ? Int(1) : 0);
             case "reload": return ReloadMemory.Run(args.Length > 1 ? Int(1) : 20);

@@ -15,19 +15,7 @@ internal sealed class DrawReplay : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
-    readonly LitShader litShadowed = new(withShadows: true);
-    readonly LitShader litPlain = new(withShadows: false);
-    LitShader? litShadowedExtras, litPlainExtras;
-    readonly Shader depthShader = ShaderSource.Load("depth");
-    readonly SkyPainter sky = new();
-    readonly ShadowMap shadow = new();
-    Raylib_cs.Material depthMaterial;
-
-    public DrawReplay()
-    {
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-    }
+    readonly ScenePrograms programs = new();
 
     /// <summary>Replays every recorded frame once; returns each frame's duration in milliseconds.</summary>
     public double[] Replay(DrawRecording recording)
@@ -49,14 +37,14 @@ internal sealed class DrawReplay : IDisposable
         Raylib.BeginDrawing();
         if (f.Shadows)
         {
-            shadow.EnsureSize(f.ShadowMapSize);
-            shadow.Begin();
+            programs.Shadow.EnsureSize(f.ShadowMapSize);
+            programs.Shadow.Begin();
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.ShadowProjection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.ShadowView));
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
             for (int i = f.FirstDraw; i < end; i++)
-                if (draws[i].ShadowPass) Raylib.DrawMesh(rec.Meshes[draws[i].Mesh], depthMaterial, Matrix4x4.Transpose(draws[i].World));
+                if (draws[i].ShadowPass) Raylib.DrawMesh(rec.Meshes[draws[i].Mesh], programs.DepthMaterial, Matrix4x4.Transpose(draws[i].World));
             Rlgl.EnableBackfaceCulling();
             ShadowMap.End();
         }
@@ -66,14 +54,12 @@ internal sealed class DrawReplay : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
         Rlgl.SetCullFace(CullFront);
         // The same shader build the renderer chose for the frame.
-        var lit = !f.Lighting.NeedsExtras ? (f.Shadows ? litShadowed : litPlain)
-            : f.Shadows ? litShadowedExtras ??= new LitShader(withShadows: true, withExtras: true)
-            : litPlainExtras ??= new LitShader(withShadows: false, withExtras: true);
+        var lit = programs.Lit(f.Shadows, f.Lighting.NeedsExtras);
         lit.SetFrame(f.Lighting);
-        lit.SetShadowMap(f.Shadows ? shadow.Depth : default);
+        lit.SetShadowMap(f.Shadows ? programs.Shadow.Depth : default);
         for (int i = f.FirstDraw; i < end; i++)
             if (!draws[i].ShadowPass && !draws[i].Blended) Lit(rec, lit, draws[i]);
-        if (f.Sky is not null) sky.Draw(f.SkyViewProjection, f.Eye, f.Sky, f.TowardsSun, f.SunRgb, f.Seconds, behindScene: true, f.CloudTexture);
+        if (f.Sky is not null) programs.Sky.Draw(f.SkyViewProjection, f.Eye, f.Sky, f.TowardsSun, f.SunRgb, f.Seconds, behindScene: true, f.CloudTexture);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (int i = f.FirstDraw; i < end; i++)
@@ -93,15 +79,5 @@ internal sealed class DrawReplay : IDisposable
         if (d.Surface.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    public unsafe void Dispose()
-    {
-        litShadowed.Dispose();
-        litPlain.Dispose();
-        litShadowedExtras?.Dispose();
-        litPlainExtras?.Dispose();
-        sky.Dispose();
-        shadow.Dispose();
-        Raylib.UnloadShader(depthShader);
-        Raylib.MemFree(depthMaterial.Maps);
-    }
+    public void Dispose() => programs.Dispose();
 }

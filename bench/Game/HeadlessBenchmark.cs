@@ -18,7 +18,7 @@ public sealed class HeadlessBenchmark : IBenchmark
     /// <summary>Frames skipped before allocations count: the countdown, the first pick-ups' first calls.</summary>
     const int SteadyFromFrame = 600;
 
-    public const double SimSpeedTarget = 300, StepMedianTargetMs = 0.3, StepP99TargetMs = 1.0, LoadTargetMs = 300;
+    public const double SimSpeedTarget = 300, StepMedianTargetMs = 0.3, StepP99TargetMs = 1.0, LoadTargetMs = 250;
 
     public BenchmarkResult Run(BenchmarkOptions options)
     {

@@ -3,7 +3,6 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Services;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
@@ -30,6 +29,12 @@ public sealed class LevelDriveResult
     public int RaceEndFrame { get; set; } = int.MaxValue;
     public int Objects { get; set; }
     public int PhysicsBodies { get; set; }
+    /// <summary>Bodies Jitter still simulates at the end of the run (the rest sleep), and their contacts.</summary>
+    public int AwakeBodies { get; set; }
+    public int AwakeContacts { get; set; }
+    public int AwakeIslands { get; set; }
+    /// <summary>Length of the level's driving line as built, metres.</summary>
+    public double CourseMetres { get; set; }
     public bool Completed { get; set; }
     public bool Failed { get; set; }
     public double RouteProgress { get; set; }
@@ -71,74 +76,77 @@ public sealed class LevelDriveResult
 /// </summary>
 public static class LevelDrive
 {
-    public static LevelDriveResult Run(int level, int truck, bool autopilot, float maxGameSeconds, bool timeSteps = true)
+    /// <param name="courseTimes">Lays the level's pieces that many times over before its finish (<see cref="CourseStretch"/>).</param>
+    public static LevelDriveResult Run(int level, int truck, bool autopilot, float maxGameSeconds, bool timeSteps = true, int courseTimes = 1)
     {
-        using var dir = new TempDataDir();
-        using var quiet = Quiet.Log();
         var result = new LevelDriveResult { Level = level, Truck = truck, Autopilot = autopilot };
-        var host = new HeadlessHost(dir.Path, logFile: false);
-        try
-        {
-            LevelRun.ApplyChoices(new GameOptions { Level = level, Truck = truck });
-            GameLauncher.CreateLibrary().Install(host.World);
-            long t0 = Stopwatch.GetTimestamp();
-            if (!host.World.Scenes.LoadNow(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
-            result.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            var run = LevelRun.Attach(autopilot);
+        using var game = BenchGame.OpenHeadless();
+        var host = game.Headless!;
+        long t0 = Stopwatch.GetTimestamp();
+        game.MustLoadLevel(level, truck);
+        result.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        CourseStretch.Apply(level, courseTimes);
+        var run = LevelRun.Attach(autopilot);
 
-            var timings = result.StepMs;
-            double msPerTick = 1000.0 / Stopwatch.Frequency;
-            PhysicsWorld? physics = null;
-            int frames = (int)MathF.Ceiling(maxGameSeconds / HeadlessHost.FrameDelta);
-            // Room for every sample up front: a list growing mid-run would count as the game's allocation.
-            result.FrameMs.EnsureCapacity(frames);
-            result.FrameBytes.EnsureCapacity(frames);
-            timings.EnsureCapacity(frames * 2);
-            double startGameTime = host.World.Clock.Time;
-            long wallTicks = 0;
-            LevelComplete? finish = null;
-            GameOver? lives = null;
-            for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        var timings = result.StepMs;
+        double msPerTick = 1000.0 / Stopwatch.Frequency;
+        PhysicsWorld? physics = null;
+        int frames = (int)MathF.Ceiling(maxGameSeconds / HeadlessHost.FrameDelta);
+        // Room for every sample up front: a list growing mid-run would count as the game's allocation.
+        result.FrameMs.EnsureCapacity(frames);
+        result.FrameBytes.EnsureCapacity(frames);
+        timings.EnsureCapacity(frames * 2);
+        double startGameTime = host.World.Clock.Time;
+        long wallTicks = 0;
+        LevelComplete? finish = null;
+        GameOver? lives = null;
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            if (timeSteps && physics is null && host.World.Physics is PhysicsWorld p)
             {
-                if (timeSteps && physics is null && host.World.Physics is PhysicsWorld p)
-                {
-                    physics = p;
-                    p.StepTimed = ticks => timings.Add(ticks * msPerTick);
-                }
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                host.Step();
-                long ticks = Stopwatch.GetTimestamp() - start;
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                if (i == 0) result.FirstFrameMs = ticks * msPerTick;
-                else wallTicks += ticks;
-                result.FrameMs.Add(ticks * msPerTick);
-                result.FrameBytes.Add(allocated);
-                if (finish is null && lives is null && GameObject.FindWithTag("Truck") is { } driven)
-                {
-                    finish = driven.GetComponent<LevelComplete>();
-                    lives = driven.GetComponent<GameOver>();
-                }
-                if (result.RaceEndFrame == int.MaxValue && (finish is { IsLevelCompleted: true } || lives is { IsOutOfLives: true }))
-                    result.RaceEndFrame = i; // the frame the truck crossed the line in starts the sequence
-                if (autopilot && run.IsOver) break;
+                physics = p;
+                p.StepTimed = ticks => timings.Add(ticks * msPerTick);
             }
-            if (physics is not null) physics.StepTimed = null;
-            // The first frame builds the course: it is load time, not simulation.
-            result.GameSeconds = host.World.Clock.Time - startGameTime - HeadlessHost.FrameDelta;
-            result.WallSeconds = wallTicks * msPerTick / 1000.0;
-            var summary = host.Summary();
-            run.AddToSummary(summary);
-            result.Completed = summary["levelCompleted"] is true;
-            result.Failed = summary["levelFailed"] is true;
-            result.RouteProgress = summary["routeProgress"] is double d ? d : 0;
-            result.Errors = Log.ErrorCount;
-            int objects = 0;
-            foreach (var _ in host.World.Objects) objects++;
-            result.Objects = objects;
-            result.PhysicsBodies = physics?.BodyCount ?? 0;
-            return result;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            long ticks = Stopwatch.GetTimestamp() - start;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (i == 0) result.FirstFrameMs = ticks * msPerTick;
+            else wallTicks += ticks;
+            result.FrameMs.Add(ticks * msPerTick);
+            result.FrameBytes.Add(allocated);
+            if (finish is null && lives is null && GameObject.FindWithTag("Truck") is { } driven)
+            {
+                finish = driven.GetComponent<LevelComplete>();
+                lives = driven.GetComponent<GameOver>();
+            }
+            if (result.RaceEndFrame == int.MaxValue && (finish is { IsLevelCompleted: true } || lives is { IsOutOfLives: true }))
+                result.RaceEndFrame = i; // the frame the truck crossed the line in starts the sequence
+            if (autopilot && run.IsOver) break;
         }
-        finally { host.Dispose(); }
+        if (physics is not null) physics.StepTimed = null;
+        // The first frame builds the course: it is load time, not simulation.
+        result.GameSeconds = host.World.Clock.Time - startGameTime - HeadlessHost.FrameDelta;
+        result.WallSeconds = wallTicks * msPerTick / 1000.0;
+        var summary = host.Summary();
+        run.AddToSummary(summary);
+        result.Completed = summary["levelCompleted"] is true;
+        result.Failed = summary["levelFailed"] is true;
+        result.RouteProgress = summary["routeProgress"] is double d ? d : 0;
+        result.Errors = Log.ErrorCount;
+        int objects = 0;
+        foreach (var _ in host.World.Objects) objects++;
+        result.Objects = objects;
+        if (host.World.Physics is PhysicsWorld world)
+        {
+            result.PhysicsBodies = world.BodyCount;
+            var raw = world.Jitter.RawData;
+            result.AwakeBodies = raw.ActiveRigidBodies.Length;
+            result.AwakeContacts = raw.ActiveContacts.Length;
+            result.AwakeIslands = world.Jitter.Islands.ActiveCount;
+        }
+        result.CourseMetres = CourseStretch.Length(level);
+        return result;
     }
 }

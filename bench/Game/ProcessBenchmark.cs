@@ -36,13 +36,13 @@ public sealed class ProcessBenchmark : IBenchmark
         result.Notes.Add("headless start-up, median parts: " + headlessParts);
 
         float secondsPerLevel = options.Quick ? 8f : 200f;
-        var levels = ChildProcess.Run(new[] { "levels", secondsPerLevel.ToString(culture) }, TimeSpan.FromMinutes(20));
-        double peak = levels.Result.Number("peakRssMb") ?? double.NaN;
+        var levels = ChildProcess.Expect(new[] { "levels", secondsPerLevel.ToString(culture) }, TimeSpan.FromMinutes(20));
+        double peak = levels.Number("peakRssMb") ?? double.NaN;
         result.Rows.Add(new BenchmarkRow("peak resident memory, every level", peak, "MB", PeakRssTargetMb));
-        result.Rows.Add(new BenchmarkRow("resident memory at the end", levels.Result.Number("rssMb") ?? double.NaN, "MB"));
-        result.Rows.Add(new BenchmarkRow("managed heap at the end", levels.Result.Number("managedHeapMb") ?? double.NaN, "MB"));
+        result.Rows.Add(new BenchmarkRow("resident memory at the end", levels.Number("rssMb") ?? double.NaN, "MB"));
+        result.Rows.Add(new BenchmarkRow("managed heap at the end", levels.Number("managedHeapMb") ?? double.NaN, "MB"));
         result.Notes.Add(string.Create(culture,
-            $"memory: one headless process, {levels.Result.Number("levels") ?? 0} levels in turn, autopilot up to {secondsPerLevel:0} game s each ({levels.Result.Number("completed") ?? 0} completed); VmHWM of /proc/self/status"));
+            $"memory: one headless process, {levels.Number("levels") ?? 0} levels in turn, autopilot up to {secondsPerLevel:0} game s each ({levels.Number("completed") ?? 0} completed); VmHWM of /proc/self/status"));
         result.Metrics["peakRssMb"] = peak;
 
         result.Headlines.Add(new Headline("startupSeconds", window is { } w ? Stats.Round(w, 3) : null, "s", StartupTargetSeconds,

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Hosting.Window;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
@@ -15,15 +13,12 @@ static class ReloadMemory
 {
     public static int Run(int loads)
     {
-        using var dir = new TempDataDir();
-        using var quiet = Quiet.Log();
         var options = new WindowOptions { VSync = false, Resizable = false, LogFile = false, InitialQualityLevel = _ => 3 };
-        using var host = new WindowHost(dir.Path, options);
-        GameLauncher.CreateLibrary().Install(host.World);
+        using var game = BenchGame.OpenWindow(options);
+        var host = game.Window!;
         for (int i = 0; i < loads; i++)
         {
-            LevelRun.ApplyChoices(new GameOptions { Level = i % 10, Truck = 0 });
-            if (!host.LoadScene(GameLauncher.GamePlayScene)) throw new InvalidOperationException("GamePlay did not load");
+            game.MustLoadLevel(i % 10);
             LevelRun.Attach(autopilot: true);
             host.RunUntil(host.FramesRun + 120);
             GC.Collect();

@@ -1,6 +1,4 @@
-using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
-using MonsterTruck.Game;
 using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Bench;
@@ -16,12 +14,9 @@ static class StepPhases
     {
         for (int pass = 0; pass < 2; pass++)
         {
-            using var dir = new TempDataDir();
-            using var quiet = Quiet.Log();
-            using var host = new HeadlessHost(dir.Path, logFile: false);
-            LevelRun.ApplyChoices(new GameOptions { Level = 0, Truck = 0 });
-            GameLauncher.CreateLibrary().Install(host.World);
-            host.World.Scenes.LoadNow(GameLauncher.GamePlayScene);
+            using var game = BenchGame.OpenHeadless();
+            var host = game.Headless!;
+            game.MustLoadLevel(0);
             LevelRun.Attach(!parked);
             host.RunFrames(2);
             var physics = (PhysicsWorld)host.World.Physics!;
@@ -54,7 +49,17 @@ static class StepPhases
                 host.RunFrames(300);
                 if (pass == 0 || steps == 0) continue;
                 var (slots, pairs) = jitter.DynamicTree.HashSetInfo;
-                var line = FormattableString.Invariant($"t={block * 5,3}s step {total / steps:0.000} ms; pairs {pairs}/{slots};");
+                var raw = jitter.RawData;
+                int awakeStatic = 0, awakeKinematic = 0, awakeDynamic = 0;
+                foreach (var b in jitter.RigidBodies.Active)
+                {
+                    if (b.MotionType == Jitter2.Dynamics.MotionType.Static) awakeStatic++;
+                    else if (b.MotionType == Jitter2.Dynamics.MotionType.Kinematic) awakeKinematic++;
+                    else awakeDynamic++;
+                }
+                Console.WriteLine(FormattableString.Invariant($"  awake: {awakeStatic} static, {awakeKinematic} kinematic, {awakeDynamic} dynamic"));
+                var line = FormattableString.Invariant(
+                    $"t={block * 5,3}s step {total / steps:0.000} ms; pairs {pairs}/{slots}; awake {raw.ActiveRigidBodies.Length} bodies, {raw.ActiveContacts.Length} contacts, {raw.ActiveConstraints.Length}+{raw.ActiveSmallConstraints.Length} constraints;");
                 for (int i = 0; i < world.Length; i++)
                     if (world[i] / steps > 0.003) line += FormattableString.Invariant($" {(Jitter2.World.Timings)i}={world[i] / steps:0.000}");
                 line += " | tree";

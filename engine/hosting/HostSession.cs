@@ -33,6 +33,7 @@ internal sealed class HostSession
         if (problem is null) folderLock = DataFolderLock.TryTake(DataDir, out problem);
         // Only the folder's owner writes its log: a second process would rotate the file under the first.
         if (logFile && folderLock is not null) Log.OpenFile(Path.Combine(DataDir, LogFileName));
+        if (folderLock is not null) JitProfile.StartOnce(DataDir);
         if (problem is not null) SaveStatus.Report(problem);
         Prefs = Directory.Exists(DataDir)
             ? new PreferenceStore(DataDir, () => DateTime.UtcNow, writable: folderLock is not null, application.PrefsHeader)

@@ -29,6 +29,12 @@ internal sealed class BodyRecord
     public bool ShapesDirty = true;
     public bool Removed;
     public bool HasMesh;
+    /// <summary>Whether the body's shapes are filed under the smaller-friction rule (most never are).</summary>
+    public bool MinimumFriction;
+    /// <summary>Steps this body has rested for, counted while it is awake (see SleepRestingBodies).</summary>
+    public int RestingSteps;
+    /// <summary>The friction its shapes are filed with under that rule.</summary>
+    public float FiledFriction;
     /// <summary>A static trigger that game code keeps moving: its shapes stay in the tree's moving set.</summary>
     public bool InMovingSet;
     /// <summary>The physics step in which game code last moved this static body.</summary>

@@ -42,6 +42,8 @@ public abstract class Collider : Component
     internal int Serial;
     internal ColliderParams AppliedParams;
     internal bool ParamsValid;
+    /// <summary>Whether the collider waits in its world's queue of colliders to update.</summary>
+    internal bool Queued;
     internal bool ErrorLogged;
 
     /// <summary>Takes part in the physics now: in the world, active, enabled and not destroyed.</summary>
@@ -73,6 +75,7 @@ public abstract class Collider : Component
         AppliedParams = default;
         ParamsValid = false;
         ErrorLogged = false;
+        Queued = false;
     }
 
     /// <summary>Whether the shapes are triangles (no mass: only static and kinematic bodies may hold them).</summary>

@@ -14,6 +14,12 @@ public sealed partial class PhysicsWorld
     {
         var shapes = r.Body.Shapes;
         bool minimum = material is { frictionCombine: PhysicMaterialCombine.Minimum };
+        // Runs for every body at every step: nothing to do unless the rule or its friction changed (a course's
+        // ground meshes have thousands of shapes each).
+        if (!minimum && !r.MinimumFriction) return;
+        if (minimum && r.MinimumFriction && r.FiledFriction == material!.Friction) return;
+        r.MinimumFriction = minimum;
+        r.FiledFriction = minimum ? material!.Friction : 0f;
         for (int i = 0; i < shapes.Count; i++)
         {
             if (minimum) minimumFrictionShapes[shapes[i].ShapeId] = material!.Friction;

@@ -30,9 +30,13 @@ public sealed partial class PhysicsWorld
         data.Orientation = orientation;
         r.SyncedVersion = r.Transform.Version;
         r.MovedAtStep = stepCount;
-        if (r.InMovingSet) return;
-        r.InMovingSet = true;
-        movingStatics.Add(r);
+        if (!r.InMovingSet)
+        {
+            r.InMovingSet = true;
+            movingStatics.Add(r);
+        }
+        // Checked at every move, not only on joining the set: a static body sleeps (see BuildStaticBody), and a
+        // sleeping body's shapes leave the moving set whenever Jitter puts it to sleep again.
         var tree = Jitter.DynamicTree;
         var shapes = r.Body.Shapes;
         for (int i = 0; i < shapes.Count; i++)

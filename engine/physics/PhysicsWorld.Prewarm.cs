@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
             RemovePlaceholders();
             Jitter.Remove(scratch);
             PrewarmTree();
+            SleepStatic(Jitter.NullBody);
         }
         catch (Exception ex) { LogFailureOnce(ex, "sizing the contact pools"); }
     }
@@ -91,6 +92,7 @@ public sealed partial class PhysicsWorld
             {
                 prewarmAnchor = Jitter.CreateRigidBody();
                 prewarmAnchor.MotionType = MotionType.Static;
+                SleepStatic(prewarmAnchor);
             }
             prewarmBuffer.Clear();
             for (int i = 0; i < count; i++)

@@ -40,8 +40,19 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) return;
         if (c.Serial == 0) c.Serial = NextSerial();
-        if (!pendingColliders.Contains(c)) pendingColliders.Add(c);
+        QueueCollider(c);
         if (!c.Participating) FlushIfIdle();
+    }
+
+    /// <summary>
+    /// Queues a collider for the next flush, once: a flag instead of a search of the queue, which every moving
+    /// pick-up joins at every step (a long course's hundreds of coins made that search quadratic).
+    /// </summary>
+    void QueueCollider(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        pendingColliders.Add(c);
     }
 
     internal void JointChanged(Joint j)
@@ -68,6 +79,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < pendingBodies.Count; i++) UpdateBody(pendingBodies[i]);
             pendingBodies.Clear();
             for (int i = 0; i < pendingColliders.Count; i++) UpdateCollider(pendingColliders[i]);
+            for (int i = 0; i < pendingColliders.Count; i++) pendingColliders[i].Queued = false;
             pendingColliders.Clear();
             for (int i = 0; i < dirtyRecords.Count; i++)
             {
@@ -115,7 +127,7 @@ public sealed partial class PhysicsWorld
         rb.ApplyPendingVelocities(r.Body);
         // Colliders at and below this object may have belonged to a body above or been static until now.
         foreach (var c in rb.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (!pendingColliders.Contains(c)) pendingColliders.Add(c);
+            QueueCollider(c);
         MarkDirty(r);
         // Joints waiting for a body may be able to join now.
         for (int i = 0; i < joints.Count; i++)
@@ -129,7 +141,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in r.Colliders)
         {
             c.Owner = null;
-            if (!pendingColliders.Contains(c)) pendingColliders.Add(c);
+            QueueCollider(c);
         }
         r.Colliders.Clear();
         ForgetTriggerPairs(rb);

@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
         r.Inertia = inertia;
         r.PlaceAtTransform();
         r.ApplyMassProperties(rb.constraints);
+        r.MinimumFriction = false; // new shapes: none of them filed yet
         ApplyMaterial(r);
         body.ClearContactCache();
         r.ShapesDirty = false;
@@ -100,6 +101,8 @@ public sealed partial class PhysicsWorld
         // Placed before the shapes join: each pose setter re-files every shape in the collision tree, and shapes
         // filed at the origin first would pair up with every other new body there (a course is built at once).
         r.PlaceAtTransform();
+        // Asleep before its shapes join: they are filed in the tree as resting shapes straight away.
+        SleepStatic(r.Body);
         var shapes = shapeBuffer;
         shapes.Clear();
         c.AppliedParams = c.ReadParams();
@@ -114,8 +117,22 @@ public sealed partial class PhysicsWorld
         r.HasMesh = c.IsMesh;
         PrewarmContacts(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
         LeaveMovingSet(r);
+        r.MinimumFriction = false; // a new body: none of its shapes filed yet
         ApplyMaterial(r);
         r.ShapesDirty = false;
+    }
+
+    /// <summary>
+    /// Puts a static body to sleep at once. Jitter would otherwise walk every static body of a course in each
+    /// substep's loops (a level has about 170 of them against nine moving ones), since with deactivation off (moving
+    /// bodies must not sleep: a sleeping body stops reporting trigger overlaps) nothing else puts one to sleep. A
+    /// new static body is alone in its island and no contact wakes a static one; moving bodies still collide with
+    /// it and its triggers still report them.
+    /// </summary>
+    void SleepStatic(RigidBody body)
+    {
+        try { if (body.Island is { } island && body.IsActive) Jitter.ForceSleepIsland(island); }
+        catch (Exception ex) { LogFailureOnce(ex, "putting a static body to sleep"); }
     }
 
     /// <summary>

@@ -8,14 +8,31 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body whose transform jumps farther than this in one step is teleported, not swept.</summary>
     const float KinematicTeleportDistance = 10f;
 
+    /// <summary>
+    /// Static colliders whose fields (size, trigger flag, material) are compared with what was built, per step. A
+    /// moved one is noticed at once by its transform's version; edits of fields reach the rest in turn, this many a
+    /// step, so that a course many times as long costs no more per step (a level has up to about 350; an edit waits a
+    /// step or two there).
+    /// </summary>
+    const int StaticEditChecksPerStep = 256;
+    int staticEditCursor;
+
     /// <summary>Before Jitter steps: settings and edits from game code reach the bodies, moved ones are placed, forces applied.</summary>
     void PrepareStep(float dt)
     {
         for (int i = 0; i < staticRecords.Count; i++)
         {
             var r = staticRecords[i];
+            if (r.Transform.Version != r.SyncedVersion) ColliderChanged(r.StaticCollider!);
+        }
+        int statics = staticRecords.Count, checks = Math.Min(statics, StaticEditChecksPerStep);
+        for (int k = 0; k < checks; k++)
+        {
+            if (staticEditCursor >= statics) staticEditCursor = 0;
+            var r = staticRecords[staticEditCursor++];
             var c = r.StaticCollider!;
-            if (r.Transform.Version != r.SyncedVersion || !c.ReadParams().Equals(c.AppliedParams)) ColliderChanged(c);
+            if (r.Transform.Version != r.SyncedVersion) continue; // moved: rebuilt or placed above
+            if (!c.ReadParams().Equals(c.AppliedParams)) ColliderChanged(c);
             else ApplyMaterial(r);
         }
         for (int i = 0; i < bodyRecords.Count; i++)

@@ -36,7 +36,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         this.world = world;
         Jitter = new JWorld();
-        Jitter.AllowDeactivation = false; // sleeping bodies stop reporting trigger overlaps
+        // Moving bodies never sleep: a sleeping body stops reporting trigger overlaps. Static ones are put to sleep
+        // as they are built (see BuildStaticBody; ForceSleepIsland works with this off).
+        Jitter.AllowDeactivation = false;
         // A stable order of contacts and constraints: the same steps give the same state in every process.
         Jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         Jitter.SubstepCount = DefaultSubsteps;
@@ -125,6 +127,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         catch (Exception ex) { LogFailureOnce(ex, "settling moved static colliders"); }
         try { FinishStep(); }
         catch (Exception ex) { LogFailureOnce(ex, "writing body poses"); }
+        try { SleepRestingBodies(); }
+        catch (Exception ex) { LogFailureOnce(ex, "putting resting bodies to sleep"); }
         delivering = true;
         try { DeliverTriggerEnters(); }
         catch (Exception ex) { LogFailureOnce(ex, "trigger delivery"); }
@@ -145,6 +149,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         if (disposed) return;
         disposed = true;
+        // A collider that outlives this world (an object kept across scenes) must be able to queue in the next one.
+        foreach (var c in pendingColliders) c.Queued = false;
+        pendingColliders.Clear();
         Jitter.Dispose();
         if (world.Physics == this) world.Physics = null;
     }

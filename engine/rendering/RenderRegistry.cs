@@ -35,8 +35,13 @@ internal static class RenderRegistry
 
     public static int NextSerial() => ++S.Serial;
 
+    /// <summary>Counts additions, so that the renderer can tell when something new may need a GPU copy.</summary>
+    public static int Added { get; private set; }
+
     public static void Add<T>(List<T> list, T item) where T : class
     {
-        if (!list.Contains(item)) list.Add(item);
+        if (list.Contains(item)) return;
+        list.Add(item);
+        Added++;
     }
 }

@@ -94,4 +94,7 @@ internal sealed partial class FileBuilder
         node is YamlScalarNode s && double.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : null;
 
     static string Text(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    // A bound is a float: printed as one, 0.05 reads 0.05 rather than its double widening 0.05000000074505806.
+    static string Text(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 }

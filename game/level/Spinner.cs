@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Rendering;
 
 namespace MonsterTruck.Game.Level;
 
@@ -21,6 +22,8 @@ public class Spinner : Behaviour
 
     protected override void Update()
     {
+        // Beyond the far clip plane nothing is drawn: a long course's far pick-ups rest (their colliders then stay put).
+        if (Camera.main is { } eye && Vector3.DistanceSquared(eye.Transform.Position, Transform.Position) > eye.EffectiveFarClip * eye.EffectiveFarClip) return;
         Transform.LocalRotation *= Euler.ToRotation(degreesPerSecond * Time.DeltaTime);
         if (bobHeight != 0f)
             Transform.LocalPosition = basePosition + new Vector3(0f, MathF.Sin(Time.GameTime * bobSpeed + phase) * bobHeight, 0f);

@@ -28,6 +28,7 @@ public partial class MonsterTruckController
     /// </summary>
     public float pinnedRescueSeconds = 2f;
     float pinnedTime;
+    bool pinnedByRail;
     /// <summary>How far beyond the body a rail is felt, metres.</summary>
     public float railReach = 1.2f;
     /// <summary>Height of the feelers above the chassis origin, metres: under the rails' top on every truck.</summary>
@@ -51,12 +52,23 @@ public partial class MonsterTruckController
     {
         bool wasGuided = GuidedByRail;
         GuidedByRail = false;
-        // Pinned: the pedal held, the truck all but standing, a rail under its nose now and then.
-        if (rb is null || rb.velocity.LengthSquared() > 0.25f || MathF.Abs(verticalInput) < 0.5f) pinnedTime = 0f;
-        else if (wasGuided && (pinnedTime += Time.FixedDeltaTime) >= pinnedRescueSeconds)
+        // Pinned: the pedal held and the truck all but standing: against a rail (felt now and then) for
+        // pinnedRescueSeconds, or against anything else (a wall, a wreck, a gate post) for twice as long.
+        if (rb is null || rb.velocity.LengthSquared() > 0.25f || MathF.Abs(verticalInput) < 0.5f || isHandbrakeActive || level is { RunStarted: false })
         {
             pinnedTime = 0f;
-            GetComponent<GameOver>()?.RotateTruckSmooth();
+            pinnedByRail = false;
+        }
+        else
+        {
+            pinnedTime += Time.FixedDeltaTime;
+            pinnedByRail |= wasGuided;
+            if (pinnedTime >= (pinnedByRail ? pinnedRescueSeconds : pinnedRescueSeconds * 2f))
+            {
+                pinnedTime = 0f;
+                pinnedByRail = false;
+                GetComponent<GameOver>()?.RotateTruckSmooth();
+            }
         }
         if (rb is null || MathF.Abs(verticalInput) < 0.1f || isHandbrakeActive) return;
         var t = Transform;

@@ -18,18 +18,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
     public GpuTextures Textures => textures;
-    readonly LitShader litShadowed = new(withShadows: true);
-    readonly LitShader litPlain = new(withShadows: false);
-    // Built on first need: most levels never use local lights, rim light or ground fog.
-    LitShader? litShadowedExtras, litPlainExtras;
+    readonly ScenePrograms programs = new();
     LitShader lit;
-    readonly SkyPainter sky = new();
-    readonly ShadowMap shadow = new();
-    readonly Shader depthShader = ShaderSource.Load("depth");
     readonly SkidMarkMesh skidMesh = new();
     readonly LocalLightSet locals = new();
     readonly EffectsPainter effects;
-    Raylib_cs.Material depthMaterial;
 
     struct Blended { public MeshRenderer Renderer; public float Distance; }
     Blended[] blended = new Blended[64];
@@ -45,13 +38,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         effects = new EffectsPainter(textures);
-        lit = litPlain;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        lit = programs.PlainLit;
+    }
+
+    int uploadedAt = -1;
+
+    /// <summary>
+    /// Uploads the meshes and textures of every renderer that joined since the last frame, whether in view or not:
+    /// a course's pieces join in the frame that builds it (part of the load), and a piece coming into view later in
+    /// play would otherwise upload then (its first draw allocating and stalling mid-drive).
+    /// </summary>
+    void UploadJoined()
+    {
+        if (RenderRegistry.Added == uploadedAt) return;
+        uploadedAt = RenderRegistry.Added;
+        var list = RenderRegistry.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.SharedMesh is { } mesh) meshes.Get(mesh);
+            if (r.material?.MainTexture is { } texture) textures.Get(texture);
+        }
     }
 
     public void Draw()
     {
+        UploadJoined();
         var cam = Camera.main;
         float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
         if (cam is null)
@@ -97,23 +109,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Shadows = shadows,
             SoftShadows = QualitySettings.SoftShadows && sun?.shadows == LightShadows.Soft,
             ShadowStrength = sun?.shadowStrength ?? 0f,
-            ShadowTexel = shadow.Size > 0 ? 1f / shadow.Size : 0f,
-            LightViewProjection = shadows ? shadow.ViewProjection : Matrix4x4.Identity,
+            ShadowTexel = programs.Shadow.Size > 0 ? 1f / programs.Shadow.Size : 0f,
+            LightViewProjection = shadows ? programs.Shadow.ViewProjection : Matrix4x4.Identity,
             RimColor = Rgb(RenderSettings.rimColor),
             HeightFog = RenderSettings.fog && RenderSettings.heightFogDensity > 0f ? new Vector2(RenderSettings.heightFogDensity, RenderSettings.heightFogTop) : Vector2.Zero,
             Locals = locals,
         };
         locals.Gather(eye);
-        lit = !frame.NeedsExtras ? (shadows ? litShadowed : litPlain)
-            : shadows ? litShadowedExtras ??= new LitShader(withShadows: true, withExtras: true)
-            : litPlainExtras ??= new LitShader(withShadows: false, withExtras: true);
+        lit = programs.Lit(shadows, frame.NeedsExtras);
         lit.SetFrame(frame);
-        Recording?.SetLighting(frame, shadows ? shadow.View : Matrix4x4.Identity, shadows ? shadow.Projection : Matrix4x4.Identity, shadow.Size);
-        lit.SetShadowMap(shadows ? shadow.Depth : default);
+        Recording?.SetLighting(frame, shadows ? programs.Shadow.View : Matrix4x4.Identity, shadows ? programs.Shadow.Projection : Matrix4x4.Identity, programs.Shadow.Size);
+        lit.SetShadowMap(shadows ? programs.Shadow.Depth : default);
 
         DrawOpaque(frustum, eye);
         // The sky goes in after the opaque scene, at the far plane, so that only the pixels it shows are shaded.
-        if (skyMat is not null) sky.Draw(viewProj, eye, skyMat, -sunDir, sunRgb, Time.UnscaledTime, behindScene: true, CloudTexture);
+        if (skyMat is not null) programs.Sky.Draw(viewProj, eye, skyMat, -sunDir, sunRgb, Time.UnscaledTime, behindScene: true, CloudTexture);
         DrawSkidMarks();
         DrawBlended();
         EffectsPainter.DrawTrails(eye);
@@ -136,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProj = CameraMath.View(Vector3.Zero, rot) * CameraMath.Perspective(60f, aspect, 0.3f, 1000f);
         var sun = Light.Sun;
         var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.4f, -0.5f, 0.75f));
-        sky.Draw(viewProj, Vector3.Zero, skyMat, -sunDir, new Vector3(1f, 0.97f, 0.9f), Time.UnscaledTime, behindScene: false, CloudTexture);
+        programs.Sky.Draw(viewProj, Vector3.Zero, skyMat, -sunDir, new Vector3(1f, 0.97f, 0.9f), Time.UnscaledTime, behindScene: false, CloudTexture);
     }
 
     static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
@@ -156,12 +166,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void RenderShadowMap(Vector3 eye, Vector3 forward, Vector3 sunDir)
     {
-        shadow.EnsureSize(QualitySettings.ShadowMapSize);
-        shadow.Fit(eye, forward, sunDir, QualitySettings.ShadowDistance);
-        var lightFrustum = new Frustum(shadow.ViewProjection);
-        shadow.Begin();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(shadow.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(shadow.View));
+        programs.Shadow.EnsureSize(QualitySettings.ShadowMapSize);
+        programs.Shadow.Fit(eye, forward, sunDir, QualitySettings.ShadowDistance);
+        var lightFrustum = new Frustum(programs.Shadow.ViewProjection);
+        programs.Shadow.Begin();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(programs.Shadow.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(programs.Shadow.View));
         Rlgl.EnableDepthTest();
         // Both faces go into the map: single-sided ground and thin parts still cast.
         Rlgl.DisableBackfaceCulling();
@@ -173,7 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.SharedMesh;
             if (mesh is null || !Visible(r, mesh, lightFrustum, out var world)) continue;
             ref var gpu = ref meshes.Get(mesh);
-            Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(gpu, programs.DepthMaterial, Matrix4x4.Transpose(world));
             Recording?.Add(gpu, shadowPass: true, r.material ?? MaterialLibrary.Default, 0, false, false, world);
         }
         Rlgl.EnableBackfaceCulling();
@@ -276,13 +286,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        litShadowed.Dispose();
-        litPlain.Dispose();
-        litShadowedExtras?.Dispose();
-        litPlainExtras?.Dispose();
-        sky.Dispose();
-        shadow.Dispose();
-        Raylib.UnloadShader(depthShader);
-        Raylib.MemFree(depthMaterial.Maps);
+        programs.Dispose();
     }
 }

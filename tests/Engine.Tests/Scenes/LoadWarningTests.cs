@@ -17,6 +17,7 @@ public class RangedHolder : Behaviour
     [ValidRange(1, 5)] public int count = 1;
     [ValidRange(0, 1)] public float[]? shares;
     [ValidRange(-1, 1)] public Vector3 direction;
+    [ValidRange(0.05f, 0.3f)] public float slack = 0.1f;
     public float wheelRadius;
     public float offset;
     public Color tint;
@@ -43,6 +44,7 @@ public sealed class LoadWarningTests : IDisposable
         { "a whole number", "        count: 9\n", "field \"count\": 9 is outside the sensible range 1 to 5" },
         { "a list item", "        shares: [0.5, 1.5]\n", "field \"shares[1]\": 1.5 is outside" },
         { "a vector component", "        direction: [0, 2, 0]\n", "field \"direction\": 2 is outside the sensible range -1 to 1" },
+        { "bounds that are not whole", "        slack: 0.5\n", "field \"slack\": 0.5 is outside the sensible range 0.05 to 0.3;" },
         { "a nested record", "        grip: { grip: 500 }\n", "field \"grip.grip\": 500 is outside the sensible range 0 to 100" },
         { "a negative radius", "        wheelRadius: -0.4\n", "field \"wheelRadius\": a radius of -0.4 is negative" },
         { "a nested negative radius", "        grip: { radius: -1 }\n", "field \"grip.radius\": a radius of -1 is negative" },

@@ -24,6 +24,9 @@ public sealed class QuitSignalTests : IDisposable
     public async Task A_signal_in_the_middle_of_a_level_saves_what_a_normal_exit_saves(string signal)
     {
         if (OperatingSystem.IsWindows()) return;
+        // A runner started by nohup or as a background job ignores SIGHUP or SIGINT, and the game it starts
+        // inherits that: such a signal never reaches it, so the case cannot be run there.
+        if (IgnoredByThisProcess(signal)) return;
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -49,8 +52,9 @@ public sealed class QuitSignalTests : IDisposable
         Assert.NotNull(line);
 
         using (var kill = Process.Start("kill", new[] { "-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
-        output.Append(p.StandardOutput.ReadToEnd());
+        var rest = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the game did not end after the signal"); }
+        output.Append(await rest);
 
         string all = output.ToString();
         string errorText = await errors;
@@ -60,5 +64,20 @@ public sealed class QuitSignalTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, ReplayStore.FolderName, ReplayStore.LastRunName)), "the level's recording was not kept");
         var prefs = new PreferenceStore(dir, GameApplication.Description.PrefsHeader);
         Assert.Equal(3, prefs.GetInt("SelectLevel", -1));
+    }
+
+    /// <summary>Whether this process ignores the signal (Linux reads it from /proc; elsewhere, assume not).</summary>
+    static bool IgnoredByThisProcess(string signal)
+    {
+        int number = signal switch { "HUP" => 1, "INT" => 2, _ => 15 };
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                    return ((Convert.ToUInt64(line[7..].Trim(), 16) >> (number - 1)) & 1) != 0;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return false;
     }
 }
