@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Queues a collider for the next flush, once: a flag instead of a search of the queue, which every moving
-    /// pick-up joins at every step (a long course's hundreds of coins made that search quadratic).
+    /// pick-up joins at every step (a long course's hundreds of pick-ups made that search quadratic).
     /// </summary>
     void QueueCollider(Collider c)
     {

@@ -10,9 +10,9 @@ public sealed partial class PhysicsWorld
     const int RestStepsToSleep = 100, RestCheckSteps = 10;
 
     /// <summary>
-    /// Puts loose bodies that have come to rest to sleep: a course's timber, logs and wrecks behind the truck (or
+    /// Puts loose bodies that have come to rest to sleep: a course's timber, logs and wrecks behind the player (or
     /// not reached yet) otherwise cost their contacts in every solver pass, so a longer course would cost more per
-    /// step. Jitter's own sleeping stays off, since it would also put a truck waiting at the start to sleep (its wheel
+    /// step. Jitter's own sleeping stays off, since it would also put a vehicle waiting at the start to sleep (its wheel
     /// motors do not wake it): only bodies without joints sleep here, and only when every body of their island
     /// rests and none of them overlaps a trigger (a sleeping body's overlaps are no longer seen, so waking inside a
     /// volume would enter it again). A body wakes when something hits it or game code pushes or moves it.

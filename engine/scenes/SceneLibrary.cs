@@ -33,7 +33,7 @@ public sealed class SceneLibrary
 
     public string ContentRoot { get; }
 
-    /// <summary>The names of every prefab file under the content root ("Pickups/Coin"), in order.</summary>
+    /// <summary>The names of every prefab file under the content root ("Props/Crate"), in order.</summary>
     public IReadOnlyCollection<string> PrefabNames => files.Prefabs;
     public IReadOnlyList<Assembly> ComponentAssemblies { get; }
 

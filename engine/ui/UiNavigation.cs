@@ -89,7 +89,7 @@ public sealed class UiNavigation
             Focus(firstStop);
         }
         bool overlay = input.KeysSuppressed;
-        var move = overlay ? ReadOverlayMove(input) : ReadMove(input);
+        var move = ReadMove(input, overlay);
         bool submit = overlay
             ? input.GetOverlayKeyDown(KeyCode.Return) || input.GetOverlayButtonDown(GamepadButton.South)
             : input.GetKeyDown(KeyCode.Return) || input.GetGamepadButtonDown(GamepadButton.South);
@@ -129,38 +129,29 @@ public sealed class UiNavigation
         if (next is not null) Focus(next);
     }
 
-    Move ReadMove(InputState input)
+    /// <summary>
+    /// The move asked for this frame, from the keys and pad the game sees, or (<paramref name="overlay"/>) from those
+    /// an overlay holds back from the game while it is up.
+    /// </summary>
+    Move ReadMove(InputState input, bool overlay)
     {
-        var stick = input.GamepadStick;
+        var stick = overlay ? input.OverlayStick : input.GamepadStick;
         bool stickOut = stick.Length() > 0.6f;
         Move stickMove = Move.None;
         if (stickOut && !stickWasOut)
             stickMove = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? (stick.X > 0 ? Move.Right : Move.Left) : (stick.Y > 0 ? Move.Up : Move.Down);
         stickWasOut = stickOut;
-        if (input.GetKeyDown(KeyCode.Tab))
-            return input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? Move.Previous : Move.Next;
-        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) return Move.Up;
-        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) return Move.Down;
-        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return Move.Left;
-        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Move.Right;
+        if (KeyDown(KeyCode.Tab))
+            return Held(KeyCode.LeftShift) || Held(KeyCode.RightShift) ? Move.Previous : Move.Next;
+        if (KeyDown(KeyCode.UpArrow) || PadDown(GamepadButton.DpadUp)) return Move.Up;
+        if (KeyDown(KeyCode.DownArrow) || PadDown(GamepadButton.DpadDown)) return Move.Down;
+        if (KeyDown(KeyCode.LeftArrow) || PadDown(GamepadButton.DpadLeft)) return Move.Left;
+        if (KeyDown(KeyCode.RightArrow) || PadDown(GamepadButton.DpadRight)) return Move.Right;
         return stickMove;
-    }
 
-    Move ReadOverlayMove(InputState input)
-    {
-        var stick = input.OverlayStick;
-        bool stickOut = stick.Length() > 0.6f;
-        Move stickMove = Move.None;
-        if (stickOut && !stickWasOut)
-            stickMove = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? (stick.X > 0 ? Move.Right : Move.Left) : (stick.Y > 0 ? Move.Up : Move.Down);
-        stickWasOut = stickOut;
-        if (input.GetOverlayKeyDown(KeyCode.Tab))
-            return input.GetOverlayKey(KeyCode.LeftShift) || input.GetOverlayKey(KeyCode.RightShift) ? Move.Previous : Move.Next;
-        if (input.GetOverlayKeyDown(KeyCode.UpArrow) || input.GetOverlayButtonDown(GamepadButton.DpadUp)) return Move.Up;
-        if (input.GetOverlayKeyDown(KeyCode.DownArrow) || input.GetOverlayButtonDown(GamepadButton.DpadDown)) return Move.Down;
-        if (input.GetOverlayKeyDown(KeyCode.LeftArrow) || input.GetOverlayButtonDown(GamepadButton.DpadLeft)) return Move.Left;
-        if (input.GetOverlayKeyDown(KeyCode.RightArrow) || input.GetOverlayButtonDown(GamepadButton.DpadRight)) return Move.Right;
-        return stickMove;
+        bool KeyDown(KeyCode key) => overlay ? input.GetOverlayKeyDown(key) : input.GetKeyDown(key);
+        bool Held(KeyCode key) => overlay ? input.GetOverlayKey(key) : input.GetKey(key);
+        bool PadDown(GamepadButton button) => overlay ? input.GetOverlayButtonDown(button) : input.GetGamepadButtonDown(button);
     }
 
     void Submit(Selectable widget)
