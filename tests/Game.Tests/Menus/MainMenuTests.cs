@@ -271,4 +271,28 @@ public class MainMenuTests
         m.Frames(2);
         Assert.Same(At("Canvas/PlayButton"), UiNavigation.Current.Focused);
     }
+
+    [Fact]
+    public void With_the_keys_alone_each_screen_on_the_way_to_a_level_opens_with_its_first_stop_focused()
+    {
+        using var m = new MenuScene("HomeScene", offline: true);
+        void Key(KeyCode key)
+        {
+            m.Host.World.Input.SetKey(key, true);
+            m.Frames(1);
+            m.Host.World.Input.SetKey(key, false);
+            m.Frames(1);
+        }
+        Key(KeyCode.Tab);
+        Key(KeyCode.Return);
+        m.SecondsUntil("ModeSelection");
+        m.Frames(2);
+        Assert.Equal("NormalMode", UiNavigation.Current.Focused?.GameObject.Name);
+        Key(KeyCode.Return);
+        m.SecondsUntil("SelectLevel");
+        m.Frames(2);
+        Assert.Equal("Level1", UiNavigation.Current.Focused?.GameObject.Name);
+        Key(KeyCode.Return);
+        m.SecondsUntil("GamePlay");
+    }
 }
