@@ -57,6 +57,11 @@ public abstract class Selectable : Behaviour, IPointerEventHandler
         targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic is not null) targetGraphic.TintSource = this;
         tint = fadeFrom = fadeTo = TargetTint();
+    }
+
+    // Offered each time it is shown, so a panel opened again by the keys (the pause panel) comes up focused too.
+    protected internal override void OnEnable()
+    {
         if (firstFocus) UiNavigation.Current.OfferFirstFocus(this);
     }
 

@@ -48,7 +48,11 @@ public sealed partial class Toggle : Selectable, ISelfDrawnWidget
         ShowGraphic();
     }
 
-    protected internal override void OnEnable() => UiWorld.Current.Toggles.Add(this);
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UiWorld.Current.Toggles.Add(this);
+    }
 
     protected internal override void OnDisable()
     {

@@ -79,6 +79,9 @@ public sealed class UiNavigation
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
         bool mouseMoved = input.MouseDelta.LengthSquared() > 9f;
         if (mouseMoved) keysInUse = false;
+        // Going back or pausing with the keys or the pad is using them too: the panel that opens takes the focus.
+        if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.East) || input.GetGamepadButtonDown(GamepadButton.Start))
+            keysInUse = true;
         if (Focused is not null && (mouseMoved || !Reachable(Focused))) Focus(null);
         // A screen opened with the keys: its first stop takes the focus as soon as it can be reached (a fade or a
         // form over it may hide it for a while).

@@ -108,19 +108,26 @@ public class LevelPanelTests
     {
         using var m = Level();
         Esc(m);
-        m.Host.World.Input.SetKey(KeyCode.Tab, true);
         m.Frames(1);
-        m.Host.World.Input.SetKey(KeyCode.Tab, false);
-        m.Frames(1);
-        var focused = UiNavigation.Current.Focused;
-        Assert.NotNull(focused);
-        Assert.True(focused!.Transform.IsChildOf(Manager.PausedPanel!.Transform), focused.Name);
-        Assert.Equal("ResumeButton", focused.Name);
+        // Paused with the keys, the panel comes up with RESUME focused; Tab moves on within the panel only.
+        Assert.Equal("ResumeButton", UiNavigation.Current.Focused?.Name);
+        for (int i = 0; i < 12; i++)
+        {
+            m.Host.World.Input.SetKey(KeyCode.Tab, true);
+            m.Frames(1);
+            m.Host.World.Input.SetKey(KeyCode.Tab, false);
+            m.Frames(1);
+            var focused = UiNavigation.Current.Focused;
+            Assert.NotNull(focused);
+            Assert.True(focused!.Transform.IsChildOf(Manager.PausedPanel!.Transform), focused.Name);
+            if (focused.Name == "ResumeButton") break;
+        }
+        Assert.Equal("ResumeButton", UiNavigation.Current.Focused?.Name);
         m.Host.World.Input.SetKey(KeyCode.Return, true);
         m.Frames(1);
         m.Host.World.Input.SetKey(KeyCode.Return, false);
         m.Frames(1);
-        Assert.False(Manager.PausedPanel.ActiveSelf);
+        Assert.False(Manager.PausedPanel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 }
