@@ -11,7 +11,7 @@ namespace MonsterTruck.Game.Menus.Settings;
 /// </summary>
 public class AccessibilityPanel : Behaviour
 {
-    readonly List<(Image Face, Func<bool> Chosen)> options = new();
+    readonly ChoiceButtons choices = new();
 
     public static AccessibilityPanel Build(Transform canvas, Action close)
     {
@@ -23,30 +23,30 @@ public class AccessibilityPanel : Behaviour
             SettingsWidgets.Label(card.Transform, "Label " + label, label, 40f, Color.White, centre, new Vector2(460, 70), new Vector2(-440, y), TextAnchor.MiddleLeft);
 
         Row("STEERING ASSIST", 220);
-        var choices = new (AssistSettings.Choice Choice, string Label)[] { (AssistSettings.Choice.Automatic, "AUTO"), (AssistSettings.Choice.On, "ON"), (AssistSettings.Choice.Off, "OFF") };
-        for (int i = 0; i < choices.Length; i++)
+        var assistChoices = new (AssistSettings.Choice Choice, string Label)[] { (AssistSettings.Choice.Automatic, "AUTO"), (AssistSettings.Choice.On, "ON"), (AssistSettings.Choice.Off, "OFF") };
+        for (int i = 0; i < assistChoices.Length; i++)
         {
-            var (choice, label) = choices[i];
-            panel.Option(card.Transform, "Assist " + label, label, new Vector2(-60 + i * 250, 220), new Vector2(230, 90),
+            var (choice, label) = assistChoices[i];
+            panel.choices.Add(card.Transform, "Assist " + label, label, new Vector2(-60 + i * 250, 220), new Vector2(230, 90),
                 () => AssistSettings.SteeringAssist = choice, () => AssistSettings.SteeringAssist == choice);
         }
         SettingsWidgets.Label(card.Transform, "AssistNote", "AUTO: on for the first three levels, then off.", 28f, SettingsWidgets.SoftText,
             centre, new Vector2(1200, 44), new Vector2(0, 150));
 
         Row("REDUCE MOTION", 60);
-        panel.Option(card.Transform, "Motion ON", "ON", new Vector2(-60, 60), new Vector2(230, 90), () => AssistSettings.ReduceMotion = true, () => AssistSettings.ReduceMotion);
-        panel.Option(card.Transform, "Motion OFF", "OFF", new Vector2(190, 60), new Vector2(230, 90), () => AssistSettings.ReduceMotion = false, () => !AssistSettings.ReduceMotion);
+        panel.choices.Add(card.Transform, "Motion ON", "ON", new Vector2(-60, 60), new Vector2(230, 90), () => AssistSettings.ReduceMotion = true, () => AssistSettings.ReduceMotion);
+        panel.choices.Add(card.Transform, "Motion OFF", "OFF", new Vector2(190, 60), new Vector2(230, 90), () => AssistSettings.ReduceMotion = false, () => !AssistSettings.ReduceMotion);
 
         Row("COLOUR-BLIND PALETTE", -70);
-        panel.Option(card.Transform, "Palette ON", "ON", new Vector2(-60, -70), new Vector2(230, 90), () => AssistSettings.ColourBlindPalette = true, () => AssistSettings.ColourBlindPalette);
-        panel.Option(card.Transform, "Palette OFF", "OFF", new Vector2(190, -70), new Vector2(230, 90), () => AssistSettings.ColourBlindPalette = false, () => !AssistSettings.ColourBlindPalette);
+        panel.choices.Add(card.Transform, "Palette ON", "ON", new Vector2(-60, -70), new Vector2(230, 90), () => AssistSettings.ColourBlindPalette = true, () => AssistSettings.ColourBlindPalette);
+        panel.choices.Add(card.Transform, "Palette OFF", "OFF", new Vector2(190, -70), new Vector2(230, 90), () => AssistSettings.ColourBlindPalette = false, () => !AssistSettings.ColourBlindPalette);
 
         Row("HUD SIZE", -200);
         for (int i = 0; i < AssistSettings.UiScales.Length; i++)
         {
             int percent = AssistSettings.UiScales[i];
             string label = percent.ToString(CultureInfo.InvariantCulture) + " %";
-            panel.Option(card.Transform, "Scale " + percent, label, new Vector2(-60 + i * 250, -200), new Vector2(230, 90),
+            panel.choices.Add(card.Transform, "Scale " + percent, label, new Vector2(-60 + i * 250, -200), new Vector2(230, 90),
                 () => AssistSettings.UiScale = percent, () => AssistSettings.UiScale == percent, localize: false);
         }
 
@@ -56,22 +56,12 @@ public class AccessibilityPanel : Behaviour
         return panel;
     }
 
-    void Option(Transform card, string name, string label, Vector2 offset, Vector2 size, Action choose, Func<bool> chosen, bool localize = true)
-    {
-        var button = SettingsWidgets.Button(card, name, label, SettingsWidgets.ButtonColor, new Vector2(0.5f, 0.5f), size, offset, () => { choose(); Refresh(); }, out var text, 40f);
-        text.localize = localize;
-        options.Add((button.GetComponent<Image>()!, chosen));
-    }
-
     public void Open()
     {
         GameObject.SetActive(true);
         Refresh();
-        UiNavigation.Current.Focus(options.Count > 0 ? options[0].Face.GetComponent<Selectable>() : null);
+        UiNavigation.Current.Focus(choices.First);
     }
 
-    void Refresh()
-    {
-        foreach (var (face, chosen) in options) face.color = chosen() ? SettingsWidgets.ChosenColor : SettingsWidgets.ButtonColor;
-    }
+    void Refresh() => choices.Refresh();
 }

@@ -14,13 +14,14 @@ public class DisplayPanel : Behaviour
     static readonly (WindowMode Mode, string Label)[] Modes =
         { (WindowMode.Windowed, "WINDOW"), (WindowMode.FullScreen, "FULL SCREEN"), (WindowMode.Borderless, "BORDERLESS") };
 
-    readonly List<(Image Face, Func<bool> Chosen)> options = new();
+    ChoiceButtons? choices;
     Text? resolution;
 
     public static DisplayPanel Build(Transform canvas, Action close)
     {
         var card = SettingsWidgets.Panel("DisplayPanel", canvas, new Vector2(1400, 860), out var root);
         var panel = root.AddComponent<DisplayPanel>();
+        panel.choices = new ChoiceButtons(panel.ShowResolution);
         SettingsWidgets.Title(card.Transform, "DISPLAY");
         var centre = new Vector2(0.5f, 0.5f);
         void Row(string label, float y) =>
@@ -30,7 +31,7 @@ public class DisplayPanel : Behaviour
         for (int i = 0; i < Modes.Length; i++)
         {
             var (mode, label) = Modes[i];
-            panel.Option(card.Transform, label, new Vector2(-80 + i * 300, 215), new Vector2(280, 90), () => DisplaySettings.Mode = mode, () => DisplaySettings.Mode == mode);
+            panel.choices.Add(card.Transform, label, label, new Vector2(-80 + i * 300, 215), new Vector2(280, 90), () => DisplaySettings.Mode = mode, () => DisplaySettings.Mode == mode);
         }
 
         Row("RESOLUTION", 85);
@@ -46,15 +47,15 @@ public class DisplayPanel : Behaviour
             centre, new Vector2(1200, 44), new Vector2(0, 20));
 
         Row("VSYNC", -60);
-        panel.Option(card.Transform, "ON", new Vector2(-80, -60), new Vector2(280, 90), () => DisplaySettings.VSync = true, () => DisplaySettings.VSync);
-        panel.Option(card.Transform, "OFF", new Vector2(220, -60), new Vector2(280, 90), () => DisplaySettings.VSync = false, () => !DisplaySettings.VSync);
+        panel.choices.Add(card.Transform, "ON", "ON", new Vector2(-80, -60), new Vector2(280, 90), () => DisplaySettings.VSync = true, () => DisplaySettings.VSync);
+        panel.choices.Add(card.Transform, "OFF", "OFF", new Vector2(220, -60), new Vector2(280, 90), () => DisplaySettings.VSync = false, () => !DisplaySettings.VSync);
 
         Row("FRAME RATE LIMIT", -190);
         for (int i = 0; i < DisplaySettings.FrameCaps.Length; i++)
         {
             int cap = DisplaySettings.FrameCaps[i];
             string label = cap == 0 ? "NONE" : cap.ToString(CultureInfo.InvariantCulture);
-            panel.Option(card.Transform, label, new Vector2(-117 + i * 225, -190), new Vector2(205, 90), () => DisplaySettings.FrameCap = cap, () => DisplaySettings.FrameCap == cap);
+            panel.choices.Add(card.Transform, label, label, new Vector2(-117 + i * 225, -190), new Vector2(205, 90), () => DisplaySettings.FrameCap = cap, () => DisplaySettings.FrameCap == cap);
         }
 
         SettingsWidgets.Button(card.Transform, "Done", "OK", SettingsWidgets.GoColor, new Vector2(0.5f, 0f), new Vector2(320, 100), new Vector2(0, 80), close);
@@ -63,18 +64,12 @@ public class DisplayPanel : Behaviour
         return panel;
     }
 
-    void Option(Transform card, string label, Vector2 offset, Vector2 size, Action choose, Func<bool> chosen)
-    {
-        var button = SettingsWidgets.Button(card, label, label, SettingsWidgets.ButtonColor, new Vector2(0.5f, 0.5f), size, offset, () => { choose(); Refresh(); }, out _, 40f);
-        options.Add((button.GetComponent<Image>()!, chosen));
-    }
-
     public void Open()
     {
         DisplaySettings.EnsureLoaded();
         GameObject.SetActive(true);
         Refresh();
-        UiNavigation.Current.Focus(options.Count > 0 ? options[0].Face.GetComponent<Selectable>() : null);
+        UiNavigation.Current.Focus(choices?.First);
     }
 
     void StepResolution(int step)
@@ -88,11 +83,14 @@ public class DisplayPanel : Behaviour
 
     void Refresh()
     {
-        foreach (var (face, chosen) in options) face.color = chosen() ? SettingsWidgets.ChosenColor : SettingsWidgets.ButtonColor;
-        if (resolution is not null)
-        {
-            var (w, h) = DisplaySettings.EffectiveResolution;
-            resolution.text = string.Create(CultureInfo.InvariantCulture, $"{w} × {h}");
-        }
+        choices?.Refresh();
+        ShowResolution();
+    }
+
+    void ShowResolution()
+    {
+        if (resolution is null) return;
+        var (w, h) = DisplaySettings.EffectiveResolution;
+        resolution.text = string.Create(CultureInfo.InvariantCulture, $"{w} × {h}");
     }
 }
