@@ -44,6 +44,18 @@ public class InspectorEditingTests : IDisposable
     readonly WorldFixture f = new();
     readonly string root = Path.Combine(Path.GetTempPath(), "mt-inspector-tests", Guid.NewGuid().ToString("N"));
 
+    /// <summary>Loads the scene <paramref name="scene"/> of the test's own content folder and opens the edit mode on it.</summary>
+    SceneEditor OpenInEditor(string scene, Type componentFrom)
+    {
+        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), $"- {scene}\n");
+        new SceneLibrary(root, new[] { componentFrom.Assembly }).Install(f.World);
+        Assert.True(f.Host.LoadScene(scene));
+        f.Frames(1);
+        var editor = SceneEditor.Install(f.World, null, startEditing: false);
+        editor.Mode.Enter();
+        return editor;
+    }
+
     public void Dispose()
     {
         f.Dispose();
@@ -156,13 +168,8 @@ public class InspectorEditingTests : IDisposable
         File.WriteAllText(Path.Combine(root, "prefabs", "Box.yaml"), "name: Box\ncomponents:\n  - { type: Kinds, speed: 4 }\n");
         File.WriteAllText(Path.Combine(root, "scenes", "S.yaml"),
             "objects:\n  - prefab: Box\n    overrides:\n      - { component: Kinds, fields: { speed: 6 } }\n");
-        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- S\n");
-        new SceneLibrary(root, new[] { typeof(Kinds).Assembly }).Install(f.World);
-        Assert.True(f.Host.LoadScene("S"));
-        f.Frames(1);
+        var editor = OpenInEditor("S", typeof(Kinds));
         var box = GameObject.Find("Box")!;
-        var editor = SceneEditor.Install(f.World, null, startEditing: false);
-        editor.Mode.Enter();
         editor.Select(box);
         var speed = Field(editor, "speed");
         Assert.Equal(6f, speed.Value);
@@ -256,12 +263,7 @@ public class InspectorEditingTests : IDisposable
                 children:
                   - { name: Second }
             """);
-        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- R\n");
-        new SceneLibrary(root, new[] { typeof(Kinds).Assembly }).Install(f.World);
-        Assert.True(f.Host.LoadScene("R"));
-        f.Frames(1);
-        var editor = SceneEditor.Install(f.World, null, startEditing: false);
-        editor.Mode.Enter();
+        var editor = OpenInEditor("R", typeof(Kinds));
         editor.Select(GameObject.Find("Holder"));
         var target = Field(editor, "target");
         editor.Inspector.Set(target, Assert.Single(editor.Candidates(target, "second")));
@@ -291,12 +293,7 @@ public class InspectorEditingTests : IDisposable
                 components:
                   - { type: Course, seed: 9 }
             """);
-        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- C\n");
-        new SceneLibrary(root, new[] { typeof(Course).Assembly }).Install(f.World);
-        Assert.True(f.Host.LoadScene("C"));
-        f.Frames(1);
-        var editor = SceneEditor.Install(f.World, null, startEditing: false);
-        editor.Mode.Enter();
+        var editor = OpenInEditor("C", typeof(Course));
         editor.Select(GameObject.Find("Track"));
         var pieces = editor.Inspector.Sections[0].Fields.Single(x => x.Name == "pieces");
         var ramp = Inspector.PartsOf(Inspector.PartsOf(pieces)[1]);
@@ -332,12 +329,7 @@ public class InspectorEditingTests : IDisposable
         File.WriteAllText(Path.Combine(root, "prefabs", "Toys", "Box.yaml"), "name: Box\n");
         File.WriteAllText(Path.Combine(root, "prefabs", "Toys", "Ball.yaml"), "name: Ball\n");
         File.WriteAllText(Path.Combine(root, "scenes", "P.yaml"), "objects:\n  - name: Spawner\n    components:\n      - { type: Kinds, target: { prefab: Toys/Box } }\n  - { name: Ball }\n");
-        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- P\n");
-        new SceneLibrary(root, new[] { typeof(Kinds).Assembly }).Install(f.World);
-        Assert.True(f.Host.LoadScene("P"));
-        f.Frames(1);
-        var editor = SceneEditor.Install(f.World, null, startEditing: false);
-        editor.Mode.Enter();
+        var editor = OpenInEditor("P", typeof(Kinds));
         editor.Select(GameObject.Find("Spawner"));
         var target = Field(editor, "target");
         var offered = editor.Candidates(target, "ball");
