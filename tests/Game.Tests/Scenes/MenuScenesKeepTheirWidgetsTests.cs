@@ -3,6 +3,7 @@ using System.Text.Json;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Tests.Scenes;
 
@@ -60,5 +61,20 @@ public sealed class MenuScenesKeepTheirWidgetsTests : IDisposable
             if (problems.Count == 0 && !before.SequenceEqual(after)) problems.Add($"{scene}: the same lines in another order (objects or components moved)");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The file scan of the string-table tests reads Text nodes as written; a text set by a prefab or by an
+    // instance's override is only seen in the objects as built.
+    [Fact]
+    public void Every_player_text_of_the_menu_scenes_as_built_is_a_key_of_the_English_table()
+    {
+        var keys = Texts.StringTables.Files(Localization.English).Values.SelectMany(e => e).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var scene in Scenes)
+            foreach (var root in library.LoadScene(scene).Roots)
+                foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+                    if (text.text.Where(char.IsLetter).Distinct().Count() >= 2 && !keys.Contains(text.text))
+                        missing.Add($"{scene}: {text.Name}: \"{text.text}\"");
+        Assert.True(missing.Count == 0, "player texts without a table entry:\n" + string.Join("\n", missing));
     }
 }
