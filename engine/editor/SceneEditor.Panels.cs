@@ -252,7 +252,7 @@ public sealed partial class SceneEditor
         if (p is not null)
         {
             p.FillRoundedRect(searchBox, 7f, searching ? new Color(0.28f, 0.34f, 0.5f) : BoxColour);
-            string shown = Search.Length == 0 && !searching ? "search..." : Search + (searching ? "_" : "");
+            string shown = searching ? typing.Shown : Search.Length == 0 ? "search..." : Search;
             p.DrawText(Font, shown, new Vector2(searchBox.X + 8f, searchBox.Y + 6f), 16f, Search.Length == 0 && !searching ? Dim : TextColour);
         }
         var body = new Rect(r.X, searchBox.Y + 38f, r.Width, r.Height - (searchBox.Y + 38f - r.Y) - 8f);
@@ -462,7 +462,7 @@ public sealed partial class SceneEditor
                 var zone = new Zone(Intersect(inner, body), _ => { if (!typingHere) typing.Begin((field, -1), field.Get() as string ?? ""); });
                 zones.Add(zone);
                 if (typingHere) typingZone = zone;
-                TextBox(p, inner, typingHere ? typing.Text + "_" : field.Get() as string ?? "", typingHere);
+                TextBox(p, inner, typingHere ? typing.Shown : field.Get() as string ?? "", typingHere);
                 break;
             }
             case FieldKind.Reference:
@@ -526,7 +526,7 @@ public sealed partial class SceneEditor
         bool typingHere = typing.Target is (InspectorField tf, int tp) && tf == field && tp == part;
         zone(box, m => { if (!typingHere) Hold(field, m, default, part, typeOnClick: true); });
         if (typingHere) typingZone = zones[^1];
-        string text = typingHere ? typing.Text + "_" : part >= 0 ? Number(field.PartOf(part)) : field.DisplayText;
+        string text = typingHere ? typing.Shown : part >= 0 ? Number(field.PartOf(part)) : field.DisplayText;
         TextBox(p, box, text, typingHere);
     }
 
@@ -535,7 +535,8 @@ public sealed partial class SceneEditor
         if (p is null) return;
         p.FillRoundedRect(box, 5f, active ? new Color(0.3f, 0.38f, 0.56f) : BoxColour);
         int max = Math.Max(3, (int)(box.Width / 9.5f));
-        p.DrawText(Font, text.Length > max ? text[..(max - 1)] + "." : text, new Vector2(box.X + 6f, box.Y + 5f), 15f, new Color(0.88f, 0.92f, 1f));
+        // A box being typed into shows the end of a long text, where the typing usually is.
+        p.DrawText(Font, text.Length <= max ? text : active ? "." + text[^(max - 1)..] : text[..(max - 1)] + ".", new Vector2(box.X + 6f, box.Y + 5f), 15f, new Color(0.88f, 0.92f, 1f));
     }
 
     static void Sparkline(IUiPainter p, Rect r, AnimationCurve curve)
@@ -593,7 +594,7 @@ public sealed partial class SceneEditor
         p?.DrawText(Font, $"PICK {field.Name.ToUpperInvariant()} ({field.Type.Name})", new Vector2(r.X + Pad, r.Y + 10f), 18f, Accent);
         Button(p, new Rect(r.X + r.Width - 90f, r.Y + 8f, 76f, 30f), "CLOSE", BoxColour, ClosePicker);
         var search = new Rect(r.X + Pad, r.Y + 46f, r.Width - 2 * Pad, 30f);
-        TextBox(p, search, (pickerSearch.Length == 0 ? "type to search" : pickerSearch) + (typing.Target as string == "picker" ? "_" : ""), true);
+        TextBox(p, search, typing.Target as string == "picker" ? (pickerSearch.Length == 0 ? "type to search _" : typing.Shown) : pickerSearch.Length == 0 ? "type to search" : pickerSearch, true);
         zones.Add(new Zone(search, _ => typing.Begin("picker", pickerSearch)));
         var list = new Rect(r.X, search.Y + 38f, r.Width, r.Height - (search.Y + 38f - r.Y) - 8f);
         var items = new List<SceneObject?> { null };
