@@ -8,7 +8,7 @@ namespace MonsterTruck.Game.Tests.VehicleKit;
 /// <summary>
 /// A kit car laid out by its VehicleEditor carries the suspension spring and damper twice: in the layout's
 /// "Vehicle Stats" and in carController's suspension. Whichever of the four fields the designer edits moves the
-/// wheel joints at once, the other copy follows, play keeps it, and a save writes it.
+/// wheel joints at once, the other copy follows, play keeps it, and a save writes it. The ray is the layout's.
 /// </summary>
 public class KitSpringEditTests : IDisposable
 {
@@ -109,6 +109,21 @@ public class KitSpringEditTests : IDisposable
         Assert.Equal(expected, Joints());
         Assert.Equal(expected, Fields(Car.GetComponent<VehicleEditor>()!));
         Assert.Equal(expected, Fields(Car.GetComponent<carController>()!));
+    }
+
+    [Fact]
+    public void The_layout_s_reach_below_the_wheels_sets_the_ray_while_editing()
+    {
+        var f = Open();
+        var editor = SceneEditor.Install(f.World, null, startEditing: false);
+        editor.Mode.Enter();
+        f.Frames(1);
+        var car = Car.GetComponent<carController>()!;
+        float before = car.maxRayLength;
+        editor.Select(Car);
+        editor.Inspector.Set(editor.Inspector.Sections.SelectMany(s => s.Fields).Single(x => x.Component is VehicleEditor && x.Name == "DeltaRayLength"), 0.15f);
+        f.Frames(1);
+        Assert.Equal(before + 0.1f, car.maxRayLength, 4);
     }
 
     [Fact]
