@@ -81,6 +81,8 @@ public sealed partial class SceneEditor
         }
         else
         {
+            // Edits not saved yet stay owed to the next round of editing, so a SAVE after trying them still writes them.
+            foreach (var root in EditedRoots(warn: false)) snapshot.Owe(root);
             camera?.Destroy();
             camera = null;
             EndDrags();
@@ -340,22 +342,14 @@ public sealed partial class SceneEditor
     /// <summary>
     /// Writes what was edited into the files it came from: in the trees of the objects changed in the
     /// inspector (or moved), every value scene data holds that differs from when editing started, so what the
-    /// editing-time tools derived is saved with the change that caused it. A value goes where it is set: the
+    /// editing-time tools derived is saved with the change that caused it; edits left unsaved when play went on
+    /// (F4) are written too, unless play changed them meanwhile. A value goes where it is set: the
     /// prefab override that sets it, else its own node. A file that cannot take all of its values is left as
     /// it was, and says why. Returns how many values were written.
     /// </summary>
     public int Save()
     {
-        var roots = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
-        foreach (var c in Inspector.Changed)
-        {
-            if (c.IsDestroyed) continue;
-            bool fromFile = c is Transform ? c.GameObject.Origin is not null : c.Origin is not null;
-            if (!fromFile)
-                Log.Warning($"edit mode: {c.GetType().Name} on \"{c.Name}\" was made by code, not by a scene file; its changes are not written");
-            roots.Add(c.Transform.Root.GameObject);
-        }
-        foreach (var go in Moved) if (!go.IsDestroyed) roots.Add(go.Transform.Root.GameObject);
+        var roots = EditedRoots(warn: true);
         var byFile = new SortedDictionary<string, List<(EditSnapshot.Entry entry, NodeEdit edit)>>(StringComparer.Ordinal);
         string? firstProblem = null;
         foreach (var root in roots)
@@ -403,6 +397,22 @@ public sealed partial class SceneEditor
         Log.Info($"edit mode: {where}");
         Say(where.ToUpperInvariant());
         return written;
+    }
+
+    /// <summary>The tops of the trees edited in the inspector or moved since the last save.</summary>
+    HashSet<GameObject> EditedRoots(bool warn)
+    {
+        var roots = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        foreach (var c in Inspector.Changed)
+        {
+            if (c.IsDestroyed) continue;
+            bool fromFile = c is Transform ? c.GameObject.Origin is not null : c.Origin is not null;
+            if (!fromFile && warn)
+                Log.Warning($"edit mode: {c.GetType().Name} on \"{c.Name}\" was made by code, not by a scene file; its changes are not written");
+            roots.Add(c.Transform.Root.GameObject);
+        }
+        foreach (var go in Moved) if (!go.IsDestroyed) roots.Add(go.Transform.Root.GameObject);
+        return roots;
     }
 
     /// <summary>Objects moved or turned with the handles since the last save.</summary>

@@ -21,20 +21,22 @@ public class KitSpringEditTests : IDisposable
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }
 
+    const string Scene = """
+        objects:
+          - name: Ground
+            position: [0, -0.5, 0]
+            components:
+              - { type: BoxCollider, size: [200, 1, 200] }
+          - prefab: Kit/Car
+            name: Car
+            position: [0, 0.9, 0]
+        """;
+
     GameFixture Open()
     {
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "prefabs", "Kit"));
-        File.WriteAllText(Path.Combine(root, "scenes", "Drive.yaml"), """
-            objects:
-              - name: Ground
-                position: [0, -0.5, 0]
-                components:
-                  - { type: BoxCollider, size: [200, 1, 200] }
-              - prefab: Kit/Car
-                name: Car
-                position: [0, 0.9, 0]
-            """);
+        File.WriteAllText(Path.Combine(root, "scenes", "Drive.yaml"), Scene);
         File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- Drive\n");
         string car = Path.Combine(root, "prefabs", "Kit", "Car.yaml");
         if (!File.Exists(car)) File.Copy(Path.Combine(GameLauncher.ContentRoot, "prefabs", "Kit", "Car.yaml"), car);
@@ -96,12 +98,18 @@ public class KitSpringEditTests : IDisposable
         editor.Redo();
         f.Frames(1);
         Assert.Equal(expected, Joints());
-        Assert.True(editor.Save() >= 5, "the field, its other copy and the four joints");
 
         // F4: play on; nothing puts the old values back.
         editor.Mode.Exit();
         f.Frames(60);
         Assert.Equal(expected, Joints());
+
+        // F4 again and SAVE: what was tried in play is written.
+        editor.Mode.Enter();
+        f.Frames(1);
+        Assert.True(editor.Save() >= 6, "the field, its other copy and the four joints");
+        // Where play let the car settle stays out of the scene file.
+        Assert.Equal(Scene, File.ReadAllText(Path.Combine(root, "scenes", "Drive.yaml")));
 
         // RESTART reads the saved prefab.
         Assert.True(f.Host.LoadScene("Drive"));
