@@ -62,11 +62,11 @@ public sealed partial class SceneEditor
         for (int i = zones.Count - 1; i >= 0; i--)
         {
             if (!zones[i].Rect.Contains(mouse)) continue;
-            if (typing.Active && typing.Target is (InspectorField, int) && !ReferenceEquals(zones[i], typingZone)) ReadTypingCommit();
+            if (typing.Active && typing.Target is (InspectorField, int) or CurveBox && !ReferenceEquals(zones[i], typingZone)) ReadTypingCommit();
             zones[i].Press(mouse);
             return;
         }
-        if (typing.Active && typing.Target is (InspectorField, int)) ReadTypingCommit();
+        if (typing.Active && typing.Target is (InspectorField, int) or CurveBox) ReadTypingCommit();
         if (panels.Any(r => r.Contains(mouse))) return;
         PressScene(mouse);
     }
@@ -77,6 +77,7 @@ public sealed partial class SceneEditor
     {
         var (target, text) = typing.Take();
         if (target is (InspectorField f, int part)) CommitTyped(f, part, text);
+        else if (target is CurveBox box) CommitCurveTyped(box, text);
     }
 
     void DragTo(Vector2 mouse)
@@ -648,7 +649,7 @@ public sealed partial class SceneEditor
         B("CLOSE", 76f, () => curveField = null);
         B("- KEY", 70f, RemoveCurveKey);
         B("+ KEY", 70f, () => AddCurveKey(curveKey >= 0 && curveKey < curve.Length - 1 ? (curve.Keys[curveKey].Time + curve.Keys[curveKey + 1].Time) / 2f : CurveEditing.View(curve).t1));
-        var graph = new Rect(r.X + 56f, r.Y + 50f, r.Width - 72f, r.Height - 90f);
+        var graph = new Rect(r.X + 56f, r.Y + 50f, r.Width - 72f, r.Height - 100f);
         var view = CurveEditing.View(curve);
         var (t0, t1, v0, v1) = view;
         Vector2 ToPixel(float t, float v) => new(graph.X + (t - t0) / (t1 - t0) * graph.Width, graph.Y + graph.Height - (v - v0) / (v1 - v0) * graph.Height);
@@ -716,13 +717,48 @@ public sealed partial class SceneEditor
                 drag = new Held { Field = field, CurveKey = index, Graph = graph, View = view, Moved = true };
             }));
         }
-        if (p is not null)
+        if (curveKey >= 0 && curveKey < curve.Length) CurveKeyBoxes(p, new Rect(r.X + Pad, r.Y + r.Height - 32f, r.Width - 2 * Pad, 26f), field, curve);
+        else p?.DrawText(Font, "drag a key to move it, click it for its slope; double-click the graph adds a key", new Vector2(r.X + Pad, r.Y + r.Height - 24f), 14f, Dim);
+    }
+
+    /// <summary>A box of the picked curve key being typed into: its time (0), value (1) or slope (2).</summary>
+    sealed record CurveBox(InspectorField Field, int Key, int Part);
+
+    static readonly string[] CurveBoxLabels = { "TIME", "VALUE", "SLOPE" };
+
+    /// <summary>The picked key's time, value and slope, each a box to click and type (a drag on the graph moves them too).</summary>
+    void CurveKeyBoxes(IUiPainter? p, Rect strip, InspectorField field, AnimationCurve curve)
+    {
+        var key = curve.Keys[curveKey];
+        float each = strip.Width / 3f;
+        for (int part = 0; part < 3; part++)
         {
-            string help = curveKey >= 0 && curveKey < curve.Length
-                ? $"key {curveKey}: time {Number(curve.Keys[curveKey].Time)}  value {Number(curve.Keys[curveKey].Value)}  slope {Number(curve.Keys[curveKey].OutTangent)}   drag the gold handle to set its slope, Delete removes it"
-                : "drag a key to move it, click it for its slope; double-click the graph adds a key";
-            p.DrawText(Font, help, new Vector2(r.X + Pad, r.Y + r.Height - 22f), 14f, Dim);
+            var box = new Rect(strip.X + part * each + 58f, strip.Y, each - 66f, strip.Height);
+            var target = new CurveBox(field, curveKey, part);
+            bool typingHere = typing.Target is CurveBox b && b == target;
+            float value = part switch { 0 => key.Time, 1 => key.Value, _ => key.OutTangent };
+            var zone = new Zone(box, _ => { if (!typingHere) typing.Begin(target, Number(value)); });
+            zones.Add(zone);
+            if (typingHere) typingZone = zone;
+            p?.DrawText(Font, CurveBoxLabels[part], new Vector2(strip.X + part * each, strip.Y + 5f), 14f, Dim);
+            TextBox(p, box, typingHere ? typing.Shown : Number(value), typingHere);
         }
+    }
+
+    /// <summary>A typed time, value or slope taken into the picked key (a time stays between its neighbours').</summary>
+    bool CommitCurveTyped(CurveBox box, string text)
+    {
+        if (!TryNumber(text, out float number)) return false;
+        if (box.Field.Get() is not AnimationCurve curve || box.Key >= curve.Length) return false;
+        var key = curve.Keys[box.Key];
+        var edited = box.Part switch
+        {
+            0 => CurveEditing.MoveKey(curve, box.Key, number, key.Value),
+            1 => CurveEditing.MoveKey(curve, box.Key, key.Time, number),
+            _ => CurveEditing.SetSlope(curve, box.Key, number),
+        };
+        Inspector.Set(box.Field, edited, $"type {CurveBoxLabels[box.Part].ToLowerInvariant()} of a key of {box.Field.RootName}");
+        return true;
     }
 
     void AddCurveKey(float time)

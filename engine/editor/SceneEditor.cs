@@ -219,23 +219,28 @@ public sealed partial class SceneEditor
             case "search": Search = text; break;
             case "picker": pickerSearch = text; break;
             case (InspectorField field, int part): CommitTyped(field, part, text); break;
+            case CurveBox box: CommitCurveTyped(box, text); break;
         }
     }
 
     /// <summary>A typed value taken into a field; a text that is not a value of its kind is refused with a message.</summary>
     public bool CommitTyped(InspectorField field, int part, string text)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (field.Kind == FieldKind.Text) { Inspector.Set(field, text); return true; }
-        if (!float.TryParse(text.Trim(), System.Globalization.NumberStyles.Float, inv, out float number) || !float.IsFinite(number))
-        {
-            Say($"\"{text}\" IS NOT A NUMBER");
-            return false;
-        }
+        if (!TryNumber(text, out float number)) return false;
         if (part >= 0) { Inspector.Set(field, field.WithPart(part, number)); return true; }
         if (field.FromNumber(number) is not { } value) { Say($"{text} DOES NOT FIT {field.Type.Name.ToUpperInvariant()}"); return false; }
         Inspector.Set(field, value);
         return true;
+    }
+
+    /// <summary>A typed number (a finite one, with a point for decimals); a text that is none is refused with a message.</summary>
+    bool TryNumber(string text, out float number)
+    {
+        if (float.TryParse(text.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out number) && float.IsFinite(number))
+            return true;
+        Say($"\"{text}\" IS NOT A NUMBER");
+        return false;
     }
 
     void HighlightSelection(GameObject go)

@@ -140,6 +140,29 @@ public class TypingTests : IDisposable
         Assert.Equal("Other", Assert.Single(e.HierarchyRows()).go.Name);
     }
 
+    [Theory]
+    [InlineData(0, "0.7\n", 0.7f, 1f, 1f)]       // a time, held between the neighbours' (0 and 2)
+    [InlineData(0, "9\n", 1.999f, 1f, 1f)]
+    [InlineData(1, "-2\b3.5\n", 1f, -3.5f, 1f)]
+    [InlineData(2, "0.25\n", 1f, 1f, 0.25f)]
+    public void A_burst_typed_into_a_curve_key_s_box_sets_its_time_value_or_slope(int part, string burst, float time, float value, float slope)
+    {
+        var (e, k) = Editing();
+        k.grip = new AnimationCurve(new Keyframe(0, 0, 1, 1), new Keyframe(1, 1, 1, 1), new Keyframe(2, 0, 1, 1));
+        e.Inspector.Refresh();
+        e.OpenCurve(e.Inspector.Sections[0].Fields.Single(x => x.Name == "grip"), key: 1);
+        // The curve editor sits left of the inspector at the bottom; the picked key's three boxes run along its foot.
+        float left = Math.Clamp(Screen.Width - 480f - 14f - 540f - 14f, 14f, Screen.Width - 540f - 14f) + 14f;
+        float each = (540f - 28f) / 3f;
+        Click(new Vector2(left + part * each + 58f + (each - 66f) / 2f, Screen.Height - 14f - 32f + 13f));
+        Input.QueueText(burst);
+        f.Frames(1);
+        var key = k.grip!.Keys[1];
+        Assert.Equal((time, value, slope), (key.Time, key.Value, part == 2 ? key.InTangent : key.OutTangent));
+        Assert.True(e.Undo());
+        Assert.Equal(new Keyframe(1, 1, 1, 1), k.grip!.Keys[1]);
+    }
+
     public static TheoryData<int[], string, string> RaylibQueues => new()
     {
         // '1', '2', Backspace, '5': the Backspace stays between the characters it was typed between.
