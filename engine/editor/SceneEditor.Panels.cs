@@ -157,10 +157,13 @@ public sealed partial class SceneEditor
         get
         {
             float top = Pad + Bar + 56f;
-            float x = InspectorOnLeft ? Screen.Width - HierarchyWidth - Pad : Pad;
-            return new Rect(x, top, HierarchyWidth, MathF.Max(100f, Screen.Height - top - Pad));
+            float width = HierarchyFolded ? FoldedHierarchyWidth : HierarchyWidth;
+            float x = InspectorOnLeft ? Screen.Width - width - Pad : Pad;
+            return HierarchyFolded ? new Rect(x, top, width, Bar) : new Rect(x, top, width, MathF.Max(100f, Screen.Height - top - Pad));
         }
     }
+
+    const float FoldedHierarchyWidth = 170f;
 
     Rect PickerRect => new(Screen.Width / 2f - 230f, 90f, 460f, MathF.Min(560f, Screen.Height - 180f));
     // Beside the inspector, at the bottom: the inspector's rows stay readable while a curve is edited.
@@ -245,8 +248,14 @@ public sealed partial class SceneEditor
     {
         var r = HierarchyRect;
         panels.Add(r);
+        if (HierarchyFolded)
+        {
+            Button(p, r, "HIERARCHY +", PanelColour, () => HierarchyFolded = false);
+            return;
+        }
         p?.FillRoundedRect(r, 14f, PanelColour);
         p?.DrawText(Font, "HIERARCHY", new Vector2(r.X + Pad, r.Y + 10f), 16f, Dim);
+        Button(p, new Rect(r.X + r.Width - Pad - 44f, r.Y + 6f, 44f, 24f), "-", BoxColour, () => HierarchyFolded = true);
         var searchBox = new Rect(r.X + Pad, r.Y + 34f, r.Width - 2 * Pad, 30f);
         bool searching = typing.Target as string == "search";
         zones.Add(new Zone(searchBox, _ => { if (!searching) typing.Begin("search", Search); }));
@@ -276,12 +285,18 @@ public sealed partial class SceneEditor
                 bool picked = go == Inspector.Selected;
                 if (picked) p.FillRoundedRect(rowRect, 5f, new Color(0.2f, 0.45f, 0.8f));
                 var colour = !go.ActiveInHierarchy ? new Color(0.5f, 0.55f, 0.65f) : Inspector.IsInspectable(go) ? TextColour : Dim;
-                p.DrawText(Font, (go.Transform.ChildCount > 0 && Search.Length == 0 ? "- " : "  ") + go.Name, new Vector2(rowRect.X + 4f + MathF.Min(depth, 12) * 12f, y + 3f), 15f, colour);
+                bool runTime = BuiltAtRunTime(go);
+                if (runTime) p.PushClip(Intersect(new Rect(rowRect.X, y, rowRect.Width - RunTimeTagWidth, rowH), body));
+                try { p.DrawText(Font, (go.Transform.ChildCount > 0 && Search.Length == 0 ? "- " : "  ") + go.Name, new Vector2(rowRect.X + 4f + MathF.Min(depth, 12) * 12f, y + 3f), 15f, colour); }
+                finally { if (runTime) p.PopClip(); }
+                if (runTime) p.DrawText(Font, "RUN TIME", new Vector2(rowRect.X + rowRect.Width - RunTimeTagWidth + 6f, y + 5f), 12f, Orange);
             }
         }
         finally { p?.PopClip(); }
         if (p is not null && rows.Count == 0) p.DrawText(Font, "no object's name holds that", new Vector2(body.X + Pad, body.Y + 6f), 15f, Dim);
     }
+
+    const float RunTimeTagWidth = 66f;
 
     static Rect Intersect(Rect a, Rect b)
     {
@@ -306,6 +321,8 @@ public sealed partial class SceneEditor
         if (p is not null)
         {
             p.DrawText(Font, "INSPECTOR", new Vector2(r.X + Pad, Pad + 8f), 16f, Dim);
+            if (Inspector.Selected is { } built && BuiltAtRunTime(built))
+                p.DrawText(Font, "BUILT AT RUN TIME: WHERE IT STANDS IS NOT SAVED", new Vector2(r.X + Pad + 100f, Pad + 10f), 12f, Orange);
             p.DrawText(Font, title.Length > 26 ? title[..26] + "..." : title, new Vector2(r.X + Pad, Pad + 26f), 26f, TextColour);
         }
         Button(p, new Rect(r.X + r.Width - Pad - 44f, Pad + 8f, 44f, 30f), "-", BoxColour, () => InspectorFolded = true);

@@ -48,6 +48,8 @@ public sealed partial class SceneEditor
     /// <summary>Whether the inspector is folded down to its title button.</summary>
     public bool InspectorFolded { get; set; }
     public bool HierarchyShown { get; set; } = true;
+    /// <summary>Whether the hierarchy is folded down to its title button (it no longer covers the screens behind it).</summary>
+    public bool HierarchyFolded { get; set; }
     /// <summary>The hierarchy list's search text (names containing it, any case).</summary>
     public string Search { get; set; } = "";
 
@@ -143,6 +145,13 @@ public sealed partial class SceneEditor
         foreach (var root in world.RootObjects) Walk(root.Transform, 0);
         return rows;
     }
+
+    /// <summary>
+    /// Whether no file says where the object stands: made by code, or a prefab's copy that code placed (a
+    /// course's pieces laid out when the level is shown), not one a scene file places. Its values inside the
+    /// prefab are still saved into the prefab; its own place is not.
+    /// </summary>
+    public static bool BuiltAtRunTime(GameObject go) => go.Origin is not { } origin || origin.PrefabRoot;
 
     // ---- undo ----
 
@@ -356,7 +365,7 @@ public sealed partial class SceneEditor
     {
         var roots = EditedRoots(warn: true);
         var byFile = new SortedDictionary<string, List<(EditSnapshot.Entry entry, NodeEdit edit)>>(StringComparer.Ordinal);
-        string? firstProblem = null;
+        string? firstProblem = null, builtAtRunTime = null;
         foreach (var root in roots)
             foreach (var e in snapshot.Changes(root))
             {
@@ -370,6 +379,7 @@ public sealed partial class SceneEditor
                 if (e.Owner is GameObject go && ReferenceEquals(node, e.Node) && node.PrefabRoot)
                 {
                     Log.Warning($"edit mode: \"{go.Name}\" is the top of prefab {node.File}; where it stands is decided where it is placed, so its {e.Key} is not written");
+                    if (go.InWorld) builtAtRunTime ??= $"\"{go.Name}\" was built at run time: where it stands is in no file";
                     continue;
                 }
                 if (!byFile.TryGetValue(node.FullPath, out var list)) byFile[node.FullPath] = list = new();
@@ -398,7 +408,7 @@ public sealed partial class SceneEditor
             Moved.Clear();
         }
         string where = firstProblem is not null ? $"not saved: {firstProblem}"
-            : files.Count == 0 ? "nothing to write" : $"wrote {written} value{(written == 1 ? "" : "s")} to {string.Join(", ", files)}";
+            : files.Count == 0 ? builtAtRunTime ?? "nothing to write" : $"wrote {written} value{(written == 1 ? "" : "s")} to {string.Join(", ", files)}";
         Log.Info($"edit mode: {where}");
         Say(where.ToUpperInvariant());
         return written;
