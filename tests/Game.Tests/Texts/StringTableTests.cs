@@ -150,7 +150,16 @@ public class StringTableTests
             var medalLine = SceneObject.FindObjectOfType<CompletePanelView>(includeInactive: true)!.medalText!;
             return new[] { Medal.Gold, Medal.Silver, Medal.Bronze }.Select(m => (medalLine, CompletePanelView.Describe(m, 250)));
         }),
-        ("GamePlay", () => new[] { (SceneObject.FindObjectOfType<RunClockDisplay>(includeInactive: true)!.bestText!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))) }),
+        ("GamePlay", () =>
+        {
+            var clock = SceneObject.FindObjectOfType<RunClockDisplay>(includeInactive: true)!;
+            return new[]
+            {
+                (clock.bestText!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))),
+                (clock.bestText!, Localization.Format("TRIAL DRIVE  {0} s LEFT", 60)),
+                (clock.ghostText!, Localization.Format("GHOST {0}", "-99.9")),
+            };
+        }),
         ("SelectLevel", () => SceneObject.FindObjectsOfType<BestTimeLabel>(includeInactive: true)
             .Select(b => (b.GetComponent<Text>()!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))))),
     };
