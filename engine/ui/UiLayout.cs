@@ -14,6 +14,7 @@ internal static class UiLayout
             ToCanvas = Matrix3x2.Identity,
             CanvasScale = canvas.ScaleFactor,
             CanvasUiFactor = canvas.UiFactor,
+            ReferenceSize = canvas.referenceResolution,
             CanvasHeightPx = Screen.Height,
             Alpha = 1f,
             Interactable = true,
@@ -31,12 +32,14 @@ internal static class UiLayout
         if (rt is not null)
         {
             var p = parent.Local;
-            var laidOut = Place(p, rt, out var pivotPoint);
+            var block = BlockOf(go);
+            var room = block is null ? p : block.DesignFrame(p, parent.ReferenceSize);
+            var laidOut = Place(room, rt, out var pivotPoint);
             var shown = pivotPoint + rt.AnimOffset;
             frame.Local = new Rect(laidOut.X + rt.AnimOffset.X, laidOut.Y + rt.AnimOffset.Y, laidOut.Width, laidOut.Height);
             var local = LocalMatrix(rt, shown);
-            float fit = FitScale(parent, go, laidOut, pivotPoint, out var about);
-            if (fit != 1f) local *= Matrix3x2.CreateScale(fit, about + rt.AnimOffset);
+            float fit = block is null ? OwnFitScale(parent, go, laidOut, pivotPoint) : BlockFitScale(parent, block, room, out pivotPoint);
+            if (fit != 1f) local *= Matrix3x2.CreateScale(fit, block is null ? shown : pivotPoint);
             frame.ToCanvas = local * parent.ToCanvas;
             frame.Alpha *= rt.AnimAlpha;
         }
@@ -55,35 +58,48 @@ internal static class UiLayout
         return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
-    /// <summary>
-    /// The scale a <see cref="UiFit"/> gives the object: its own (no members), or its parent's when the object is one
-    /// of the parent's members (then about the block's pivot); 1 without one. <paramref name="about"/>: the point it scales about.
-    /// </summary>
-    static float FitScale(in UiFrame parent, GameObject go, Rect laidOut, Vector2 pivotPoint, out Vector2 about)
+    /// <summary>The <see cref="UiFit"/> of the parent that takes <paramref name="go"/> into its block of members, or null.</summary>
+    static UiFit? BlockOf(GameObject go) =>
+        go.Transform.Parent?.GameObject.GetComponent<UiFit>() is { members.Length: > 0 } block && block.IsMember(go) ? block : null;
+
+    // The share of the player's UI size a fitted group may add to its canvas's, and the least it keeps (its 100 % size).
+    static (float Target, float Floor) FitRange(in UiFrame parent)
     {
-        about = pivotPoint;
         float canvasShare = parent.CanvasUiFactor > 0f ? parent.CanvasUiFactor : 1f;
-        float target = UiScale.Factor / canvasShare, floor = 1f / canvasShare;
-        if (go.GetComponent<UiFit>() is { } own && own.members is not { Length: > 0 })
-            return UiFit.Scale(laidOut, pivotPoint, own.Room(parent.Local), target, floor);
-        if (go.Transform.Parent?.GameObject is not { } owner || owner.GetComponent<UiFit>() is not { members.Length: > 0 } block || !block.IsMember(go))
-            return 1f;
+        return (UiScale.Factor / canvasShare, 1f / canvasShare);
+    }
+
+    /// <summary>The scale an object's own <see cref="UiFit"/> (one without members) gives it about its pivot; 1 without one.</summary>
+    static float OwnFitScale(in UiFrame parent, GameObject go, Rect laidOut, Vector2 pivotPoint)
+    {
+        if (go.GetComponent<UiFit>() is not { } own || own.members is { Length: > 0 }) return 1f;
+        var (target, floor) = FitRange(parent);
+        return UiFit.Scale(laidOut, pivotPoint, own.Room(parent.Local), target, floor);
+    }
+
+    /// <summary>
+    /// The scale of a block of members laid out in <paramref name="design"/>: the joint bounds of its shown members
+    /// scaled about the block's pivot point in the real room (<paramref name="about"/>).
+    /// </summary>
+    static float BlockFitScale(in UiFrame parent, UiFit block, Rect design, out Vector2 about)
+    {
+        var p = parent.Local;
+        about = new Vector2(p.X + block.pivot.X * p.Width, p.Y + block.pivot.Y * p.Height);
         bool any = false;
         Vector2 lo = default, hi = default;
-        var siblings = owner.Transform.Children;
+        var siblings = block.GameObject.Transform.Children;
         for (int i = 0; i < siblings.Count; i++)
         {
             var sibling = siblings[i].GameObject;
             if (!sibling.ActiveSelf || !block.IsMember(sibling) || sibling.GetComponent<RectTransform>() is not { } srt) continue;
-            var r = Place(parent.Local, srt, out _);
+            var r = Place(design, srt, out _);
             lo = any ? Vector2.Min(lo, new Vector2(r.X, r.Y)) : new Vector2(r.X, r.Y);
             hi = any ? Vector2.Max(hi, new Vector2(r.XMax, r.YMax)) : new Vector2(r.XMax, r.YMax);
             any = true;
         }
         if (!any) return 1f;
-        var bounds = Rect.FromMinMax(lo, hi);
-        about = Vector2.Lerp(lo, hi, block.pivot);
-        return UiFit.Scale(bounds, about, block.Room(parent.Local), target, floor);
+        var (target, floor) = FitRange(parent);
+        return UiFit.Scale(Rect.FromMinMax(lo, hi), about, block.Room(p), target, floor);
     }
 
     static Matrix3x2 LocalMatrix(RectTransform rt, Vector2 pivotPoint)

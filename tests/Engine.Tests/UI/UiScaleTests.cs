@@ -69,6 +69,37 @@ public sealed class UiScaleTests
         Assert.Equal(widthPx / 4f, label.ScreenRect.Width, 1);
     }
 
+    // A column designed for the 1080-unit layout: a title 75 units under the top, a button in the middle and an icon
+    // 65 units over the bottom, anchored there. At 150 % in a 16:9 window the canvas is 720 units high: anchored
+    // alone the three would run into each other; as one block they keep the 1080-unit arrangement, scaled to fit.
+    [Fact]
+    public void A_column_anchored_top_middle_and_bottom_keeps_its_arrangement()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var title = Place("Title", ui.Canvas.Transform, new Vector2(0, 1), new Vector2(600, 300), new Vector2(40, -75));
+        var button = Place("Play", ui.Canvas.Transform, new Vector2(0, 0.5f), new Vector2(600, 300), new Vector2(40, 0));
+        var icon = Place("Icon", ui.Canvas.Transform, new Vector2(0, 0), new Vector2(130, 130), new Vector2(40, 65));
+        foreach (var rt in new[] { title, button, icon }) rt.pivot = new Vector2(0, rt.pivot.Y);
+        var fit = ui.Canvas.GameObject.AddComponent<UiFit>();
+        fit.members = new[] { "Title", "Play", "Icon" };
+        fit.pivot = new Vector2(0, 0.5f);
+
+        var before = new[] { title.ScreenRect, button.ScreenRect, icon.ScreenRect };
+        UiScale.Percent = 150;
+        var after = new[] { title.ScreenRect, button.ScreenRect, icon.ScreenRect };
+
+        // 100 %: as without the block (the room is the design).
+        Assert.Equal(75 * 2f / 3f, before[0].Y, 1);
+        // 150 %: the block runs 75 to 1015 of the 1080 design units, 940 about the middle: 360 px each way at most.
+        float s = 360f / 475f;
+        Assert.Equal(300 * s, after[1].Height, 1);
+        // The icon, the block's lowest reach, comes down to the window's bottom edge; the title stays under the top.
+        Assert.Equal(720f, after[2].YMax, 1);
+        Assert.Equal(360f - 465f * s, after[0].Y, 1);
+        Assert.True(after[0].YMax < after[1].Y && after[1].YMax < after[2].Y, "the three keep their order without meeting");
+        Assert.True(after[1].Height > before[1].Height * 1.1f);
+    }
+
     [Fact]
     public void A_group_too_big_for_its_room_at_100_keeps_its_100_size()
     {
@@ -97,7 +128,7 @@ public sealed class UiScaleTests
     }
 
     [Fact]
-    public void Members_fit_together_as_one_block_about_their_joint_centre_and_hits_see_the_same_size()
+    public void Members_fit_together_as_one_block_and_hits_see_the_same_size()
     {
         using var ui = new UiFixture(1280, 720);
         UiScale.Percent = 150;
@@ -112,10 +143,11 @@ public sealed class UiScaleTests
         Assert.Equal(0f, cards[0].ScreenRect.X, 1);
         Assert.Equal(1280f, cards[2].ScreenRect.XMax, 1);
         Assert.Equal(640f, cards[1].ScreenRect.Center.X, 1);
-        // The block shrinks about its own centre (100 units above the canvas's): the middle card stays where it was.
-        Assert.Equal(360f - 100f, cards[1].ScreenRect.Center.Y, 1);
-        Assert.True(cards[1].ContainsScreenPoint(new Vector2(640f + 250 * s - 2, 260f)));
-        Assert.False(cards[1].ContainsScreenPoint(new Vector2(640f + 250 * s + 2, 260f)));
+        // The block keeps its arrangement and shrinks about the canvas's centre: the middle card, 100 units above it,
+        // comes closer by the same share.
+        Assert.Equal(360f - 100f * s, cards[1].ScreenRect.Center.Y, 1);
+        Assert.True(cards[1].ContainsScreenPoint(new Vector2(640f + 250 * s - 2, 300f)));
+        Assert.False(cards[1].ContainsScreenPoint(new Vector2(640f + 250 * s + 2, 300f)));
         // Objects that are not members keep the canvas's scale.
         Assert.Equal(500f, other.ScreenRect.Width, 1);
 
