@@ -12,8 +12,8 @@ namespace MonsterTruck.Engine.Ui;
 /// Where the room is as large as the design, the members sit exactly as they would without the block.
 ///
 /// The group is drawn at the UI scale (through its canvas when that follows it, else by its own scale), lowered to
-/// the largest scale that keeps it inside its room inset by <see cref="margin"/>, and never below the size it has at
-/// 100 %. A group already too big for its room at 100 % keeps that size. The rule is applied by the layout itself,
+/// the largest scale at which it fits its room inset by <see cref="margin"/>, and moved into that room where it would
+/// stick out; never below the size it has at 100 %. A group already too big for its room at 100 % keeps that size. The rule is applied by the layout itself,
 /// so drawing, hits and focus all see the same size on the same frame.
 /// </summary>
 public sealed class UiFit : Component
@@ -37,22 +37,34 @@ public sealed class UiFit : Component
     }
 
     /// <summary>
-    /// The group's own scale: the UI scale left to it (<paramref name="target"/>) cut down to what keeps
-    /// <paramref name="bounds"/>, scaled about <paramref name="about"/>, inside <paramref name="room"/>, but not below
-    /// <paramref name="floor"/> (its 100 % size).
+    /// The group's own scale: the UI scale left to it (<paramref name="target"/>) cut down to what lets
+    /// <paramref name="bounds"/> fit <paramref name="room"/>, but not below <paramref name="floor"/> (its 100 % size);
+    /// scaled about <paramref name="about"/>, then moved by <paramref name="shift"/> as far as it takes to bring it
+    /// inside the room (centred in it where it is still too big).
     /// </summary>
-    internal static float Scale(Rect bounds, Vector2 about, Rect room, float target, float floor)
+    internal static float Scale(Rect bounds, Vector2 about, Rect room, float target, float floor, out Vector2 shift)
     {
+        shift = Vector2.Zero;
+        // At the size the layout was drawn for nothing moves, whatever its room.
+        if (target <= floor + 1e-4f) return floor;
         float s = target;
-        s = Limit(s, about.X - bounds.X, about.X - room.X);
-        s = Limit(s, bounds.XMax - about.X, room.XMax - about.X);
-        s = Limit(s, about.Y - bounds.Y, about.Y - room.Y);
-        s = Limit(s, bounds.YMax - about.Y, room.YMax - about.Y);
-        return MathF.Max(s, floor);
+        if (bounds.Width > 1e-3f) s = MathF.Min(s, room.Width / bounds.Width);
+        if (bounds.Height > 1e-3f) s = MathF.Min(s, room.Height / bounds.Height);
+        s = MathF.Max(s, floor);
+        var lo = about + (new Vector2(bounds.X, bounds.Y) - about) * s;
+        var hi = about + (new Vector2(bounds.XMax, bounds.YMax) - about) * s;
+        shift = new Vector2(Into(lo.X, hi.X, room.X, room.XMax), Into(lo.Y, hi.Y, room.Y, room.YMax));
+        return s;
     }
 
-    // Along one side: the group reaches `reach` from the point it scales about, the room `free`.
-    static float Limit(float s, float reach, float free) => reach > 1e-3f ? MathF.Min(s, free / reach) : s;
+    // The move along one axis that brings [lo, hi] inside [min, max], or centres it there when it is larger.
+    static float Into(float lo, float hi, float min, float max)
+    {
+        if (hi - lo > max - min) return (min + max - lo - hi) * 0.5f;
+        if (lo < min) return min - lo;
+        if (hi > max) return max - hi;
+        return 0f;
+    }
 
     /// <summary>The room the members are laid out in: <paramref name="room"/> grown to the design size, the two meeting at <see cref="pivot"/>.</summary>
     internal Rect DesignFrame(Rect room, Vector2 reference)

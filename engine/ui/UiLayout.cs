@@ -38,8 +38,10 @@ internal static class UiLayout
             var shown = pivotPoint + rt.AnimOffset;
             frame.Local = new Rect(laidOut.X + rt.AnimOffset.X, laidOut.Y + rt.AnimOffset.Y, laidOut.Width, laidOut.Height);
             var local = LocalMatrix(rt, shown);
-            float fit = block is null ? OwnFitScale(parent, go, laidOut, pivotPoint) : BlockFitScale(parent, block, room, out pivotPoint);
+            Vector2 shift;
+            float fit = block is null ? OwnFitScale(parent, go, laidOut, pivotPoint, out shift) : BlockFitScale(parent, block, room, out pivotPoint, out shift);
             if (fit != 1f) local *= Matrix3x2.CreateScale(fit, block is null ? shown : pivotPoint);
+            if (shift != Vector2.Zero) local *= Matrix3x2.CreateTranslation(shift);
             frame.ToCanvas = local * parent.ToCanvas;
             frame.Alpha *= rt.AnimAlpha;
         }
@@ -58,9 +60,15 @@ internal static class UiLayout
         return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
-    /// <summary>The <see cref="UiFit"/> of the parent that takes <paramref name="go"/> into its block of members, or null.</summary>
-    static UiFit? BlockOf(GameObject go) =>
-        go.Transform.Parent?.GameObject.GetComponent<UiFit>() is { members.Length: > 0 } block && block.IsMember(go) ? block : null;
+    /// <summary>The <see cref="UiFit"/> of the parent that takes <paramref name="go"/> into its block of members, or null (a parent may hold several blocks).</summary>
+    static UiFit? BlockOf(GameObject go)
+    {
+        if (go.Transform.Parent?.GameObject is not { } owner) return null;
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiFit { IsDestroyed: false, members.Length: > 0 } block && block.IsMember(go)) return block;
+        return null;
+    }
 
     // The share of the player's UI size a fitted group may add to its canvas's, and the least it keeps (its 100 % size).
     static (float Target, float Floor) FitRange(in UiFrame parent)
@@ -70,19 +78,25 @@ internal static class UiLayout
     }
 
     /// <summary>The scale an object's own <see cref="UiFit"/> (one without members) gives it about its pivot; 1 without one.</summary>
-    static float OwnFitScale(in UiFrame parent, GameObject go, Rect laidOut, Vector2 pivotPoint)
+    static float OwnFitScale(in UiFrame parent, GameObject go, Rect laidOut, Vector2 pivotPoint, out Vector2 shift)
     {
-        if (go.GetComponent<UiFit>() is not { } own || own.members is { Length: > 0 }) return 1f;
+        shift = Vector2.Zero;
+        UiFit? own = null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count && own is null; i++)
+            if (components[i] is UiFit { IsDestroyed: false } fit && fit.members is not { Length: > 0 }) own = fit;
+        if (own is null) return 1f;
         var (target, floor) = FitRange(parent);
-        return UiFit.Scale(laidOut, pivotPoint, own.Room(parent.Local), target, floor);
+        return UiFit.Scale(laidOut, pivotPoint, own.Room(parent.Local), target, floor, out shift);
     }
 
     /// <summary>
     /// The scale of a block of members laid out in <paramref name="design"/>: the joint bounds of its shown members
     /// scaled about the block's pivot point in the real room (<paramref name="about"/>).
     /// </summary>
-    static float BlockFitScale(in UiFrame parent, UiFit block, Rect design, out Vector2 about)
+    static float BlockFitScale(in UiFrame parent, UiFit block, Rect design, out Vector2 about, out Vector2 shift)
     {
+        shift = Vector2.Zero;
         var p = parent.Local;
         about = new Vector2(p.X + block.pivot.X * p.Width, p.Y + block.pivot.Y * p.Height);
         bool any = false;
@@ -99,7 +113,7 @@ internal static class UiLayout
         }
         if (!any) return 1f;
         var (target, floor) = FitRange(parent);
-        return UiFit.Scale(Rect.FromMinMax(lo, hi), about, block.Room(p), target, floor);
+        return UiFit.Scale(Rect.FromMinMax(lo, hi), about, block.Room(p), target, floor, out shift);
     }
 
     static Matrix3x2 LocalMatrix(RectTransform rt, Vector2 pivotPoint)

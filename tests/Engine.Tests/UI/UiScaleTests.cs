@@ -90,12 +90,12 @@ public sealed class UiScaleTests
 
         // 100 %: as without the block (the room is the design).
         Assert.Equal(75 * 2f / 3f, before[0].Y, 1);
-        // 150 %: the block runs 75 to 1015 of the 1080 design units, 940 about the middle: 360 px each way at most.
-        float s = 360f / 475f;
+        // 150 %: the block runs 75 to 1015 of the 1080 design units: 940 units into the 720 of the window, moved so
+        // that it fills it from the top to the bottom edge.
+        float s = 720f / 940f;
         Assert.Equal(300 * s, after[1].Height, 1);
-        // The icon, the block's lowest reach, comes down to the window's bottom edge; the title stays under the top.
+        Assert.Equal(0f, after[0].Y, 1);
         Assert.Equal(720f, after[2].YMax, 1);
-        Assert.Equal(360f - 465f * s, after[0].Y, 1);
         Assert.True(after[0].YMax < after[1].Y && after[1].YMax < after[2].Y, "the three keep their order without meeting");
         Assert.True(after[1].Height > before[1].Height * 1.1f);
     }
