@@ -20,8 +20,8 @@ public class UiSizeLayoutTests
     const float Grown = 1.25f;
 
     /// <summary>
-    /// Screens ("Scene/screen", or a settings screen's name in any scene) and widgets of them (by path from the
-    /// screen's root; empty: all) whose room is full before they reach <see cref="Grown"/> in a 16:9 or wider window:
+    /// Screens ("Scene/screen", a scene, a settings screen's name in any scene, or empty for any) and widgets of them
+    /// (by path from the screen's root; empty: all) whose room is full before they reach <see cref="Grown"/> in a 16:9 or wider window:
     /// how much they grow there at least, and why. In the 4:3 window they grow too, as far as its extra height allows.
     /// </summary>
     static readonly (string Screen, string Path, float Least, string Why)[] RoomIsFull =
@@ -36,13 +36,13 @@ public class UiSizeLayoutTests
         ("HomeScene/menu", "PrivacyButton", 1f, "the left column's icon row"),
         ("ModeSelection/menu", "NormalMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
         ("ModeSelection/menu", "ForestMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
-        ("menu", "Title", 1.2f, "a screen's title is its largest text already: it grows a fifth at most"),
+        ("", "Title", 1.2f, "a screen's title is its largest text already: it grows a fifth at most"),
         ("SelectLevel/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("SelectLevel/menu", "Hint", 1f, "the hint under the level cards"),
         ("ForestLevels/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("ForestLevels/menu", "Hint", 1f, "the hint under the level cards"),
-        ("SelectVehicle/menu", "Truck", 1.1f, "the row of trucks fills the width left of the play button"),
-        ("SelectVehicle/menu", "OwnedStats", 1f, "the stats card fills the height between the title and the row of trucks"),
+        ("SelectVehicle", "Truck", 1.1f, "the row of trucks fills the width left of the play button"),
+        ("SelectVehicle", "OwnedStats", 1f, "the stats card fills the height between the title and the row of trucks"),
         // The settings cards are 860 to 1000 units high on the 1080-unit layout: in a 16:9 or wider window they grow
         // until they touch its top and bottom, in a 4:3 one by a third.
         ("ControlsPanel", "", 1f, "the table of every action's keys fills the window's height at 100 %"),
@@ -82,6 +82,7 @@ public class UiSizeLayoutTests
         "HomeScene" => new[] { new Screen("menu", () => null), Panel("SettingsPanel") }
             .Concat(SettingsScreens("SettingsPanel"))
             .Append(Panel("ExitPanel"))
+            .Append(Panel("AdsNotAvailablePanel"))
             .Append(new Screen("consent", () =>
             {
                 ConsentForm.ShowPrivacyOptionsForm(_ => { });
@@ -90,6 +91,17 @@ public class UiSizeLayoutTests
         "GamePlay" => new[] { Panel("PausedPanel"), Panel("SettingsPanel") }
             .Concat(SettingsScreens("SettingsPanel"))
             .Concat(new[] { Panel("QuitPanel"), Panel("LevelCompletePanel"), Panel("LevelFailedPanel") }),
+        "SelectVehicle" => new[]
+        {
+            new Screen("menu", () => null),
+            // A truck not owned yet: its price, UNLOCK and TRY instead of the owned truck's stats.
+            new Screen("locked truck", () =>
+            {
+                UiTestDriver.Click(Child("Truck2"));
+                return null;
+            }),
+            Panel("UnlockPopUp"), Panel("LockedPopUp"),
+        },
         _ => new[] { new Screen("menu", () => null) },
     };
 
@@ -301,7 +313,7 @@ public class UiSizeLayoutTests
             if (!large.TryGetValue(path, out var after) || before.Box.Height < 1f) continue;
             float least = Grown;
             foreach (var full in RoomIsFull)
-                if ((full.Screen == screen || full.Screen == $"{scene}/{screen}") && path.StartsWith(full.Path, StringComparison.Ordinal)) least = MathF.Min(least, full.Least);
+                if ((full.Screen == "" || full.Screen == scene || full.Screen == screen || full.Screen == $"{scene}/{screen}") && path.StartsWith(full.Path, StringComparison.Ordinal)) least = MathF.Min(least, full.Least);
             float ratio = after.Box.Height / before.Box.Height;
             if (ratio < least - 0.005f) problems.Add($"{at}: {path} is {ratio:0.00} times its 100 % height at 150 % (at least {least:0.00})");
         }
