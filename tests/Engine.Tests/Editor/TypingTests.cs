@@ -166,8 +166,8 @@ public class TypingTests : IDisposable
         var (e, _) = Editing();
         // The search box heads the hierarchy list, on the left while the inspector is on the right.
         Click(new Vector2(164f, 163f));
-        Input.QueueText("OTH\b\bth");
-        f.Frames(1);
+        UiTestDriver.UseFrameRunner(() => f.Frames(1));
+        UiTestDriver.Type("OTH\b\bth");
         Assert.Equal("Oth", e.Search);
         Assert.Equal("Other", Assert.Single(e.HierarchyRows()).go.Name);
     }
