@@ -26,6 +26,13 @@ public sealed class UiFit : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     /// <summary>The room the members were laid out for (units); zero: the canvas's reference resolution.</summary>
     public Vector2 designSize;
+    /// <summary>The most the group grows, as a share of its 100 % size (0: as far as the UI size goes); a title already large at 100 % needs less.</summary>
+    public float largest;
+    /// <summary>
+    /// The least the group keeps of its 100 % size (1: never smaller). Below 1 it gives way to the groups round it
+    /// that grow (a screen's title, corner buttons) where the window has no room for both.
+    /// </summary>
+    public float smallest = 1f;
 
     internal bool IsMember(GameObject child)
     {
@@ -46,7 +53,7 @@ public sealed class UiFit : Component
     {
         shift = Vector2.Zero;
         // At the size the layout was drawn for nothing moves, whatever its room.
-        if (target <= floor + 1e-4f) return floor;
+        if (target <= floor + 1e-4f) return target;
         float s = target;
         if (bounds.Width > 1e-3f) s = MathF.Min(s, room.Width / bounds.Width);
         if (bounds.Height > 1e-3f) s = MathF.Min(s, room.Height / bounds.Height);

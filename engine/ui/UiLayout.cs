@@ -70,11 +70,15 @@ internal static class UiLayout
         return null;
     }
 
-    // The share of the player's UI size a fitted group may add to its canvas's, and the least it keeps (its 100 % size).
-    static (float Target, float Floor) FitRange(in UiFrame parent)
+    // The scale a fitted group would take itself to reach the UI size (its canvas may give part of it already), and
+    // the least it keeps (its 100 % size, or the share `smallest` allows), both capped as the fit asks.
+    static (float Target, float Floor) FitRange(in UiFrame parent, UiFit fit)
     {
         float canvasShare = parent.CanvasUiFactor > 0f ? parent.CanvasUiFactor : 1f;
-        return (UiScale.Factor / canvasShare, 1f / canvasShare);
+        float factor = UiScale.Factor;
+        if (fit.largest > 0f) factor = MathF.Max(1f, MathF.Min(factor, fit.largest));
+        float least = factor <= 1f ? 1f : Mathf.Clamp(fit.smallest, 0.25f, 1f);
+        return (factor / canvasShare, least / canvasShare);
     }
 
     /// <summary>The scale an object's own <see cref="UiFit"/> (one without members) gives it about its pivot; 1 without one.</summary>
@@ -86,7 +90,7 @@ internal static class UiLayout
         for (int i = 0; i < components.Count && own is null; i++)
             if (components[i] is UiFit { IsDestroyed: false } fit && fit.members is not { Length: > 0 }) own = fit;
         if (own is null) return 1f;
-        var (target, floor) = FitRange(parent);
+        var (target, floor) = FitRange(parent, own);
         return UiFit.Scale(laidOut, pivotPoint, own.Room(parent.Local), target, floor, out shift);
     }
 
@@ -112,7 +116,7 @@ internal static class UiLayout
             any = true;
         }
         if (!any) return 1f;
-        var (target, floor) = FitRange(parent);
+        var (target, floor) = FitRange(parent, block);
         return UiFit.Scale(Rect.FromMinMax(lo, hi), about, block.Room(p), target, floor, out shift);
     }
 

@@ -111,6 +111,38 @@ public sealed class UiScaleTests
         Assert.Equal(1900 * 2f / 3f, wide.ScreenRect.Width, 1);
     }
 
+    // A 1600-unit band centred in a 1280x720 window (1067 px at 100 %), with 300 units kept free on either side:
+    // at 150 % the canvas is 1280 units wide and leaves the band 680.
+    [Theory]
+    [InlineData(1f, 1600 * 2f / 3f)]   // never smaller than at 100 %
+    [InlineData(0.8f, 1600 * 0.8f * 2f / 3f)]
+    [InlineData(0.5f, 680f)]           // gives way as far as the room asks
+    public void A_group_may_give_way_below_its_100_size_only_as_far_as_smallest_allows(float smallest, float widthPx)
+    {
+        using var ui = new UiFixture(1280, 720);
+        var band = Place("Band", ui.Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(1600, 300), Vector2.Zero);
+        var fit = band.GameObject.AddComponent<UiFit>();
+        fit.margin = new Vector4(300, 0, 300, 0);
+        fit.smallest = smallest;
+        Assert.Equal(1600 * 2f / 3f, band.ScreenRect.Width, 1);
+        UiScale.Percent = 150;
+        Assert.Equal(widthPx, band.ScreenRect.Width, 1);
+    }
+
+    [Theory]
+    [InlineData(100, 1f)]
+    [InlineData(125, 1.2f)]
+    [InlineData(150, 1.2f)]
+    public void A_title_with_a_largest_size_grows_no_further(int percent, float grown)
+    {
+        using var ui = new UiFixture(1280, 720);
+        var title = Place("Title", ui.Canvas.Transform, new Vector2(0.5f, 1), new Vector2(900, 140), new Vector2(0, -95));
+        title.GameObject.AddComponent<UiFit>().largest = 1.2f;
+        float before = title.ScreenRect.Height;
+        UiScale.Percent = percent;
+        Assert.Equal(before * grown, title.ScreenRect.Height, 1);
+    }
+
     [Fact]
     public void On_a_canvas_that_keeps_its_size_a_fitted_group_grows_by_itself()
     {
