@@ -33,6 +33,8 @@ internal sealed class BodyRecord
     public bool MinimumFriction;
     /// <summary>Steps this body has rested for, counted while it is awake (see SleepRestingBodies).</summary>
     public int RestingSteps;
+    /// <summary>Steps this body has been all but still far from the rest focus (see RestFarBodies).</summary>
+    public int FarRestingSteps;
     /// <summary>The friction its shapes are filed with under that rule.</summary>
     public float FiledFriction;
     /// <summary>A static trigger that game code keeps moving: its shapes stay in the tree's moving set.</summary>
