@@ -77,6 +77,8 @@ public sealed partial class SceneEditor
         {
             camera = new FreeCamera(Rendering.Camera.main);
             snapshot.Take(world.RootObjects);
+            Inspector.ForgetDestroyed();
+            Moved.RemoveWhere(go => go.IsDestroyed);
             if (Inspector.Selected is null || Inspector.Selected.IsDestroyed) SelectFirst();
             else Inspector.Refresh();
             Say("EDIT MODE: the game stands still");

@@ -42,4 +42,10 @@ public static class Physics
     public static int OverlapBoundsNonAlloc(Vector3 min, Vector3 max, Collider[] results, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Current.OverlapBounds(min, max, results, layerMask, triggers);
+
+    /// <summary>
+    /// Where the player is, for resting what is far from them (see <see cref="PhysicsWorld.RestFocus"/>): set it
+    /// every step or frame; left unset, only bodies at rest sleep.
+    /// </summary>
+    public static Vector3? RestFocus { get => Current.RestFocus; set => Current.RestFocus = value; }
 }

@@ -20,11 +20,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Before Jitter steps: settings and edits from game code reach the bodies, moved ones are placed, forces applied.</summary>
     void PrepareStep(float dt)
     {
-        for (int i = 0; i < staticRecords.Count; i++)
+        // Static colliders whose transforms changed since the last step (they tell their records as they change).
+        for (int i = 0; i < staticMoves.Count; i++)
         {
-            var r = staticRecords[i];
-            if (r.Transform.Version != r.SyncedVersion) ColliderChanged(r.StaticCollider!);
+            var r = staticMoves[i];
+            r.MoveQueued = false;
+            if (!r.Removed && r.Transform.Version != r.SyncedVersion) ColliderChanged(r.StaticCollider!);
         }
+        staticMoves.Clear();
         int statics = staticRecords.Count, checks = Math.Min(statics, StaticEditChecksPerStep);
         for (int k = 0; k < checks; k++)
         {

@@ -10,7 +10,7 @@ internal sealed partial class FileBuilder
     static readonly string[] InstanceKeys = ObjectKeys.Concat(new[] { "prefab", "overrides" }).ToArray();
     static readonly string[] ComponentReservedKeys = { "type", "id", "enabled" };
     static readonly string[] ObjectSettingKeys = { "tag", "layer", "active", "position", "rotation", "scale" };
-    static readonly string[] OverrideKeys = { "path", "component", "index", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale", "children", "before" };
+    static readonly string[] OverrideKeys = { "path", "component", "index", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale", "children", "before", "components" };
 
     /// <summary>A scene file: a mapping whose one key "objects" lists the root objects.</summary>
     enum Building { Scene, Prefab }
@@ -210,6 +210,9 @@ internal sealed partial class FileBuilder
         }
 
         AddOverrideChildren(target, map, path, where);
+        // Components added to the object, after its own (a screen's layout helper on a card inside an instance).
+        if (YamlNodes.Get(map, "components") is { } added)
+            foreach (var item in Items(added, where, "components")) AddComponent(target, item, path);
 
         var componentNode = YamlNodes.Get(map, "component");
         var fieldsNode = YamlNodes.Get(map, "fields");

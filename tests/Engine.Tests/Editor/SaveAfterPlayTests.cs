@@ -85,4 +85,18 @@ public class SaveAfterPlayTests : IDisposable
         Assert.Contains("    grip: 2.5\n", Scene);
         Assert.Contains("    position: [0, 1, 0]\n", Scene);
     }
+
+    [Fact]
+    public void After_the_scene_is_loaded_again_in_play_nothing_of_the_old_objects_is_counted_as_unsaved()
+    {
+        var editor = Open();
+        Set(editor, "grip", 3f);
+        Assert.Single(editor.Inspector.Changed);
+        editor.Mode.Exit();
+        Assert.True(f.Host.LoadScene("S"));
+        f.Frames(2);
+        editor.Mode.Enter();
+        Assert.Empty(editor.Inspector.Changed);
+        Assert.Equal(0, editor.Save());
+    }
 }

@@ -2,6 +2,7 @@ using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
+using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Editor;
@@ -129,13 +130,44 @@ public class TypingTests : IDisposable
     }
 
     [Fact]
+    public void A_typed_text_with_the_file_format_s_own_signs_is_saved_and_read_back_as_typed()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "mt-typing-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            File.WriteAllText(Path.Combine(root, "scenes", "T.yaml"), "objects:\n  - name: Sign\n    components:\n      - { type: Kinds, label: start }\n");
+            File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- T\n");
+            new SceneLibrary(root, new[] { typeof(Kinds).Assembly }).Install(f.World);
+            Assert.True(f.Host.LoadScene("T"));
+            f.Frames(1);
+            var e = SceneEditor.Install(f.World, null, startEditing: false);
+            e.Mode.Enter();
+            e.Select(GameObject.Find("Sign"));
+            f.Frames(1);
+            const string typed = "Gate \"A\": #1 {x}, [y] 'z' \\ ü & *";
+            Click(BoxCentre(e.RowOf(e.Inspector.Sections[0].Fields.Single(x => x.Name == "label")), "text", -1));
+            Input.QueueText(typed + "\n");
+            f.Frames(1);
+            Assert.Equal(1, e.Save());
+            Assert.True(f.Host.LoadScene("T"));
+            f.Frames(1);
+            Assert.Equal(typed, GameObject.Find("Sign")!.GetComponent<Kinds>()!.label);
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void A_burst_typed_into_the_hierarchy_search_filters_in_the_same_frame()
     {
         var (e, _) = Editing();
         // The search box heads the hierarchy list, on the left while the inspector is on the right.
         Click(new Vector2(164f, 163f));
-        Input.QueueText("OTH\b\bth");
-        f.Frames(1);
+        UiTestDriver.UseFrameRunner(() => f.Frames(1));
+        UiTestDriver.Type("OTH\b\bth");
         Assert.Equal("Oth", e.Search);
         Assert.Equal("Other", Assert.Single(e.HierarchyRows()).go.Name);
     }

@@ -18,8 +18,10 @@ public sealed class MenuScenesKeepTheirWidgetsTests : IDisposable
 {
     static readonly string[] Scenes = ["Splash", "HomeScene", "ModeSelection", "SelectLevel", "ForestLevels", "SelectVehicle", "GamePlay"];
 
-    // Of the gameplay scene only its screen (HUD and panels): the courses and trucks are not menu pieces.
-    static string? OnlyRoot(string scene) => scene == "GamePlay" ? "Canvas" : null;
+    // Of the gameplay scene only its panels: the courses, the trucks and the HUD are not menu pieces.
+    static string[] Under(string scene) => scene == "GamePlay"
+        ? ["Canvas/PausedPanel", "Canvas/SettingsPanel", "Canvas/QuitPanel", "Canvas/LevelCompletePanel", "Canvas/LevelFailedPanel"]
+        : [];
 
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "mt-tests", Guid.NewGuid().ToString("N"));
     readonly HeadlessHost host;
@@ -43,7 +45,7 @@ public sealed class MenuScenesKeepTheirWidgetsTests : IDisposable
     [Fact]
     public void Every_menu_scene_builds_the_objects_and_values_of_its_snapshot()
     {
-        var now = Scenes.ToDictionary(s => s, s => SceneTreeSnapshot.Of(library.LoadScene(s), OnlyRoot(s)));
+        var now = Scenes.ToDictionary(s => s, s => SceneTreeSnapshot.Of(library.LoadScene(s), Under(s)));
         Assert.True(library.Warnings.Count == 0, "scene warnings:\n" + string.Join("\n", library.Warnings));
         if (Environment.GetEnvironmentVariable("MT_WRITE_MENU_SNAPSHOT") == "1")
         {

@@ -13,15 +13,20 @@ namespace MonsterTruck.Game.Tests.Scenes;
 /// </summary>
 static class SceneTreeSnapshot
 {
-    /// <param name="onlyRoot">the one top-level object to take (with everything below it); all of them when null</param>
-    public static List<string> Of(SceneTemplate scene, string? onlyRoot = null)
+    /// <param name="under">the objects to take, each with everything below it (paths of names); all when empty</param>
+    public static List<string> Of(SceneTemplate scene, params string[] under)
     {
         var paths = new Dictionary<GameObject, string>();
         foreach (var (root, name) in Named(scene.Roots)) Index(root, name, paths);
         var lines = new List<string>();
-        foreach (var (root, name) in Named(scene.Roots))
-            if (onlyRoot is null || name == onlyRoot) Walk(root, paths, lines);
-        return lines;
+        foreach (var (root, _) in Named(scene.Roots)) Walk(root, paths, lines);
+        if (under.Length == 0) return lines;
+        return lines.Where(l =>
+        {
+            int end = l.IndexOf(" |", StringComparison.Ordinal);
+            string path = end < 0 ? l : l[..end];
+            return under.Any(u => path == u || path.StartsWith(u + "/", StringComparison.Ordinal));
+        }).ToList();
     }
 
     // Siblings with the same name get their place among those as a suffix, so every path is one object.
