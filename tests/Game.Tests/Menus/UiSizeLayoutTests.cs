@@ -113,6 +113,7 @@ public class UiSizeLayoutTests
     [InlineData("SelectLevel")]
     [InlineData("ForestLevels")]
     [InlineData("SelectVehicle")]
+    [InlineData("GamePlay")]
     public void Every_screen_fits_and_grows_at_every_UI_size(string scene)
     {
         using var f = new GameFixture();
