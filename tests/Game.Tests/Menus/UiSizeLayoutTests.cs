@@ -38,6 +38,11 @@ public class UiSizeLayoutTests
         ("ModeSelection/menu", "ForestMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
         ("Splash", "", 1.2f, "the splash's logo, bar and studio line fill the window's height"),
         ("", "Title", 1.2f, "a screen's title is its largest text already: it grows a fifth at most"),
+        // The level and mode screens' titles run between the corners' groups: at 150 % a 1280-unit canvas leaves them
+        // 500 units beside the grown coin counter, room for about their 100 % size.
+        ("SelectLevel/menu", "Title", 0.95f, "its title shares the top edge with the grown coin counter"),
+        ("ForestLevels/menu", "Title", 0.95f, "its title shares the top edge with the grown coin counter"),
+        ("ModeSelection/menu", "Title", 0.95f, "its title shares the top edge with the grown coin counter"),
         ("SelectLevel/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("SelectLevel/menu", "Hint", 1f, "the hint under the level cards"),
         ("ForestLevels/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
@@ -156,6 +161,46 @@ public class UiSizeLayoutTests
             MonsterTruck.Engine.Core.Screen.SetSize(1280, 720);
         }
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems.Take(2000)));
+    }
+
+    /// <summary>The longest words a screen shows are the translations: every menu screen's texts and badges keep apart in every language at 150 %.</summary>
+    [Theory]
+    [InlineData("HomeScene")]
+    [InlineData("ModeSelection")]
+    [InlineData("SelectLevel")]
+    [InlineData("ForestLevels")]
+    [InlineData("SelectVehicle")]
+    public void Every_menu_screen_keeps_its_texts_apart_in_every_language_at_150(string scene)
+    {
+        using var f = new GameFixture();
+        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions { Scene = scene, Offline = true }, out _));
+        f.Seconds(2.5f);
+        var painter = new FontMetricsPainter(ContentPaths.Fonts);
+        var problems = new List<string>();
+        try
+        {
+            UiScale.Percent = 150;
+            foreach (var code in Localization.Languages)
+            {
+                Localization.SetLanguage(code, remember: false);
+                foreach (var (w, h) in Windows)
+                {
+                    MonsterTruck.Engine.Core.Screen.SetSize(w, h);
+                    f.Frames(1);
+                    var widgets = Collect(Canvas, painter);
+                    string at = $"{scene} [{code}] {w}x{h}";
+                    Check(at, widgets, w, h, problems);
+                    CheckBadges(at, widgets, Badges(Canvas, w, h), problems);
+                }
+            }
+        }
+        finally
+        {
+            Localization.SetLanguage(Localization.English, remember: false);
+            UiScale.Percent = 100;
+            MonsterTruck.Engine.Core.Screen.SetSize(1280, 720);
+        }
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems.Take(200)));
     }
 
     [Fact]
@@ -315,11 +360,12 @@ public class UiSizeLayoutTests
     {
         foreach (var (path, before) in normal)
         {
-            if (!large.TryGetValue(path, out var after) || before.Box.Height < 1f) continue;
+            if (!large.TryGetValue(path, out var after) || before.Box.Height < 1f || (!before.IsButton && before.Ink.Height < 1f)) continue;
             float least = Grown;
             foreach (var full in RoomIsFull)
                 if ((full.Screen == "" || full.Screen == scene || full.Screen == screen || full.Screen == $"{scene}/{screen}") && path.StartsWith(full.Path, StringComparison.Ordinal)) least = MathF.Min(least, full.Least);
-            float ratio = after.Box.Height / before.Box.Height;
+            // A text by the height of its lines as drawn (after any best fit), a button by its own.
+            float ratio = after.IsButton ? after.Box.Height / before.Box.Height : after.Ink.Height / MathF.Max(before.Ink.Height, 1e-3f);
             if (ratio < least - 0.005f) problems.Add($"{at}: {path} is {ratio:0.00} times its 100 % height at 150 % (at least {least:0.00})");
         }
     }
