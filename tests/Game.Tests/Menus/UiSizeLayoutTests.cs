@@ -36,6 +36,7 @@ public class UiSizeLayoutTests
         ("HomeScene/menu", "PrivacyButton", 1f, "the left column's icon row"),
         ("ModeSelection/menu", "NormalMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
         ("ModeSelection/menu", "ForestMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
+        ("Splash", "", 1.2f, "the splash's logo, bar and studio line fill the window's height"),
         ("", "Title", 1.2f, "a screen's title is its largest text already: it grows a fifth at most"),
         ("SelectLevel/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("SelectLevel/menu", "Hint", 1f, "the hint under the level cards"),
@@ -83,6 +84,7 @@ public class UiSizeLayoutTests
             .Concat(SettingsScreens("SettingsPanel"))
             .Append(Panel("ExitPanel"))
             .Append(Panel("AdsNotAvailablePanel"))
+            .Append(Panel("LoadingPanel"))
             .Append(new Screen("consent", () =>
             {
                 ConsentForm.ShowPrivacyOptionsForm(_ => { });
@@ -111,6 +113,7 @@ public class UiSizeLayoutTests
     [InlineData("SelectLevel")]
     [InlineData("ForestLevels")]
     [InlineData("SelectVehicle")]
+    [InlineData("GamePlay")]
     public void Every_screen_fits_and_grows_at_every_UI_size(string scene)
     {
         using var f = new GameFixture();
@@ -207,7 +210,7 @@ public class UiSizeLayoutTests
 
     /// <summary>
     /// The screen's own cards and badges that are not buttons (a coin counter, a stats card): the top-level objects
-    /// with a picture, leaving out backdrops that cover most of the window.
+    /// with a picture and words or buttons of their own, leaving out backdrops that cover most of the window.
     /// </summary>
     static List<(GameObject Object, Rect Box)> Badges(GameObject root, int w, int h)
     {
@@ -216,6 +219,8 @@ public class UiSizeLayoutTests
         {
             var go = child.GameObject;
             if (go.GetComponent<Image>() is null || go.GetComponent<Selectable>() is not null || !Shown(go, out var frame)) continue;
+            // A picture with nothing of its own to read or press is decoration (a glow, a spinning tyre).
+            if (go.GetComponentInChildren<Text>() is null && go.GetComponentInChildren<Selectable>() is null) continue;
             var box = frame.WindowBounds();
             if (box.Width * box.Height < 0.5f * w * h) found.Add((go, box));
         }
