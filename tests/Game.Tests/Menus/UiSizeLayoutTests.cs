@@ -113,6 +113,7 @@ public class UiSizeLayoutTests
     };
 
     [Theory]
+    [InlineData("Splash")]
     [InlineData("HomeScene")]
     [InlineData("ModeSelection")]
     [InlineData("SelectLevel")]
