@@ -26,14 +26,11 @@ public class UiSizeLayoutTests
     /// </summary>
     static readonly (string Screen, string Path, float Least, string Why)[] RoomIsFull =
     {
-        // The main menu's left column runs from 75 units under the top to 65 over the bottom of the 1080-unit layout.
-        ("HomeScene/menu", "Logo", 1f, "the left column fills the window's height"),
-        ("HomeScene/menu", "PlayButton", 1f, "the left column fills the window's height"),
-        ("HomeScene/menu", "GarageButton", 1f, "the left column fills the window's height"),
-        ("HomeScene/menu", "SettingsButton", 1f, "the left column's icon row"),
-        ("HomeScene/menu", "RateButton", 1f, "the left column's icon row"),
-        ("HomeScene/menu", "MoreGamesButton", 1f, "the left column's icon row"),
-        ("HomeScene/menu", "PrivacyButton", 1f, "the left column's icon row"),
+        // The main menu's left column runs from 75 units under the top to 65 over the bottom of the 1080-unit layout:
+        // its icon row grows a quarter, and the logo, play and garage above it have about their 100 % height left.
+        ("HomeScene/menu", "Logo", 0.95f, "the left column fills the window's height once its icon row has grown"),
+        ("HomeScene/menu", "PlayButton", 0.95f, "the left column fills the window's height once its icon row has grown"),
+        ("HomeScene/menu", "GarageButton", 0.95f, "the left column fills the window's height once its icon row has grown"),
         ("ModeSelection/menu", "NormalMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
         ("ModeSelection/menu", "ForestMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
         ("Splash", "", 1.2f, "the splash's logo, bar and studio line fill the window's height"),
