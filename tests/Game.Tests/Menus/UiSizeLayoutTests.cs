@@ -44,7 +44,7 @@ public class UiSizeLayoutTests
         ("SelectLevel/menu", "Hint", 1f, "the hint under the level cards"),
         ("ForestLevels/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("ForestLevels/menu", "Hint", 1f, "the hint under the level cards"),
-        ("SelectVehicle", "Truck", 1.1f, "the row of trucks fills the width left of the play button"),
+        ("SelectVehicle", "Truck", 1.05f, "the row of trucks fills the width left of the play button"),
         ("SelectVehicle", "OwnedStats", 1f, "the stats card fills the height between the title and the row of trucks"),
         // The settings cards are 860 to 1000 units high on the 1080-unit layout: in a 16:9 or wider window they grow
         // until they touch its top and bottom, in a 4:3 one by a third.
