@@ -38,10 +38,14 @@ public class FinishTimeDisplay : Behaviour
         line.fontSize = 60f;
         line.outlineWidth = 5f;
         line.raycastTarget = false;
-        var (newBest, previousBest) = (recorder.IsNewBest, recorder.PreviousBest);
-        line.Compose(() => Describe(seconds, newBest, previousBest));
+        ComposeLine(line, seconds, recorder.IsNewBest, recorder.PreviousBest);
         line.color = recorder.IsNewBest ? NewBestColor : TimeColor;
     }
+
+    // Apart from Update: a lambda there capturing its locals made the compiler allocate their holder at every call,
+    // 32 bytes each frame of the race.
+    static void ComposeLine(Text line, float seconds, bool newBest, float? previousBest) =>
+        line.Compose(() => Describe(seconds, newBest, previousBest));
 
     /// <summary>"TIME 1:05.42  NEW BEST!", or with the best to beat: "TIME 1:05.42  BEST 1:02.10".</summary>
     public static string Describe(float seconds, bool newBest, float? previousBest) =>
