@@ -85,8 +85,10 @@ internal sealed unsafe class FontCache : IDisposable
     bool outlineTried;
 
     /// <summary>
-    /// Text over its outline in one pass of the outline program (<c>shaders/textoutline.*.glsl</c>): every glyph is
-    /// one quad that samples its neighbourhood, where the outline's eight copies cost eight more quads' pixels.
+    /// Text over its outline: the outline in one pass of the outline program (<c>shaders/textoutline.*.glsl</c>), in
+    /// which every glyph is one quad that samples its neighbourhood, where the outline's eight copies cost eight
+    /// quads' pixels; then the text over it (after the whole outline, as the copies were, so that a glyph's outline
+    /// never covers its neighbour's fill).
     /// The glyph quads reach the atlas padding beyond each glyph, so an outline wider than that padding in the
     /// atlas's own pixels (a small atlas drawn large), the built-in font, or a driver without the program fall
     /// back to the copies.
@@ -107,8 +109,9 @@ internal sealed unsafe class FontCache : IDisposable
         var o = new Vector4(outline.R / 255f, outline.G / 255f, outline.B / 255f, outline.A / 255f);
         Raylib.SetShaderValue(outlineShader, outlineColorLoc, o, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(outlineShader, outlineRadiusLoc, new Vector2(atlasPx / f.Texture.Width, atlasPx / f.Texture.Height), ShaderUniformDataType.Vec2);
-        fixed (byte* p = utf8) Raylib.DrawTextEx(f, (sbyte*)p, position, sizePx, Spacing(sizePx), color);
+        fixed (byte* p = utf8) Raylib.DrawTextEx(f, (sbyte*)p, position, sizePx, Spacing(sizePx), outline);
         Raylib.EndShaderMode();
+        fixed (byte* p = utf8) Raylib.DrawTextEx(f, (sbyte*)p, position, sizePx, Spacing(sizePx), color);
     }
 
     bool OutlineReady()
