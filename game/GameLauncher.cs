@@ -129,7 +129,8 @@ public static class GameLauncher
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"cannot open the game window: {ex.Message}; run with --headless to play without one");
-            StartupAlert.Show(app.Name, $"The game window could not be opened: {ex.Message}");
+            // In the player's language; the host words it while their choice is still known.
+            StartupAlert.Show(app.Name, ex is WindowOpenFailedException failed ? failed.PlayerMessage : StartupAlert.WindowFailed(ex.Message));
             return ExitNoWindow;
         }
         using var owned = host;

@@ -18,6 +18,11 @@ public sealed class Transform : Component
 
     /// <summary>Bumped whenever this transform's world pose may have changed (for engine caches).</summary>
     internal int Version;
+    /// <summary>
+    /// Told at every bump of <see cref="Version"/>, or null: lets the physics follow the few static colliders that
+    /// move instead of looking at every one of them each step.
+    /// </summary>
+    internal ITransformWatcher? Watcher;
 
     public Transform? Parent => parent;
     public IReadOnlyList<Transform> Children => children;
@@ -175,6 +180,7 @@ public sealed class Transform : Component
     void Invalidate()
     {
         Version++;
+        Watcher?.TransformChanged(this);
         if (dirty) { foreach (var c in children) c.InvalidateFromParent(); return; }
         dirty = true;
         foreach (var c in children) c.InvalidateFromParent();
@@ -183,6 +189,7 @@ public sealed class Transform : Component
     void InvalidateFromParent()
     {
         Version++;
+        Watcher?.TransformChanged(this);
         dirty = true;
         foreach (var c in children) c.InvalidateFromParent();
     }
@@ -203,4 +210,10 @@ public sealed class Transform : Component
         }
         dirty = false;
     }
+}
+
+/// <summary>Told of each change of a watched transform's world pose (see <see cref="Transform.Watcher"/>).</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged(Transform transform);
 }

@@ -8,7 +8,8 @@ namespace MonsterTruck.Engine.Editor;
 /// editing starts. SAVE writes what differs from it in the edited objects' trees: the inspector's changes and
 /// everything the editing-time tools derived from them (a vehicle's wheel places, sphere radii, joint drives
 /// and limits, its ray length), whichever component holds them. What play changed before editing started is
-/// in the snapshot already and is never written.
+/// in the snapshot already and is never written; edits left unsaved when play went on are owed to the next
+/// round of editing, as long as play did not change them.
 /// </summary>
 public sealed class EditSnapshot
 {
@@ -17,24 +18,54 @@ public sealed class EditSnapshot
     /// <summary>One value: who holds it, where scene data keeps it, its key there and its text now.</summary>
     public readonly record struct Entry(SceneObject Owner, SceneOrigin Node, string Key, string Text, string? Old = null);
 
+    // Edits not yet saved when play went on: each with the value as loaded (Old) and as play found it (Text).
+    readonly Dictionary<(SceneObject owner, string key), Entry> owed = new();
+
     public void Take(IEnumerable<GameObject> roots)
     {
         values.Clear();
         foreach (var root in roots)
             foreach (var e in EntriesOf(root)) values[(e.Owner, e.Key)] = e.Text;
+        foreach (var key in owed.Keys.Where(k => k.owner.IsDestroyed).ToList()) owed.Remove(key);
     }
 
-    /// <summary>The values of the tree that differ from the snapshot (values of objects made since are left out).</summary>
+    /// <summary>
+    /// The values of the tree that differ from the snapshot (values of objects made since are left out), and
+    /// the edits owed from an earlier round of editing whose values play left as they were.
+    /// </summary>
     public List<Entry> Changes(GameObject root)
     {
         var list = new List<Entry>();
         foreach (var e in EntriesOf(root))
-            if (values.TryGetValue((e.Owner, e.Key), out var before) && before != e.Text) list.Add(e with { Old = before });
+        {
+            if (!values.TryGetValue((e.Owner, e.Key), out var before)) continue;
+            bool isOwed = owed.TryGetValue((e.Owner, e.Key), out var earlier);
+            if (before != e.Text || (isOwed && earlier.Text == e.Text))
+            {
+                string old = isOwed ? earlier.Old! : before;
+                if (old != e.Text) list.Add(e with { Old = old });
+            }
+        }
         return list;
     }
 
+    /// <summary>
+    /// Play goes on with edits of the tree unsaved: they are kept for a save in a later round of editing,
+    /// unless play itself changes them meanwhile (a wheel moved by hand that the physics then moved again).
+    /// </summary>
+    public void Owe(GameObject root)
+    {
+        var now = Changes(root);
+        foreach (var e in EntriesOf(root)) owed.Remove((e.Owner, e.Key));
+        foreach (var e in now) owed[(e.Owner, e.Key)] = e;
+    }
+
     /// <summary>After a value was written: it is what the file holds now.</summary>
-    public void Accept(Entry e) => values[(e.Owner, e.Key)] = e.Text;
+    public void Accept(Entry e)
+    {
+        values[(e.Owner, e.Key)] = e.Text;
+        owed.Remove((e.Owner, e.Key));
+    }
 
     /// <summary>Every value of the tree that scene data holds and can be written as text.</summary>
     public static IEnumerable<Entry> EntriesOf(GameObject root)

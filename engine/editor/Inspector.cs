@@ -290,6 +290,9 @@ public sealed class Inspector
 
     public void ForgetChanges() => changed.Clear();
 
+    /// <summary>Drops the edits of components gone since (a scene loaded again in play): nothing of theirs is left to save.</summary>
+    public void ForgetDestroyed() => changed.RemoveWhere(c => c.IsDestroyed);
+
     /// <summary>Forgets the undo history too (the edit mode closed).</summary>
     public void ForgetHistory() => History.Clear();
 

@@ -25,6 +25,8 @@ public sealed partial class SceneEditor
     static readonly Color Gold = new(1f, 0.82f, 0.25f);
     static readonly Color Orange = new(1f, 0.54f, 0f);
     static readonly Color Blue = new(0.18f, 0.61f, 1f);
+    // Behind a box's starting text while it is chosen whole.
+    static readonly Color WholeMark = new(0.2f, 0.55f, 0.95f, 0.75f);
 
     sealed record Zone(Rect Rect, Action<Vector2> Press);
 
@@ -62,11 +64,11 @@ public sealed partial class SceneEditor
         for (int i = zones.Count - 1; i >= 0; i--)
         {
             if (!zones[i].Rect.Contains(mouse)) continue;
-            if (typing.Active && typing.Target is (InspectorField, int) && !ReferenceEquals(zones[i], typingZone)) ReadTypingCommit();
+            if (typing.Active && typing.Target is (InspectorField, int) or CurveBox && !ReferenceEquals(zones[i], typingZone)) ReadTypingCommit();
             zones[i].Press(mouse);
             return;
         }
-        if (typing.Active && typing.Target is (InspectorField, int)) ReadTypingCommit();
+        if (typing.Active && typing.Target is (InspectorField, int) or CurveBox) ReadTypingCommit();
         if (panels.Any(r => r.Contains(mouse))) return;
         PressScene(mouse);
     }
@@ -77,6 +79,7 @@ public sealed partial class SceneEditor
     {
         var (target, text) = typing.Take();
         if (target is (InspectorField f, int part)) CommitTyped(f, part, text);
+        else if (target is CurveBox box) CommitCurveTyped(box, text);
     }
 
     void DragTo(Vector2 mouse)
@@ -156,10 +159,13 @@ public sealed partial class SceneEditor
         get
         {
             float top = Pad + Bar + 56f;
-            float x = InspectorOnLeft ? Screen.Width - HierarchyWidth - Pad : Pad;
-            return new Rect(x, top, HierarchyWidth, MathF.Max(100f, Screen.Height - top - Pad));
+            float width = HierarchyFolded ? FoldedHierarchyWidth : HierarchyWidth;
+            float x = InspectorOnLeft ? Screen.Width - width - Pad : Pad;
+            return HierarchyFolded ? new Rect(x, top, width, Bar) : new Rect(x, top, width, MathF.Max(100f, Screen.Height - top - Pad));
         }
     }
+
+    const float FoldedHierarchyWidth = 170f;
 
     Rect PickerRect => new(Screen.Width / 2f - 230f, 90f, 460f, MathF.Min(560f, Screen.Height - 180f));
     // Beside the inspector, at the bottom: the inspector's rows stay readable while a curve is edited.
@@ -244,15 +250,23 @@ public sealed partial class SceneEditor
     {
         var r = HierarchyRect;
         panels.Add(r);
+        if (HierarchyFolded)
+        {
+            Button(p, r, "HIERARCHY +", PanelColour, () => HierarchyFolded = false);
+            return;
+        }
         p?.FillRoundedRect(r, 14f, PanelColour);
         p?.DrawText(Font, "HIERARCHY", new Vector2(r.X + Pad, r.Y + 10f), 16f, Dim);
+        Button(p, new Rect(r.X + r.Width - Pad - 44f, r.Y + 6f, 44f, 24f), "-", BoxColour, () => HierarchyFolded = true);
         var searchBox = new Rect(r.X + Pad, r.Y + 34f, r.Width - 2 * Pad, 30f);
         bool searching = typing.Target as string == "search";
         zones.Add(new Zone(searchBox, _ => { if (!searching) typing.Begin("search", Search); }));
         if (p is not null)
         {
             p.FillRoundedRect(searchBox, 7f, searching ? new Color(0.28f, 0.34f, 0.5f) : BoxColour);
-            string shown = Search.Length == 0 && !searching ? "search..." : Search + (searching ? "_" : "");
+            string shown = searching ? typing.Shown : Search.Length == 0 ? "search..." : Search;
+            if (searching && typing.Whole && typing.Text.Length > 0)
+                p.FillRoundedRect(new Rect(searchBox.X + 6f, searchBox.Y + 4f, MathF.Min(p.MeasureText(Font, typing.Text, 16f).X + 4f, searchBox.Width - 10f), searchBox.Height - 8f), 3f, WholeMark);
             p.DrawText(Font, shown, new Vector2(searchBox.X + 8f, searchBox.Y + 6f), 16f, Search.Length == 0 && !searching ? Dim : TextColour);
         }
         var body = new Rect(r.X, searchBox.Y + 38f, r.Width, r.Height - (searchBox.Y + 38f - r.Y) - 8f);
@@ -275,12 +289,18 @@ public sealed partial class SceneEditor
                 bool picked = go == Inspector.Selected;
                 if (picked) p.FillRoundedRect(rowRect, 5f, new Color(0.2f, 0.45f, 0.8f));
                 var colour = !go.ActiveInHierarchy ? new Color(0.5f, 0.55f, 0.65f) : Inspector.IsInspectable(go) ? TextColour : Dim;
-                p.DrawText(Font, (go.Transform.ChildCount > 0 && Search.Length == 0 ? "- " : "  ") + go.Name, new Vector2(rowRect.X + 4f + MathF.Min(depth, 12) * 12f, y + 3f), 15f, colour);
+                bool runTime = BuiltAtRunTime(go);
+                if (runTime) p.PushClip(Intersect(new Rect(rowRect.X, y, rowRect.Width - RunTimeTagWidth, rowH), body));
+                try { p.DrawText(Font, (go.Transform.ChildCount > 0 && Search.Length == 0 ? "- " : "  ") + go.Name, new Vector2(rowRect.X + 4f + MathF.Min(depth, 12) * 12f, y + 3f), 15f, colour); }
+                finally { if (runTime) p.PopClip(); }
+                if (runTime) p.DrawText(Font, "RUN TIME", new Vector2(rowRect.X + rowRect.Width - RunTimeTagWidth + 6f, y + 5f), 12f, Orange);
             }
         }
         finally { p?.PopClip(); }
         if (p is not null && rows.Count == 0) p.DrawText(Font, "no object's name holds that", new Vector2(body.X + Pad, body.Y + 6f), 15f, Dim);
     }
+
+    const float RunTimeTagWidth = 66f;
 
     static Rect Intersect(Rect a, Rect b)
     {
@@ -305,6 +325,8 @@ public sealed partial class SceneEditor
         if (p is not null)
         {
             p.DrawText(Font, "INSPECTOR", new Vector2(r.X + Pad, Pad + 8f), 16f, Dim);
+            if (Inspector.Selected is { } built && BuiltAtRunTime(built))
+                p.DrawText(Font, "BUILT AT RUN TIME: WHERE IT STANDS IS NOT SAVED", new Vector2(r.X + Pad + 100f, Pad + 10f), 12f, Orange);
             p.DrawText(Font, title.Length > 26 ? title[..26] + "..." : title, new Vector2(r.X + Pad, Pad + 26f), 26f, TextColour);
         }
         Button(p, new Rect(r.X + r.Width - Pad - 44f, Pad + 8f, 44f, 30f), "-", BoxColour, () => InspectorFolded = true);
@@ -462,7 +484,7 @@ public sealed partial class SceneEditor
                 var zone = new Zone(Intersect(inner, body), _ => { if (!typingHere) typing.Begin((field, -1), field.Get() as string ?? ""); });
                 zones.Add(zone);
                 if (typingHere) typingZone = zone;
-                TextBox(p, inner, typingHere ? typing.Text + "_" : field.Get() as string ?? "", typingHere);
+                TextBox(p, inner, typingHere ? typing.Shown : field.Get() as string ?? "", typingHere, typingHere && typing.Whole);
                 break;
             }
             case FieldKind.Reference:
@@ -526,16 +548,24 @@ public sealed partial class SceneEditor
         bool typingHere = typing.Target is (InspectorField tf, int tp) && tf == field && tp == part;
         zone(box, m => { if (!typingHere) Hold(field, m, default, part, typeOnClick: true); });
         if (typingHere) typingZone = zones[^1];
-        string text = typingHere ? typing.Text + "_" : part >= 0 ? Number(field.PartOf(part)) : field.DisplayText;
-        TextBox(p, box, text, typingHere);
+        string text = typingHere ? typing.Shown : part >= 0 ? Number(field.PartOf(part)) : field.DisplayText;
+        TextBox(p, box, text, typingHere, typingHere && typing.Whole);
     }
 
-    void TextBox(IUiPainter? p, Rect box, string text, bool active)
+    /// <param name="whole">Typing into it, with the starting text still chosen whole (the first key replaces it): it shows marked.</param>
+    void TextBox(IUiPainter? p, Rect box, string text, bool active, bool whole = false)
     {
         if (p is null) return;
         p.FillRoundedRect(box, 5f, active ? new Color(0.3f, 0.38f, 0.56f) : BoxColour);
         int max = Math.Max(3, (int)(box.Width / 9.5f));
-        p.DrawText(Font, text.Length > max ? text[..(max - 1)] + "." : text, new Vector2(box.X + 6f, box.Y + 5f), 15f, new Color(0.88f, 0.92f, 1f));
+        // A box being typed into shows the end of a long text, where the typing usually is.
+        string shown = text.Length <= max ? text : active ? "." + text[^(max - 1)..] : text[..(max - 1)] + ".";
+        if (whole && typing.Text.Length > 0 && shown.EndsWith('_'))
+        {
+            float width = MathF.Min(p.MeasureText(Font, shown[..^1], 15f).X + 4f, box.Width - 6f);
+            p.FillRoundedRect(new Rect(box.X + 4f, box.Y + 3f, width, box.Height - 6f), 3f, WholeMark);
+        }
+        p.DrawText(Font, shown, new Vector2(box.X + 6f, box.Y + 5f), 15f, new Color(0.88f, 0.92f, 1f));
     }
 
     static void Sparkline(IUiPainter p, Rect r, AnimationCurve curve)
@@ -593,7 +623,7 @@ public sealed partial class SceneEditor
         p?.DrawText(Font, $"PICK {field.Name.ToUpperInvariant()} ({field.Type.Name})", new Vector2(r.X + Pad, r.Y + 10f), 18f, Accent);
         Button(p, new Rect(r.X + r.Width - 90f, r.Y + 8f, 76f, 30f), "CLOSE", BoxColour, ClosePicker);
         var search = new Rect(r.X + Pad, r.Y + 46f, r.Width - 2 * Pad, 30f);
-        TextBox(p, search, (pickerSearch.Length == 0 ? "type to search" : pickerSearch) + (typing.Target as string == "picker" ? "_" : ""), true);
+        TextBox(p, search, typing.Target as string == "picker" ? (pickerSearch.Length == 0 ? "type to search _" : typing.Shown) : pickerSearch.Length == 0 ? "type to search" : pickerSearch, true, typing.Target as string == "picker" && typing.Whole);
         zones.Add(new Zone(search, _ => typing.Begin("picker", pickerSearch)));
         var list = new Rect(r.X, search.Y + 38f, r.Width, r.Height - (search.Y + 38f - r.Y) - 8f);
         var items = new List<SceneObject?> { null };
@@ -647,7 +677,7 @@ public sealed partial class SceneEditor
         B("CLOSE", 76f, () => curveField = null);
         B("- KEY", 70f, RemoveCurveKey);
         B("+ KEY", 70f, () => AddCurveKey(curveKey >= 0 && curveKey < curve.Length - 1 ? (curve.Keys[curveKey].Time + curve.Keys[curveKey + 1].Time) / 2f : CurveEditing.View(curve).t1));
-        var graph = new Rect(r.X + 56f, r.Y + 50f, r.Width - 72f, r.Height - 90f);
+        var graph = new Rect(r.X + 56f, r.Y + 50f, r.Width - 72f, r.Height - 100f);
         var view = CurveEditing.View(curve);
         var (t0, t1, v0, v1) = view;
         Vector2 ToPixel(float t, float v) => new(graph.X + (t - t0) / (t1 - t0) * graph.Width, graph.Y + graph.Height - (v - v0) / (v1 - v0) * graph.Height);
@@ -715,13 +745,48 @@ public sealed partial class SceneEditor
                 drag = new Held { Field = field, CurveKey = index, Graph = graph, View = view, Moved = true };
             }));
         }
-        if (p is not null)
+        if (curveKey >= 0 && curveKey < curve.Length) CurveKeyBoxes(p, new Rect(r.X + Pad, r.Y + r.Height - 32f, r.Width - 2 * Pad, 26f), field, curve);
+        else p?.DrawText(Font, "drag a key to move it, click it for its slope; double-click the graph adds a key", new Vector2(r.X + Pad, r.Y + r.Height - 24f), 14f, Dim);
+    }
+
+    /// <summary>A box of the picked curve key being typed into: its time (0), value (1) or slope (2).</summary>
+    sealed record CurveBox(InspectorField Field, int Key, int Part);
+
+    static readonly string[] CurveBoxLabels = { "TIME", "VALUE", "SLOPE" };
+
+    /// <summary>The picked key's time, value and slope, each a box to click and type (a drag on the graph moves them too).</summary>
+    void CurveKeyBoxes(IUiPainter? p, Rect strip, InspectorField field, AnimationCurve curve)
+    {
+        var key = curve.Keys[curveKey];
+        float each = strip.Width / 3f;
+        for (int part = 0; part < 3; part++)
         {
-            string help = curveKey >= 0 && curveKey < curve.Length
-                ? $"key {curveKey}: time {Number(curve.Keys[curveKey].Time)}  value {Number(curve.Keys[curveKey].Value)}  slope {Number(curve.Keys[curveKey].OutTangent)}   drag the gold handle to set its slope, Delete removes it"
-                : "drag a key to move it, click it for its slope; double-click the graph adds a key";
-            p.DrawText(Font, help, new Vector2(r.X + Pad, r.Y + r.Height - 22f), 14f, Dim);
+            var box = new Rect(strip.X + part * each + 58f, strip.Y, each - 66f, strip.Height);
+            var target = new CurveBox(field, curveKey, part);
+            bool typingHere = typing.Target is CurveBox b && b == target;
+            float value = part switch { 0 => key.Time, 1 => key.Value, _ => key.OutTangent };
+            var zone = new Zone(box, _ => { if (!typingHere) typing.Begin(target, Number(value)); });
+            zones.Add(zone);
+            if (typingHere) typingZone = zone;
+            p?.DrawText(Font, CurveBoxLabels[part], new Vector2(strip.X + part * each, strip.Y + 5f), 14f, Dim);
+            TextBox(p, box, typingHere ? typing.Shown : Number(value), typingHere, typingHere && typing.Whole);
         }
+    }
+
+    /// <summary>A typed time, value or slope taken into the picked key (a time stays between its neighbours').</summary>
+    bool CommitCurveTyped(CurveBox box, string text)
+    {
+        if (!TryNumber(text, out float number)) return false;
+        if (box.Field.Get() is not AnimationCurve curve || box.Key >= curve.Length) return false;
+        var key = curve.Keys[box.Key];
+        var edited = box.Part switch
+        {
+            0 => CurveEditing.MoveKey(curve, box.Key, number, key.Value),
+            1 => CurveEditing.MoveKey(curve, box.Key, key.Time, number),
+            _ => CurveEditing.SetSlope(curve, box.Key, number),
+        };
+        Inspector.Set(box.Field, edited, $"type {CurveBoxLabels[box.Part].ToLowerInvariant()} of a key of {box.Field.RootName}");
+        return true;
     }
 
     void AddCurveKey(float time)

@@ -48,6 +48,8 @@ public sealed partial class SceneEditor
     /// <summary>Whether the inspector is folded down to its title button.</summary>
     public bool InspectorFolded { get; set; }
     public bool HierarchyShown { get; set; } = true;
+    /// <summary>Whether the hierarchy is folded down to its title button (it no longer covers the screens behind it).</summary>
+    public bool HierarchyFolded { get; set; }
     /// <summary>The hierarchy list's search text (names containing it, any case).</summary>
     public string Search { get; set; } = "";
 
@@ -75,12 +77,16 @@ public sealed partial class SceneEditor
         {
             camera = new FreeCamera(Rendering.Camera.main);
             snapshot.Take(world.RootObjects);
+            Inspector.ForgetDestroyed();
+            Moved.RemoveWhere(go => go.IsDestroyed);
             if (Inspector.Selected is null || Inspector.Selected.IsDestroyed) SelectFirst();
             else Inspector.Refresh();
             Say("EDIT MODE: the game stands still");
         }
         else
         {
+            // Edits not saved yet stay owed to the next round of editing, so a SAVE after trying them still writes them.
+            foreach (var root in EditedRoots(warn: false)) snapshot.Owe(root);
             camera?.Destroy();
             camera = null;
             EndDrags();
@@ -141,6 +147,13 @@ public sealed partial class SceneEditor
         foreach (var root in world.RootObjects) Walk(root.Transform, 0);
         return rows;
     }
+
+    /// <summary>
+    /// Whether no file says where the object stands: made by code, or a prefab's copy that code placed (a
+    /// course's pieces laid out when the level is shown), not one a scene file places. Its values inside the
+    /// prefab are still saved into the prefab; its own place is not.
+    /// </summary>
+    public static bool BuiltAtRunTime(GameObject go) => go.Origin is not { } origin || origin.PrefabRoot;
 
     // ---- undo ----
 
@@ -217,23 +230,28 @@ public sealed partial class SceneEditor
             case "search": Search = text; break;
             case "picker": pickerSearch = text; break;
             case (InspectorField field, int part): CommitTyped(field, part, text); break;
+            case CurveBox box: CommitCurveTyped(box, text); break;
         }
     }
 
     /// <summary>A typed value taken into a field; a text that is not a value of its kind is refused with a message.</summary>
     public bool CommitTyped(InspectorField field, int part, string text)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (field.Kind == FieldKind.Text) { Inspector.Set(field, text); return true; }
-        if (!float.TryParse(text.Trim(), System.Globalization.NumberStyles.Float, inv, out float number) || !float.IsFinite(number))
-        {
-            Say($"\"{text}\" IS NOT A NUMBER");
-            return false;
-        }
+        if (!TryNumber(text, out float number)) return false;
         if (part >= 0) { Inspector.Set(field, field.WithPart(part, number)); return true; }
         if (field.FromNumber(number) is not { } value) { Say($"{text} DOES NOT FIT {field.Type.Name.ToUpperInvariant()}"); return false; }
         Inspector.Set(field, value);
         return true;
+    }
+
+    /// <summary>A typed number (a finite one, with a point for decimals); a text that is none is refused with a message.</summary>
+    bool TryNumber(string text, out float number)
+    {
+        if (float.TryParse(text.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out number) && float.IsFinite(number))
+            return true;
+        Say($"\"{text}\" IS NOT A NUMBER");
+        return false;
     }
 
     void HighlightSelection(GameObject go)
@@ -340,24 +358,16 @@ public sealed partial class SceneEditor
     /// <summary>
     /// Writes what was edited into the files it came from: in the trees of the objects changed in the
     /// inspector (or moved), every value scene data holds that differs from when editing started, so what the
-    /// editing-time tools derived is saved with the change that caused it. A value goes where it is set: the
+    /// editing-time tools derived is saved with the change that caused it; edits left unsaved when play went on
+    /// (F4) are written too, unless play changed them meanwhile. A value goes where it is set: the
     /// prefab override that sets it, else its own node. A file that cannot take all of its values is left as
     /// it was, and says why. Returns how many values were written.
     /// </summary>
     public int Save()
     {
-        var roots = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
-        foreach (var c in Inspector.Changed)
-        {
-            if (c.IsDestroyed) continue;
-            bool fromFile = c is Transform ? c.GameObject.Origin is not null : c.Origin is not null;
-            if (!fromFile)
-                Log.Warning($"edit mode: {c.GetType().Name} on \"{c.Name}\" was made by code, not by a scene file; its changes are not written");
-            roots.Add(c.Transform.Root.GameObject);
-        }
-        foreach (var go in Moved) if (!go.IsDestroyed) roots.Add(go.Transform.Root.GameObject);
+        var roots = EditedRoots(warn: true);
         var byFile = new SortedDictionary<string, List<(EditSnapshot.Entry entry, NodeEdit edit)>>(StringComparer.Ordinal);
-        string? firstProblem = null;
+        string? firstProblem = null, builtAtRunTime = null;
         foreach (var root in roots)
             foreach (var e in snapshot.Changes(root))
             {
@@ -371,6 +381,7 @@ public sealed partial class SceneEditor
                 if (e.Owner is GameObject go && ReferenceEquals(node, e.Node) && node.PrefabRoot)
                 {
                     Log.Warning($"edit mode: \"{go.Name}\" is the top of prefab {node.File}; where it stands is decided where it is placed, so its {e.Key} is not written");
+                    if (go.InWorld) builtAtRunTime ??= $"\"{go.Name}\" was built at run time: where it stands is in no file";
                     continue;
                 }
                 if (!byFile.TryGetValue(node.FullPath, out var list)) byFile[node.FullPath] = list = new();
@@ -399,10 +410,26 @@ public sealed partial class SceneEditor
             Moved.Clear();
         }
         string where = firstProblem is not null ? $"not saved: {firstProblem}"
-            : files.Count == 0 ? "nothing to write" : $"wrote {written} value{(written == 1 ? "" : "s")} to {string.Join(", ", files)}";
+            : files.Count == 0 ? builtAtRunTime ?? "nothing to write" : $"wrote {written} value{(written == 1 ? "" : "s")} to {string.Join(", ", files)}";
         Log.Info($"edit mode: {where}");
         Say(where.ToUpperInvariant());
         return written;
+    }
+
+    /// <summary>The tops of the trees edited in the inspector or moved since the last save.</summary>
+    HashSet<GameObject> EditedRoots(bool warn)
+    {
+        var roots = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        foreach (var c in Inspector.Changed)
+        {
+            if (c.IsDestroyed) continue;
+            bool fromFile = c is Transform ? c.GameObject.Origin is not null : c.Origin is not null;
+            if (!fromFile && warn)
+                Log.Warning($"edit mode: {c.GetType().Name} on \"{c.Name}\" was made by code, not by a scene file; its changes are not written");
+            roots.Add(c.Transform.Root.GameObject);
+        }
+        foreach (var go in Moved) if (!go.IsDestroyed) roots.Add(go.Transform.Root.GameObject);
+        return roots;
     }
 
     /// <summary>Objects moved or turned with the handles since the last save.</summary>

@@ -29,7 +29,7 @@ internal sealed class HostSession
     {
         context = RunContext.Begin(application);
         DataDir = Path.GetFullPath(dataDir);
-        string? problem = OpenFolder(DataDir);
+        SaveProblem? problem = OpenFolder(DataDir);
         if (problem is null) folderLock = DataFolderLock.TryTake(DataDir, out problem);
         // Only the folder's owner writes its log: a second process would rotate the file under the first.
         if (logFile && folderLock is not null) Log.OpenFile(Path.Combine(DataDir, LogFileName));
@@ -49,9 +49,9 @@ internal sealed class HostSession
     }
 
     /// <summary>Creates the folder when missing; says (worded for the player) why it cannot be used, or null.</summary>
-    static string? OpenFolder(string dir)
+    static SaveProblem? OpenFolder(string dir)
     {
-        if (NativeFiles.KindOf(dir) is FileKind.Regular or FileKind.Other) return $"the data folder {dir} is not a folder";
+        if (NativeFiles.KindOf(dir) is FileKind.Regular or FileKind.Other) return new SaveProblem("the data folder {0} is not a folder", dir);
         try
         {
             DataFolder.Open(dir);
@@ -59,7 +59,7 @@ internal sealed class HostSession
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"the data folder {dir} cannot be made ({ex.Message.ReplaceLineEndings(" ")})";
+            return new SaveProblem("the data folder {0} cannot be made ({1})", dir, ex.Message.ReplaceLineEndings(" "));
         }
     }
 

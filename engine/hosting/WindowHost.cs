@@ -74,6 +74,13 @@ public sealed class WindowHost : IDisposable
         if (this.options.PlayerDisplay) display = new DisplayApplier(Prefs);
 
         try { OpenWindow(); }
+        catch (InvalidOperationException ex)
+        {
+            // Worded for the alert while the player's language choice is still at hand: the run ends here.
+            var failed = new WindowOpenFailedException(ex.Message, StartupAlert.WindowFailed(ex.Message), ex);
+            session.End();
+            throw failed;
+        }
         catch
         {
             session.End();

@@ -4,8 +4,9 @@ namespace MonsterTruck.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: keys and mouse buttons held, pressed and released this frame, the pointer,
-/// the mouse movement and a gamepad stick. A back end (the window's poller, or a test's script) writes the
-/// next frame's raw state; <see cref="BeginFrame()"/> turns it into this frame's edges.
+/// the mouse movement, a gamepad stick and what was typed (InputState.Typing.cs). A back end (the window's
+/// poller, or a test's script) writes the next frame's raw state; <see cref="BeginFrame()"/> turns it into this
+/// frame's edges.
 /// </summary>
 public sealed partial class InputState
 {
@@ -76,6 +77,7 @@ public sealed partial class InputState
         rawStick = Vector2.Zero;
         ReleaseGamepadButtons();
         scriptedAxes.Clear();
+        ClearTyping();
         foreach (var axis in axes) axis.Reset();
     }
 
@@ -139,6 +141,7 @@ public sealed partial class InputState
         float step = Mathf.Clamp(dt, 0f, 0.1f);
         foreach (var axis in axes) axis.Step(this, step);
         BeginGamepadButtonsFrame();
+        BeginTypingFrame();
     }
 
     // ---- game side ----

@@ -6,7 +6,8 @@ namespace MonsterTruck.Engine.Input;
 
 /// <summary>
 /// The window's input back end: each frame it copies raylib's keyboard, mouse and first gamepad into the
-/// world's <see cref="InputState"/>, before the state turns into the frame's presses and releases.
+/// world's <see cref="InputState"/>, with what was typed in order (RaylibInput.Typing.cs), before the state
+/// turns into the frame's presses and releases.
 /// </summary>
 internal static partial class RaylibInput
 {
@@ -79,12 +80,7 @@ internal static partial class RaylibInput
     /// <param name="first">The first poll of the window: the pointer's jump from the corner is no movement.</param>
     public static void Poll(InputState input, bool first = false)
     {
-        // Keys pressed and let go within one frame are only in raylib's queue of pressed keys.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            var key = FromRaylib(k);
-            if (key != KeyCode.None) input.SetKey(key, true);
-        }
+        PollTyping(input);
         for (int i = 1; i < Map.Length; i++)
         {
             var rk = Map[i];

@@ -9,7 +9,7 @@ namespace MonsterTruck.Engine.Physics;
 /// One Jitter body and the colliders whose shapes it holds: either a <see cref="Rigidbody"/> with every
 /// collider below it, or a single static collider with no body above it.
 /// </summary>
-internal sealed class BodyRecord
+internal sealed class BodyRecord : ITransformWatcher
 {
     public readonly PhysicsWorld World;
     public readonly Rigidbody? Rigidbody;
@@ -31,8 +31,25 @@ internal sealed class BodyRecord
     public bool HasMesh;
     /// <summary>Whether the body's shapes are filed under the smaller-friction rule (most never are).</summary>
     public bool MinimumFriction;
+    /// <summary>The next static record watching the same transform (two static colliders on one object), or null.</summary>
+    public ITransformWatcher? NextWatcher;
+    /// <summary>A static record whose transform changed since the last step looked (it is on the world's list).</summary>
+    public bool MoveQueued;
+
+    public void TransformChanged(Transform transform)
+    {
+        if (!MoveQueued && !Removed)
+        {
+            MoveQueued = true;
+            World.QueueStaticMove(this);
+        }
+        NextWatcher?.TransformChanged(transform);
+    }
+
     /// <summary>Steps this body has rested for, counted while it is awake (see SleepRestingBodies).</summary>
     public int RestingSteps;
+    /// <summary>Steps this body has been all but still far from the rest focus (see RestFarBodies).</summary>
+    public int FarRestingSteps;
     /// <summary>The friction its shapes are filed with under that rule.</summary>
     public float FiledFriction;
     /// <summary>A static trigger that game code keeps moving: its shapes stay in the tree's moving set.</summary>

@@ -34,4 +34,18 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Current.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Colliders whose broad-phase bounds touch an axis-aligned box (see <see cref="PhysicsWorld.OverlapBounds"/>):
+    /// the first go into <paramref name="results"/>, the count of all is returned.
+    /// </summary>
+    public static int OverlapBoundsNonAlloc(Vector3 min, Vector3 max, Collider[] results, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Current.OverlapBounds(min, max, results, layerMask, triggers);
+
+    /// <summary>
+    /// Where the player is, for resting what is far from them (see <see cref="PhysicsWorld.RestFocus"/>): set it
+    /// every step or frame; left unset, only bodies at rest sleep.
+    /// </summary>
+    public static Vector3? RestFocus { get => Current.RestFocus; set => Current.RestFocus = value; }
 }

@@ -197,6 +197,7 @@ public sealed partial class PhysicsWorld
             c.Owner = r;
             AddRecord(r);
             staticRecords.Add(r);
+            Watch(r);
             MarkDirty(r);
             return;
         }
@@ -231,6 +232,7 @@ public sealed partial class PhysicsWorld
         {
             RemoveRecord(r);
             staticRecords.Remove(r);
+            Unwatch(r);
             return;
         }
         r.Colliders.Remove(c);

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
             Jitter.ForceSleepIsland(island);
             foreach (var other in island.Bodies) ((BodyRecord)other.Tag!).RestingSteps = 0;
         }
+        RestFarBodies();
     }
 
     static bool MayRest(BodyRecord r)

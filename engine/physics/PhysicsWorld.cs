@@ -152,6 +152,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         // A collider that outlives this world (an object kept across scenes) must be able to queue in the next one.
         foreach (var c in pendingColliders) c.Queued = false;
         pendingColliders.Clear();
+        // Transforms that outlive this world stop telling it of their moves.
+        foreach (var r in staticRecords) Unwatch(r);
         Jitter.Dispose();
         if (world.Physics == this) world.Physics = null;
     }

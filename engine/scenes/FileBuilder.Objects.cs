@@ -10,7 +10,7 @@ internal sealed partial class FileBuilder
     static readonly string[] InstanceKeys = ObjectKeys.Concat(new[] { "prefab", "overrides" }).ToArray();
     static readonly string[] ComponentReservedKeys = { "type", "id", "enabled" };
     static readonly string[] ObjectSettingKeys = { "tag", "layer", "active", "position", "rotation", "scale" };
-    static readonly string[] OverrideKeys = { "path", "component", "index", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale" };
+    static readonly string[] OverrideKeys = { "path", "component", "index", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale", "children", "before", "components" };
 
     /// <summary>A scene file: a mapping whose one key "objects" lists the root objects.</summary>
     enum Building { Scene, Prefab }
@@ -209,6 +209,11 @@ internal sealed partial class FileBuilder
             CheckNameLength(nameNode, $"object \"{path}\" name");
         }
 
+        AddOverrideChildren(target, map, path, where);
+        // Components added to the object, after its own (a screen's layout helper on a card inside an instance).
+        if (YamlNodes.Get(map, "components") is { } added)
+            foreach (var item in Items(added, where, "components")) AddComponent(target, item, path);
+
         var componentNode = YamlNodes.Get(map, "component");
         var fieldsNode = YamlNodes.Get(map, "fields");
         if (componentNode is null)
@@ -230,6 +235,37 @@ internal sealed partial class FileBuilder
         if (component.Origin is { } origin)
             component.Origin = origin with { Overrides = origin.Overrides.Append(OriginOf(fields)).ToArray() };
         jobs.Add(new BindJob(component, BindableFields.Of(component.GetType()), fields.Children.ToList(), where));
+    }
+
+    /// <summary>
+    /// An override's "children": objects added under its object, after the prefab's own children or, with
+    /// "before: Name", in front of that child (a card's picture between its background and its texts).
+    /// </summary>
+    void AddOverrideChildren(GameObject target, YamlMappingNode map, string path, string where)
+    {
+        var beforeNode = YamlNodes.Get(map, "before");
+        if (YamlNodes.Get(map, "children") is not { } added)
+        {
+            if (beforeNode is not null) Error(beforeNode, where, "\"before\" says where added \"children\" go, and this override adds none");
+            return;
+        }
+        var t = target.Transform;
+        int at = t.ChildCount;
+        if (beforeNode is not null)
+        {
+            string name = ReadOr(beforeNode, where, n => ScalarReaders.Text(n, "the name of a child"), "");
+            at = -1;
+            for (int i = 0; i < t.ChildCount && at < 0; i++) if (t.GetChild(i).Name == name) at = i;
+            if (at < 0)
+            {
+                Error(beforeNode, where, $"\"{path}\" has no child \"{name}\"; {NameSuggestions.Describe(name, t.Children.Select(c => c.Name).ToList())}");
+                at = t.ChildCount;
+            }
+        }
+        int first = t.ChildCount;
+        foreach (var item in Items(added, where, "children")) BuildObject(item, t, path, defaultName: null);
+        // The children that stood from the insertion point on move behind the added ones, in their order.
+        for (int i = at; i < first; i++) t.GetChild(at).SetParentRaw(t);
     }
 
     // ---- small helpers ----

@@ -75,9 +75,32 @@ internal static class ValueReaders
         return items;
     }
 
-    static ValueReader ArrayReader(Type element) => (node, _, scope) =>
+    /// <summary>
+    /// A mapping of item numbers to values changes those items of the list the field already holds (an
+    /// override of one nested value of a prefab's list: <c>states: {0: {duration: 0.5}}</c>); a record item
+    /// takes only the fields written, the other items stay as they are.
+    /// </summary>
+    static IList ChangeItems(YamlMappingNode changes, Type element, IList? existing, IBindScope scope)
+    {
+        if (existing is null || existing.Count == 0)
+            throw new ValueError(changes, "a mapping of item numbers changes items of a list set before (by the prefab); this field holds no items yet, so write the whole list");
+        // A copy of the list: one a field's initializer shares stays as it was.
+        existing = existing is Array array ? (IList)array.Clone() : (IList)Activator.CreateInstance(existing.GetType(), existing)!;
+        foreach (var (keyNode, valueNode) in changes.Children)
+        {
+            string key = YamlNodes.KeyText(keyNode);
+            if (!int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int i) || i >= existing.Count)
+                throw new ValueError(keyNode, $"\"{key}\" is not an item of the list: its items are numbered 0 to {existing.Count - 1}");
+            try { existing[i] = Read(valueNode, element, existing[i], scope); }
+            catch (ValueError e) { e.Path = $"[{i}]" + e.Path; throw; }
+        }
+        return existing;
+    }
+
+    static ValueReader ArrayReader(Type element) => (node, existing, scope) =>
     {
         if (YamlNodes.IsNull(node)) return null;
+        if (node is YamlMappingNode changes) return ChangeItems(changes, element, existing as IList, scope);
         var items = Items(node, element, scope);
         var array = Array.CreateInstance(element, items.Count);
         for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
@@ -87,9 +110,10 @@ internal static class ValueReaders
     static ValueReader ListReader(Type listType)
     {
         var element = listType.GetGenericArguments()[0];
-        return (node, _, scope) =>
+        return (node, existing, scope) =>
         {
             if (YamlNodes.IsNull(node)) return null;
+            if (node is YamlMappingNode changes) return ChangeItems(changes, element, existing as IList, scope);
             var items = Items(node, element, scope);
             var list = (IList)Activator.CreateInstance(listType, items.Count)!;
             foreach (var item in items) list.Add(item);

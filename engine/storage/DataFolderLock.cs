@@ -23,7 +23,7 @@ public sealed class DataFolderLock : IDisposable
     readonly string path;
     readonly object gate = new();
     FileStream stream;
-    string? lost;
+    SaveProblem? lost;
 
     DataFolderLock(string folder, string path, FileStream stream)
     {
@@ -33,13 +33,13 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>Why this process no longer owns the folder (worded for the player), or null while it does.</summary>
-    public string? Lost { get { lock (gate) return lost; } }
+    public string? Lost { get { lock (gate) return lost?.ToString(); } }
 
     /// <summary>
     /// Takes the folder's lock, or says (worded for the player) why this process cannot own the folder: another
     /// process holds it, or the folder cannot be written.
     /// </summary>
-    public static DataFolderLock? TryTake(string folder, out string? problem)
+    public static DataFolderLock? TryTake(string folder, out SaveProblem? problem)
     {
         folder = Path.GetFullPath(folder);
         string path = Path.Combine(folder, FileName);
@@ -50,7 +50,9 @@ public sealed class DataFolderLock : IDisposable
         return taken;
     }
 
-    static FileStream? Open(string folder, string path, out string? problem)
+    const string HeldElsewhere = "another copy of the game is already using the data folder {0}";
+
+    static FileStream? Open(string folder, string path, out SaveProblem? problem)
     {
         problem = null;
         if (NativeFiles.IsLink(path))
@@ -63,13 +65,13 @@ public sealed class DataFolderLock : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                problem = $"{path} is a symbolic link that cannot be replaced ({ex.Message.ReplaceLineEndings(" ")})";
+                problem = new SaveProblem("{0} is a symbolic link that cannot be replaced ({1})", path, ex.Message.ReplaceLineEndings(" "));
                 return null;
             }
         }
         if (NativeFiles.KindOf(path) is FileKind.Folder or FileKind.Other)
         {
-            problem = $"{path} is not a regular file";
+            problem = new SaveProblem("{0} is not a regular file", path);
             return null;
         }
         FileStream stream;
@@ -81,14 +83,14 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (UnauthorizedAccessException)
         {
-            problem = $"the data folder {folder} cannot be written (permission denied)";
+            problem = new SaveProblem("the data folder {0} cannot be written (permission denied)", folder);
             return null;
         }
         catch (IOException ex)
         {
             problem = IsHeldElsewhere(ex)
-                ? $"another copy of the game is already using the data folder {folder}"
-                : $"the data folder {folder} cannot be written ({ex.Message})";
+                ? new SaveProblem(HeldElsewhere, folder)
+                : new SaveProblem("the data folder {0} cannot be written ({1})", folder, ex.Message);
             return null;
         }
         try
@@ -122,9 +124,9 @@ public sealed class DataFolderLock : IDisposable
     {
         lock (gate)
         {
-            if (lost is not null) return lost;
+            if (lost is not null) return lost.ToString();
             if (NativeFiles.StillNames(path, stream.SafeFileHandle)) return null;
-            var again = Open(folder, path, out string? problem);
+            var again = Open(folder, path, out SaveProblem? problem);
             if (again is not null)
             {
                 DisposeQuietly(stream);
@@ -132,12 +134,12 @@ public sealed class DataFolderLock : IDisposable
                 Log.Warning($"the lock file {path} was deleted or replaced while the game ran; taken again");
                 return null;
             }
-            lost = problem is not null && problem.StartsWith("another copy", StringComparison.Ordinal)
-                ? $"another copy of the game took over the data folder {folder}"
-                : $"the lock file {path} was deleted and cannot be made again ({problem})";
+            lost = problem?.Pattern == HeldElsewhere
+                ? new SaveProblem("another copy of the game took over the data folder {0}", folder)
+                : new SaveProblem("the lock file {0} was deleted and cannot be made again ({1})", path, problem);
         }
         SaveStatus.Report(lost);
-        return lost;
+        return lost.ToString();
     }
 
     // The lock taken by someone else: EWOULDBLOCK from flock (Linux 11, macOS 35), or a Windows sharing violation.

@@ -162,7 +162,7 @@ public sealed class PreferenceStore
                 if (!lastSaveFailed)
                 {
                     Log.Error($"PreferenceStore: could not save {FilePath}: {ex.Message}");
-                    SaveStatus.Report($"{FilePath} could not be written ({ex.Message.ReplaceLineEndings(" ")})");
+                    SaveStatus.Report("{0} could not be written ({1})", FilePath, ex.Message.ReplaceLineEndings(" "));
                 }
                 lastSaveFailed = true;
                 return false;
@@ -240,7 +240,7 @@ public sealed class PreferenceStore
                 // A FIFO or a device could block the read forever or never end; whatever it is, it is not ours to replace.
                 saveBlocked = true;
                 Log.Error($"PreferenceStore: {path} is not a regular file; not reading it, and not saving over it");
-                SaveStatus.Report($"{path} is not a regular file");
+                SaveStatus.Report("{0} is not a regular file", path);
                 return;
         }
 
@@ -249,7 +249,7 @@ public sealed class PreferenceStore
             // Read through it, but never save through it, nor replace it: the link may be the player's own set-up.
             saveBlocked = true;
             Log.Error($"PreferenceStore: {path} is a symbolic link; read it, but not saving over it");
-            SaveStatus.Report($"{path} is a symbolic link, and the game does not save through one");
+            SaveStatus.Report("{0} is a symbolic link, and the game does not save through one", path);
         }
 
         byte[]? bytes;
@@ -273,7 +273,7 @@ public sealed class PreferenceStore
             string why = ex.Message.ReplaceLineEndings(" ");
             saveBlocked = true;
             Log.Error($"PreferenceStore: {path} cannot be read ({why}); playing with defaults, leaving the file as it is and not saving");
-            SaveStatus.Report($"{path} cannot be read ({why})");
+            SaveStatus.Report("{0} cannot be read ({1})", path, why);
             return;
         }
 
@@ -327,7 +327,7 @@ public sealed class PreferenceStore
             bool alreadyBlocked = saveBlocked;
             saveBlocked = true;
             Log.Error($"PreferenceStore: {path} is damaged ({oneLine}) and could not be set aside ({ex.Message.ReplaceLineEndings(" ")}); using defaults and not saving, so the file is kept");
-            if (!alreadyBlocked) SaveStatus.Report($"{path} is damaged and could not be moved aside");
+            if (!alreadyBlocked) SaveStatus.Report("{0} is damaged and could not be moved aside", path);
         }
     }
 

@@ -13,6 +13,7 @@ public static class SaveStatus
     sealed class State
     {
         public string? Problem;
+        public SaveProblem? Reason;
         public Action<string>? Reported;
     }
 
@@ -30,12 +31,22 @@ public static class SaveStatus
 
     public static bool CanSave => Problem is null;
 
+    /// <summary>The whole notice, a key of the string tables: {0} is the reason.</summary>
+    public const string NoticePattern = "Progress cannot be saved: {0}. You can play on, but what you win now is lost when the game closes.";
+
+    /// <summary>The first problem of this run as a sentence with what it quotes (for the notice in the player's language).</summary>
+    public static SaveProblem? Reason { get => S.Reason; private set => S.Reason = value; }
+
     /// <summary>Tells the player (once a run) that progress cannot be saved and why.</summary>
-    public static void Report(string why)
+    public static void Report(SaveProblem why)
     {
         if (Problem is not null) return;
-        Problem = $"Progress cannot be saved: {why}. You can play on, but what you win now is lost when the game closes.";
+        Reason = why;
+        Problem = new SaveProblem(NoticePattern, why).ToString();
         Log.Warning(Problem);
         S.Reported?.Invoke(Problem);
     }
+
+    /// <summary>As <see cref="Report(SaveProblem)"/>: <paramref name="reason"/> is our sentence, <paramref name="args"/> what it quotes.</summary>
+    public static void Report(string reason, params object?[] args) => Report(new SaveProblem(reason, args));
 }

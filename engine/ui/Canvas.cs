@@ -20,6 +20,11 @@ public enum CanvasScaleMode
 /// 1280x720. With <see cref="keepReferenceInside"/> (the default) it is then lowered as far as needed to keep the
 /// whole reference rectangle on screen: a 21:9 window's canvas gains width, a 4:3 one's height. The canvas is then
 /// window size / scale units big. A canvas inside another canvas is drawn as part of its parent.
+///
+/// With <see cref="followUiScale"/> (the default) the scale is then multiplied by the player's <see cref="UiScale"/>:
+/// the canvas has fewer units, so everything on it is drawn larger; groups anchored to an edge or corner stay there
+/// and grow into the room, stretched ones still fill their span, and a group that would no longer fit its room is
+/// kept inside it by a <see cref="UiFit"/>.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -34,6 +39,8 @@ public sealed class Canvas : Behaviour
     /// between the anchored groups. Off, the scale is the match blend alone.
     /// </summary>
     public bool keepReferenceInside = true;
+    /// <summary>Grows the scale by the player's <see cref="UiScale"/> (screen-size scaling only).</summary>
+    public bool followUiScale = true;
     /// <summary>Window pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor = 1f;
 
@@ -49,9 +56,13 @@ public sealed class Canvas : Behaviour
             float rh = referenceResolution.Y > 0 ? referenceResolution.Y : 1080f;
             float logW = MathF.Log2(Screen.Width / rw), logH = MathF.Log2(Screen.Height / rh);
             float scale = MathF.Pow(2f, Mathf.Lerp(logW, logH, matchWidthOrHeight));
-            return keepReferenceInside ? MathF.Min(scale, MathF.Min(Screen.Width / rw, Screen.Height / rh)) : scale;
+            if (keepReferenceInside) scale = MathF.Min(scale, MathF.Min(Screen.Width / rw, Screen.Height / rh));
+            return scale * UiFactor;
         }
     }
+
+    /// <summary>The share of the UI scale this canvas applies itself: the player's factor when it follows it, else 1.</summary>
+    public float UiFactor => followUiScale && scaleMode == CanvasScaleMode.ScaleWithScreenSize ? UiScale.Factor : 1f;
 
     /// <summary>The canvas rectangle in canvas units.</summary>
     public Vector2 Size

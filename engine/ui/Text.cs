@@ -9,7 +9,9 @@ namespace MonsterTruck.Engine.Ui;
 /// shrinks the size (not below <see cref="minFontSize"/>) until the text fits. An outline and a drop shadow,
 /// both on by default, keep it readable over the bright, busy 3D scene. The text is written in English and shown
 /// in the player's language (<see cref="Localization"/>), looked up again only when it or the language changes;
-/// <see cref="localize"/> off shows it as written (names, numbers typed by the player).
+/// <see cref="localize"/> off shows it as written (names, numbers typed by the player). A text the code puts together
+/// from several words and figures is handed over with <see cref="Compose"/>, so it is put together again in the new
+/// language the moment the player switches.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -36,11 +38,29 @@ public sealed class Text : Graphic
     int lookedUpVersion = -1;
     bool lookedUpLocalized;
     string shown = "";
+    Func<string>? composer;
+    string? composed;
+    int composedVersion = -1;
 
     internal override void OnCloned(Component source)
     {
         base.OnCloned(source);
         layout = new TextLayout();
+        // A copy shows the words it was copied with; what composed them belongs to the original.
+        composer = null;
+        composed = null;
+    }
+
+    /// <summary>
+    /// Shows the words <paramref name="words"/> makes (already in the language in use, e.g. with
+    /// <see cref="Localization.Format"/>) and asks it again whenever the language changes, never on an ordinary
+    /// frame. <see cref="text"/> holds the words made last; setting <see cref="text"/> to anything else ends it.
+    /// </summary>
+    public void Compose(Func<string> words)
+    {
+        composer = words;
+        text = composed = words() ?? "";
+        composedVersion = Localization.Version;
     }
 
     /// <summary>What the label shows: <see cref="text"/> in the current language.</summary>
@@ -48,6 +68,20 @@ public sealed class Text : Graphic
     {
         get
         {
+            if (composer is not null)
+            {
+                if (ReferenceEquals(text, composed))
+                {
+                    if (composedVersion != Localization.Version)
+                    {
+                        text = composed = composer() ?? "";
+                        composedVersion = Localization.Version;
+                    }
+                    return composed;
+                }
+                composer = null; // the text was set plainly since
+                composed = null;
+            }
             if (!ReferenceEquals(text, lookedUp) || lookedUpVersion != Localization.Version || lookedUpLocalized != localize)
             {
                 lookedUp = text;

@@ -13,6 +13,12 @@ internal struct UiFrame
     public Matrix3x2 ToCanvas;
     /// <summary>Window pixels per canvas unit of the canvas.</summary>
     public float CanvasScale;
+    /// <summary>The share of the player's UI scale the canvas applies itself (<see cref="Canvas.UiFactor"/>).</summary>
+    public float CanvasUiFactor;
+    /// <summary>The layout size the canvas was drawn for (its reference resolution).</summary>
+    public Vector2 ReferenceSize;
+    /// <summary>The canvas rectangle's size (canvas units).</summary>
+    public Vector2 CanvasSize;
     public float CanvasHeightPx;
     public float Alpha;
     public bool Interactable;

@@ -82,6 +82,17 @@ public static class UiTestDriver
         RunFrames(1);
     }
 
+    /// <summary>
+    /// Types a text as a fast typist would within one frame: its characters, and '\b' Backspace, '\u007f' Delete,
+    /// '\n' Enter, '\u001b' Escape between them (<see cref="Input.InputState.QueueText"/>), all arriving in the
+    /// next frame in order. Needs one frame.
+    /// </summary>
+    public static void Type(string text)
+    {
+        World.Current.Input.QueueText(text);
+        RunFrames(1);
+    }
+
     static void RunFrames(int n)
     {
         var runner = UiWorld.Current.FrameRunner;

@@ -18,6 +18,7 @@ public class RewardedButtonHint : Behaviour
 
     string? offered;
     float nextCheck;
+    int shownMinutes = -1;
 
     protected override void Start()
     {
@@ -36,13 +37,26 @@ public class RewardedButtonHint : Behaviour
     {
         nextCheck = Time.UnscaledTime + 0.5f;
         if (hint is null) return;
-        hint.text = RewardedDailyLimit.Reached ? BackIn(RewardedDailyLimit.UntilTomorrow) : offered ?? "";
+        if (!RewardedDailyLimit.Reached)
+        {
+            shownMinutes = -1;
+            hint.text = offered ?? "";
+            return;
+        }
+        // Made again only when the minute moves on; a language switch makes it again by itself.
+        int minutes = MinutesOf(RewardedDailyLimit.UntilTomorrow);
+        if (minutes == shownMinutes) return;
+        shownMinutes = minutes;
+        hint.Compose(() => BackIn(minutes));
     }
 
+    static int MinutesOf(TimeSpan left) => Math.Max(1, (int)Math.Ceiling(left.TotalMinutes));
+
     /// <summary>The text for a wait of <paramref name="left"/>, rounded up to the minute.</summary>
-    public static string BackIn(TimeSpan left)
+    public static string BackIn(TimeSpan left) => BackIn(MinutesOf(left));
+
+    static string BackIn(int minutes)
     {
-        int minutes = Math.Max(1, (int)Math.Ceiling(left.TotalMinutes));
         return minutes >= 60
             ? Localization.Format(BackInHours, minutes / 60, minutes % 60)
             : Localization.Format(BackInMinutes, minutes);

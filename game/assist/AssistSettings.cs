@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Storage;
+using UiSize = MonsterTruck.Engine.Ui.UiScale;
 
 namespace MonsterTruck.Game.Assist;
 
@@ -26,10 +27,10 @@ public static class AssistSettings
 
     public const string ReduceMotionKey = "ReduceMotion";
     public const string ColourBlindKey = "ColourBlindPalette";
-    public const string UiScaleKey = "UiScale";
+    public const string UiScaleKey = UiSize.PreferenceKey;
 
-    /// <summary>The sizes the HUD may be drawn at, in per cent.</summary>
-    public static readonly int[] UiScales = { 100, 125, 150 };
+    /// <summary>The sizes the menus and the HUD may be drawn at, in per cent.</summary>
+    public static IReadOnlyList<int> UiScales => UiSize.Steps;
 
     /// <summary>No screen flashes and softer camera moves.</summary>
     public static bool ReduceMotion
@@ -45,16 +46,14 @@ public static class AssistSettings
         set => SetFlag(ColourBlindKey, value);
     }
 
-    /// <summary>The HUD's size in per cent (100, 125 or 150; anything else stored reads as 100).</summary>
+    /// <summary>
+    /// The size of every screen and of the HUD in per cent (100, 125 or 150; anything else stored reads as 100): the
+    /// engine's UI scale, which the menus' canvases follow and <see cref="HudScale"/> applies to the level's readouts.
+    /// </summary>
     public static int UiScale
     {
-        get => PlayerPrefs.GetInt(UiScaleKey, 100) is var v && Array.IndexOf(UiScales, v) >= 0 ? v : 100;
-        set
-        {
-            if (Array.IndexOf(UiScales, value) < 0) return;
-            PlayerPrefs.SetInt(UiScaleKey, value);
-            PlayerPrefs.Save();
-        }
+        get => UiSize.Percent;
+        set => UiSize.Percent = value;
     }
 
     static void SetFlag(string key, bool on)

@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Assist;
 
@@ -6,7 +7,8 @@ namespace MonsterTruck.Game.Assist;
 /// Draws the level's readouts (speedometer, course bar, messages) at the player's UI scale, each about its own
 /// centre so it keeps its place on screen, and each no larger than fits beside the on-screen buttons (the course
 /// bar grows to 125 % at most, the key strip keeps its size: it is already large and gone after the start);
-/// follows a change at once.
+/// follows a change at once. The level's canvas therefore does not follow the UI scale itself (its on-screen
+/// pedals and buttons keep their size and place round the road); its panels grow by their own <c>UiFit</c>.
 /// </summary>
 public class HudScale : Behaviour
 {
@@ -22,6 +24,7 @@ public class HudScale : Behaviour
     {
         var canvas = GameObject.Find("Canvas")?.Transform;
         if (canvas is null) return;
+        if (canvas.GameObject.GetComponent<Canvas>() is { } drawn) drawn.followUiScale = false;
         for (int i = 0; i < targets.Length; i++)
             if (canvas.Find(targets[i]) is { } t) found.Add((t, i < largest.Length ? largest[i] : 1.5f));
     }

@@ -30,7 +30,7 @@ public sealed class DemoControls : Behaviour
         }
         fountain?.Emit(40);
         if (ding is not null && ding.clip is not null) ding.PlayOneShot(ding.clip);
-        Say($"crates dropped: {dropped}");
+        Say("crates dropped: {0}", dropped);
     }
 
     /// <summary>Slider 0..1: the sun's height from dawn to noon.</summary>
@@ -47,12 +47,12 @@ public sealed class DemoControls : Behaviour
         Say(on ? "fog on" : "fog off");
     }
 
-    /// <summary>The last thing the controls did, as the status line shows it.</summary>
+    /// <summary>The last thing the controls did, in English (the status line shows it in the player's language).</summary>
     public string LastAction { get; private set; } = "";
 
-    void Say(string message)
+    void Say(string message, params object[] args)
     {
-        LastAction = message;
-        if (status is not null) status.text = message;
+        LastAction = string.Format(System.Globalization.CultureInfo.InvariantCulture, message, args);
+        status?.Compose(() => Localization.Format(message, args));
     }
 }

@@ -20,7 +20,8 @@ public class CompletePanelView : Behaviour
         var finish = level?.ActiveTruck()?.GetComponent<LevelComplete>();
         if (medalText is not null && finish is not null)
         {
-            medalText.text = Describe(finish.RunMedal, finish.MedalBonus);
+            var (medal, bonus) = (finish.RunMedal, finish.MedalBonus);
+            medalText.Compose(() => Describe(medal, bonus));
             medalText.color = LevelMedals.ColorOf(finish.RunMedal);
         }
         bool hasNext = level is { NextLevel: >= 0 };

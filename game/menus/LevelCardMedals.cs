@@ -34,8 +34,8 @@ public static class LevelCardMedals
             letter.Transform.SetParent(badge.Transform, false);
             letter.AddComponent<RectTransform>().Stretch();
             var text = letter.AddComponent<Text>();
-            text.text = Localization.Get(LevelMedals.Title(medal))[..1];
-            text.localize = false;
+            // The medal's initial in the player's language (G, S, B in English).
+            text.Compose(() => Localization.Get(LevelMedals.Title(medal))[..1]);
             text.fontSize = 40f;
             text.color = new Color(0.06f, 0.09f, 0.23f, 1f);
             text.outline = false;

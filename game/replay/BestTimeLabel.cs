@@ -13,6 +13,7 @@ public class BestTimeLabel : Behaviour
     {
         var text = GetComponent<Text>();
         if (text is null) return;
-        text.text = BestTimes.BestOfLevel(level) is float best ? Localization.Format("BEST {0}", BestTimes.Format(best)) : "";
+        if (BestTimes.BestOfLevel(level) is float best) text.Compose(() => Localization.Format("BEST {0}", BestTimes.Format(best)));
+        else text.text = "";
     }
 }

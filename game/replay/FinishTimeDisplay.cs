@@ -38,7 +38,8 @@ public class FinishTimeDisplay : Behaviour
         line.fontSize = 60f;
         line.outlineWidth = 5f;
         line.raycastTarget = false;
-        line.text = Describe(seconds, recorder.IsNewBest, recorder.PreviousBest);
+        var (newBest, previousBest) = (recorder.IsNewBest, recorder.PreviousBest);
+        line.Compose(() => Describe(seconds, newBest, previousBest));
         line.color = recorder.IsNewBest ? NewBestColor : TimeColor;
     }
 

@@ -83,8 +83,10 @@ public partial class MonsterTruckController
         // their side): the wheels stand out beyond the body on the big trucks and meet a rail first.
         Transform? rail = null;
         float nearest = float.MaxValue;
-        Feel(t.Position + heading * (halfLength + 0.1f) + up * railFeelerHeight, heading, railReach, ref rail, ref nearest);
+        var nose = t.Position + heading * (halfLength + 0.1f) + up * railFeelerHeight;
         int first = sign > 0f ? 0 : 2;
+        if (!RailWithinReach(nose, first)) return;
+        Feel(nose, heading, railReach, ref rail, ref nearest);
         for (int w = first; w < first + 2 && w < wheelJoints.Length; w++)
         {
             if (wheelJoints[w] is not { } joint) continue;
@@ -116,6 +118,36 @@ public partial class MonsterTruckController
         rb.AddTorque(up * (angle * railTurnRate - spin * railTurnDamping), ForceMode.Acceleration);
         if (Vector3.Dot(rb.velocity, along) < railGuideSpeed)
             rb.AddForce(along * railPush + normal * (railPush * 0.25f), ForceMode.Acceleration);
+    }
+
+    /// <summary>Colliders near the leading end, gathered before any feeler is cast.</summary>
+    readonly Collider[] nearRail = new Collider[32];
+
+    /// <summary>
+    /// Whether a rail's bounds lie within reach of any feeler: the box round every feeler's start, grown by the
+    /// longest reach, holds every feeler whole. Most of a drive is clear of the rails, and this one bounds query
+    /// then stands in for all the rays. A crowded box that overflows the list is treated as holding a rail.
+    /// </summary>
+    bool RailWithinReach(Vector3 nose, int firstWheel)
+    {
+        Vector3 min = nose, max = nose;
+        for (int w = firstWheel; w < firstWheel + 2 && w < wheelJoints.Length; w++)
+        {
+            if (wheelJoints[w] is not { } joint) continue;
+            var at = joint.Transform.Position;
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
+        }
+        var reach = new Vector3(WheelReach + railReach);
+        int count = Physics.OverlapBoundsNonAlloc(min - reach, max + reach, nearRail, drivable, QueryTriggerInteraction.Ignore);
+        if (count > nearRail.Length) return true;
+        bool found = false;
+        for (int i = 0; i < count; i++)
+        {
+            found |= nearRail[i].GameObject.Name == RailName;
+            nearRail[i] = null!;
+        }
+        return found;
     }
 
     void Feel(Vector3 from, Vector3 dir, float reach, ref Transform? rail, ref float nearest)

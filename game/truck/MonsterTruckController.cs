@@ -170,6 +170,8 @@ public partial class MonsterTruckController : Behaviour
         HandbrakeLogic();
         GuideAlongRails();
         if (grounded()) AddDownForce();
+        // The driven truck is where the player is: loose bodies far from it rest (see Physics.RestFocus).
+        if (GameObject.CompareTag("Truck")) Physics.RestFocus = Transform.Position;
     }
 
     /// <summary>The share of <see cref="MaxTurnAngle"/> full keyboard steering gives at the truck's speed now.</summary>

@@ -38,7 +38,7 @@ public sealed class KitCameraFollow : Behaviour
         if (target is null || target.GameObject.IsDestroyed || target.Parent != changer.Transform)
         {
             target = changer.Transform.ChildCount > 0 ? changer.Transform.GetChild(changer.Transform.ChildCount - 1) : null;
-            if (target is not null && vehicleLabel is not null) vehicleLabel.text = target.Name.Replace("(Clone)", "").ToUpperInvariant();
+            if (target is not null && vehicleLabel is not null) vehicleLabel.text = DisplayName(target.Name);
             if (target is not null) armLength = MathF.Max(armMinimum, armPerMetre * LengthOf(target) + 2f);
         }
         if (target is null) return;
@@ -49,5 +49,21 @@ public sealed class KitCameraFollow : Behaviour
             var local = cameraArm.LocalPosition;
             cameraArm.LocalPosition = new Vector3(local.X, local.Y, local.Z + (-armLength - local.Z) * k);
         }
+    }
+
+    /// <summary>
+    /// The name plate's words for a vehicle: its prefab's name in capitals, words apart ("OneWheeler(Clone)" is
+    /// "ONE-WHEELER"), a key of the string tables so the plate shows it in the player's language.
+    /// </summary>
+    public static string DisplayName(string objectName)
+    {
+        string name = objectName.Replace("(Clone)", "").Trim();
+        var words = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) words.Append('-');
+            words.Append(char.ToUpperInvariant(name[i]));
+        }
+        return words.ToString();
     }
 }

@@ -28,8 +28,11 @@ public sealed class VehicleEditor : Behaviour, IEditorUpdate
     /// <summary>While editing, the layout runs when this is enabled in the scene data, even if <see cref="References"/> switched it off for play.</summary>
     public void EditorUpdate()
     {
-        if (Enabled || GetComponent<References>() is { SwitchedEditorOff: true }) Layout();
+        if (LaysOutWhileEditing) Layout();
     }
+
+    /// <summary>Whether the edit mode runs this layout (then it decides the wheels, their springs and the ray; see carController.Editing.cs).</summary>
+    public bool LaysOutWhileEditing => Enabled || GetComponent<References>() is { SwitchedEditorOff: true };
 
     /// <summary>One round of the layout.</summary>
     public void Layout()

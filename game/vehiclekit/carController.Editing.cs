@@ -8,7 +8,8 @@ namespace MonsterTruck.Game.VehicleKit;
 /// <summary>
 /// The scene view of the vehicle while editing: the ground ray and where it ends, the body's collider box,
 /// then the suspension set-up that hands the three suspension fields to the wheel joints and fits the ray
-/// length to the wheels.
+/// length to the wheels (sharing the spring, the damper and the ray with a <see cref="VehicleEditor"/> that
+/// lays the vehicle out).
 /// </summary>
 public sealed partial class carController : IEditorReadouts
 {
@@ -49,10 +50,18 @@ public sealed partial class carController : IEditorReadouts
 
     /// <summary>
     /// Hands damper, spring and travel to every wheel joint (the wheel body is each mesh's grandparent) and
-    /// sets the ray to end 0.05 m below the first steered wheel's sphere.
+    /// sets the ray to end 0.05 m below the first steered wheel's sphere. On a vehicle whose
+    /// <see cref="VehicleEditor"/> lays it out, the spring and damper are one setting with the layout's (the
+    /// field changed last is taken by both) and the ray is the layout's, with its own reach below the wheels.
     /// </summary>
     public void SuspensionSetup()
     {
+        var layout = GetComponent<VehicleEditor>() is { LaysOutWhileEditing: true } l ? l : null;
+        if (layout is not null)
+        {
+            Agree(ref suspensionForce, ref layout.SuspentionForce, ref agreedSpring);
+            Agree(ref suspensionDamper, ref layout.Damper, ref agreedDamper);
+        }
         for (int i = 0; i < TireMeshes.Length; i++)
         {
             var mesh = TireMeshes[i];
@@ -66,6 +75,7 @@ public sealed partial class carController : IEditorReadouts
             limit.limit = SuspensionDistance;
             joint.linearLimit = limit;
         }
+        if (layout is not null) return;
         var wheel = TurnTires.Length > 0 ? TurnTires[0]?.Parent : null;
         var sphere = wheel?.GameObject.GetComponent<SphereCollider>();
         if (!KitSetup.Has(sphere, this, $"the wheel sphere of {nameof(TurnTires)}[0]", "suspension set-up")) return;
@@ -75,5 +85,27 @@ public sealed partial class carController : IEditorReadouts
         float c = wheel.Parent?.LocalPosition.Y ?? 0f;
         float g = groundCheck.LocalPosition.Y;
         maxRayLength = (r + 0.05f) + (g - (c + w));
+    }
+
+    // The spring and damper both sides last agreed on: as loaded, when the two copies were equal.
+    [NonSerialized] float agreedSpring = float.NaN, agreedDamper = float.NaN;
+
+    void StartAgreement()
+    {
+        if (GetComponent<VehicleEditor>() is not { } layout) return;
+        if (layout.SuspentionForce == suspensionForce) agreedSpring = suspensionForce;
+        if (layout.Damper == suspensionDamper) agreedDamper = suspensionDamper;
+    }
+
+    /// <summary>
+    /// Makes this side and the layout's hold one value: the layout's when only it changed since the last
+    /// round, else this side's (also when they differed from the start: this set-up runs after the layout,
+    /// so its value is the one the joints were given).
+    /// </summary>
+    static void Agree(ref float mine, ref float layouts, ref float agreed)
+    {
+        if (layouts != agreed && mine == agreed) mine = layouts;
+        else if (float.IsFinite(mine)) layouts = mine;
+        agreed = mine;
     }
 }

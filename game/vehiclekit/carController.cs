@@ -82,6 +82,7 @@ public sealed partial class carController : Behaviour, IEditorDraw
             if (KitSetup.Has(CentreOfMass, this, nameof(CentreOfMass), "creation")) rb.centerOfMass = CentreOfMass.LocalPosition;
         }
         else KitSetup.Has(rb, this, nameof(rb), "creation");
+        StartAgreement();
     }
 
     protected override void OnEnable() => carControls?.Enable();

@@ -6,7 +6,9 @@ namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
 /// Shows the player, at the top of the window, why progress cannot be saved (<see cref="SaveStatus"/>): once,
-/// for <see cref="ShownSeconds"/> after it first appears. The lines are made once, not every frame. One per window host.
+/// for <see cref="ShownSeconds"/> after it first appears, in the player's language (the paths and the system's own
+/// error text it quotes as they are). The lines are made when it appears or the language changes, not every frame.
+/// One per window host.
 /// </summary>
 internal sealed class SaveNotice
 {
@@ -15,8 +17,18 @@ internal sealed class SaveNotice
     const int Size = 20;
 
     string? shownFor;
+    int shownVersion = -1;
     string[] lines = [];
     float shownAt;
+
+    /// <summary>The notice's lines for a problem, in the language in use: one sentence per line.</summary>
+    internal static string[] Lines(SaveProblem reason)
+    {
+        string notice = new SaveProblem(SaveStatus.NoticePattern, reason).Words(Localization.Get);
+        var lines = notice.Split(". ", StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < lines.Length - 1; i++) lines[i] += ".";
+        return lines;
+    }
 
     public void Draw(IUiPainter painter)
     {
@@ -25,10 +37,14 @@ internal sealed class SaveNotice
         if (!ReferenceEquals(problem, shownFor))
         {
             shownFor = problem;
-            // One sentence per line: the reason, then what it means for the player.
-            lines = problem.Split(". ", StringSplitOptions.RemoveEmptyEntries);
-            for (int i = 0; i < lines.Length - 1; i++) lines[i] += ".";
+            shownVersion = -1;
             shownAt = Time.UnscaledTime;
+        }
+        if (shownVersion != Localization.Version)
+        {
+            // The reason, then what it means for the player; again after a language switch.
+            lines = SaveStatus.Reason is { } reason ? Lines(reason) : [problem];
+            shownVersion = Localization.Version;
         }
         if (Time.UnscaledTime - shownAt > ShownSeconds) return;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using MonsterTruck.Engine.Ui;
+
 namespace MonsterTruck.Engine.Hosting.Window;
 
 /// <summary>
@@ -9,6 +11,15 @@ namespace MonsterTruck.Engine.Hosting.Window;
 /// </summary>
 public static partial class StartupAlert
 {
+    /// <summary>The alert for a window that could not be opened, a key of the string tables: {0} is the reason.</summary>
+    public const string WindowFailedPattern = "The game window could not be opened: {0}";
+
+    /// <summary>
+    /// The alert's words for a window that could not be opened, in the player's language: our sentence, and the
+    /// reason in the player's language too when it is one of ours, else as the system gave it.
+    /// </summary>
+    public static string WindowFailed(string reason) => Localization.Format(WindowFailedPattern, Localization.Get(reason));
+
     /// <param name="title">The application's name, the box's title.</param>
     /// <param name="message">What went wrong, worded for the player.</param>
     public static void Show(string title, string message)

@@ -35,6 +35,8 @@ internal static class AdOverlay
         var root = new GameObject($"House ad ({ad.Format})");
         var canvas = root.AddComponent<Canvas>();
         canvas.sortOrder = FullScreenSortOrder;
+        // An advertisement keeps its format's size whatever the player's UI size.
+        canvas.followUiScale = false;
         SceneObject.DontDestroyOnLoad(root);
 
         var backdrop = Ui("Backdrop", root.Transform).Stretch();
@@ -112,7 +114,9 @@ internal static class AdOverlay
         if (bannerCanvas is null || !SceneObject.IsAlive(bannerCanvas))
         {
             bannerCanvas = new GameObject("House ad banners");
-            bannerCanvas.AddComponent<Canvas>().sortOrder = BannerSortOrder;
+            var canvas = bannerCanvas.AddComponent<Canvas>();
+            canvas.sortOrder = BannerSortOrder;
+            canvas.followUiScale = false;
             SceneObject.DontDestroyOnLoad(bannerCanvas);
         }
         return bannerCanvas.Transform;

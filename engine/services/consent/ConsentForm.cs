@@ -130,6 +130,8 @@ internal static class ConsentDialog
         cardImage.color = new Color(0.99f, 0.99f, 0.98f);
         cardImage.cornerRadius = 32f;
         cardImage.shadow = true;
+        // Grows with the player's UI size as far as the window allows.
+        card.GameObject.AddComponent<UiFit>();
 
         // Every text is a key of the string tables (consent.json), shown in the player's language.
         Label(card.Transform, "Title", Localization.Format(TitleText, Application.ProductName), 54f, new Color(0.08f, 0.09f, 0.14f), new Vector2(0, -60), new Vector2(980, 80));

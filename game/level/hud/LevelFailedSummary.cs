@@ -20,8 +20,10 @@ public class LevelFailedSummary : Behaviour
         var inv = CultureInfo.InvariantCulture;
         float reached = hud.Progress.Furthest, length = hud.Progress.Length;
         if (coinsText is not null) coinsText.text = hud.RunCoins.ToString(inv);
-        if (distanceText is not null) distanceText.text = string.Create(inv, $"{MathF.Round(reached):0} m");
-        if (shareText is not null) shareText.text = string.Create(inv, $"{Share(reached, length)}%");
+        // The unit and the percent sign go where each language puts them ("120 m", "120 м"; "45%", "%45").
+        int metres = (int)MathF.Round(reached), share = Share(reached, length);
+        distanceText?.Compose(() => Localization.Format("{0} m", metres));
+        shareText?.Compose(() => Localization.Format("{0}%", share));
     }
 
     /// <summary>Whole percent of the course reached, rounded down (100 only at the finish).</summary>

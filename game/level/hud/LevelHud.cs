@@ -201,11 +201,12 @@ public class LevelHud : Behaviour
     /// <summary>A life was lost: what hit the truck, how many are left and where it goes back to.</summary>
     public void ShowLifeLost(string cause, int livesLeft, bool toCheckpoint)
     {
-        // Whole sentences, so each language can word them its own way.
-        string detail = livesLeft == 1
+        ShowMessage(cause, "", LifeLostColor);
+        // Whole sentences, so each language can word them its own way; made again if the language is switched
+        // while the message is up.
+        messageDetail?.Compose(() => livesLeft == 1
             ? Localization.Get(toCheckpoint ? "1 life left - back to the checkpoint" : "1 life left - back to the start")
-            : Localization.Format(toCheckpoint ? "{0} lives left - back to the checkpoint" : "{0} lives left - back to the start", livesLeft);
-        ShowMessage(cause, detail, LifeLostColor);
+            : Localization.Format(toCheckpoint ? "{0} lives left - back to the checkpoint" : "{0} lives left - back to the start", livesLeft));
     }
 
     /// <summary>The last life was lost: the flash alone (the failure banner says the rest).</summary>

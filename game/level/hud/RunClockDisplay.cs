@@ -23,11 +23,11 @@ public class RunClockDisplay : Behaviour
 
     /// <summary>The clock's texts in tenths of a second, up to ten minutes (beyond, it stays there).</summary>
     static readonly string[] Tenths = MakeTenths(10 * 60 * 10);
-    /// <summary>Gap texts in tenths, "+0.0" to "+99.9" and "-0.1" to "-99.9".</summary>
-    static readonly string[] Behind = MakeGaps('+'), Ahead = MakeGaps('-');
+    /// <summary>Gap texts in tenths, "GHOST +0.0" to "GHOST +99.9" and "GHOST -0.1" to "GHOST -99.9", in the player's language.</summary>
+    static readonly TextSeries Behind = Gaps('+'), Ahead = Gaps('-');
     /// <summary>A trial drive's time left, whole seconds.</summary>
-    static readonly string[] TrialLeft = Enumerable.Range(0, (int)TruckTrial.Seconds + 1)
-        .Select(i => string.Create(CultureInfo.InvariantCulture, $"TRIAL DRIVE  {i} s LEFT")).ToArray();
+    static readonly TextSeries TrialLeft = new("TRIAL DRIVE  {0} s LEFT",
+        Enumerable.Range(0, (int)TruckTrial.Seconds + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)));
     int shownTrial = -1;
 
     GameManager? level;
@@ -36,7 +36,7 @@ public class RunClockDisplay : Behaviour
     GhostTruck? ghost;
     /// <summary>The ghost's physics step at each whole metre of the course (NaN where it never got).</summary>
     float[] ghostStepAt = Array.Empty<float>();
-    int shownClock = -1, shownGap = int.MinValue;
+    int shownClock = -1, shownGap = int.MinValue, languageVersion;
     bool ghostChecked;
 
     static string[] MakeTenths(int n)
@@ -46,12 +46,8 @@ public class RunClockDisplay : Behaviour
         return a;
     }
 
-    static string[] MakeGaps(char sign)
-    {
-        var a = new string[1000];
-        for (int i = 0; i < a.Length; i++) a[i] = string.Create(CultureInfo.InvariantCulture, $"GHOST {sign}{i / 10}.{i % 10}");
-        return a;
-    }
+    static TextSeries Gaps(char sign) =>
+        new("GHOST {0}", Enumerable.Range(0, 1000).Select(i => string.Create(CultureInfo.InvariantCulture, $"{sign}{i / 10}.{i % 10}")));
 
     /// <summary>The clock's text for a time (for tests).</summary>
     public static string ClockText(float seconds) => Tenths[Math.Clamp((int)(seconds * 10f), 0, Tenths.Length - 1)];
@@ -64,13 +60,23 @@ public class RunClockDisplay : Behaviour
         if (bestText is not null && level is { IsTrial: false })
         {
             int truck = level.ActiveTruck() is { } t ? Array.IndexOf(level.TruckPlayer, t) : PlayerPrefManager.SelectedLevelTruck;
-            bestText.text = BestTimes.Get(level.LevelPlayed, truck) is float best ? Localization.Format("BEST {0}", BestTimes.Format(best)) : "";
+            if (BestTimes.Get(level.LevelPlayed, truck) is float best) bestText.Compose(() => Localization.Format("BEST {0}", BestTimes.Format(best)));
+            else bestText.text = "";
         }
+        languageVersion = Localization.Version;
         ShowClock();
     }
 
     protected override void Update()
     {
+        if (languageVersion != Localization.Version)
+        {
+            // A switch in the settings panel: the trial's time and the gap are shown again in the new words,
+            // even while the paused run keeps them standing.
+            languageVersion = Localization.Version;
+            shownTrial = -1;
+            if (shownGap != int.MaxValue) shownGap = int.MinValue;
+        }
         ShowClock();
         ShowTrialTime();
         FindGhost();
@@ -89,7 +95,7 @@ public class RunClockDisplay : Behaviour
     void ShowTrialTime()
     {
         if (bestText is null || level is not { IsTrial: true }) return;
-        int left = Math.Clamp((int)MathF.Ceiling(level.TrialSecondsLeft), 0, TrialLeft.Length - 1);
+        int left = Math.Clamp((int)MathF.Ceiling(level.TrialSecondsLeft), 0, TrialLeft.Count - 1);
         if (left == shownTrial) return;
         shownTrial = left;
         bestText.text = TrialLeft[left];

@@ -7,7 +7,7 @@ namespace MonsterTruck.Game.Menus.Settings;
 
 /// <summary>
 /// The accessibility screen: the steering assist (automatic on the first levels, on, off), reduce motion, the
-/// colour-blind palette and the HUD's size. Every press takes effect at once and is kept (<see cref="AssistSettings"/>).
+/// colour-blind palette and the size of the screens and the HUD. Every press takes effect at once and is kept (<see cref="AssistSettings"/>).
 /// </summary>
 public class AccessibilityPanel : Behaviour
 {
@@ -41,8 +41,8 @@ public class AccessibilityPanel : Behaviour
         panel.choices.Add(card.Transform, "Palette ON", "ON", new Vector2(-60, -70), new Vector2(230, 90), () => AssistSettings.ColourBlindPalette = true, () => AssistSettings.ColourBlindPalette);
         panel.choices.Add(card.Transform, "Palette OFF", "OFF", new Vector2(190, -70), new Vector2(230, 90), () => AssistSettings.ColourBlindPalette = false, () => !AssistSettings.ColourBlindPalette);
 
-        Row("HUD SIZE", -200);
-        for (int i = 0; i < AssistSettings.UiScales.Length; i++)
+        Row("UI SIZE", -200);
+        for (int i = 0; i < AssistSettings.UiScales.Count; i++)
         {
             int percent = AssistSettings.UiScales[i];
             string label = percent.ToString(CultureInfo.InvariantCulture) + " %";

@@ -59,14 +59,11 @@ public class ControlsPanel : Behaviour
                 var button = SettingsWidgets.Button(card.Transform, $"{action} {slot}", "", SettingsWidgets.ButtonColor, top, new Vector2(240, 56),
                     new Vector2(columns[slot], y), () => panel.StartCapture(action, s), out var text, 32f);
                 text.fontName = UiFonts.Symbols;
-                text.localize = false;
                 panel.cells.Add(new Cell { Action = action, Slot = slot, Button = button, Label = text });
             }
         }
         panel.message = SettingsWidgets.Label(card.Transform, "Message", "Click a key to change it.", 32f, SettingsWidgets.SoftText,
             new Vector2(0.5f, 0f), new Vector2(1400, 50), new Vector2(0, 180));
-        panel.message.localize = false;
-        panel.message.text = Localization.Get("Click a key to change it.");
         SettingsWidgets.Button(card.Transform, "Reset", "RESET TO DEFAULTS", SettingsWidgets.ButtonColor, new Vector2(0.5f, 0f), new Vector2(460, 100), new Vector2(-260, 85), panel.ResetAll);
         SettingsWidgets.Button(card.Transform, "Done", "OK", SettingsWidgets.GoColor, new Vector2(0.5f, 0f), new Vector2(320, 100), new Vector2(260, 85), close);
         SettingsWidgets.CloseButton(card.Transform, close);
@@ -175,9 +172,10 @@ public class ControlsPanel : Behaviour
             var action = KeyBindings.Find(cell.Action);
             if (action is null) continue;
             string words;
-            if (cell == capturing) words = Localization.Get(cell.Slot == PadSlot ? "PRESS A BUTTON" : "PRESS A KEY");
-            else if (cell.Slot < PadSlot) words = action.Keys[cell.Slot] is var k && k != KeyCode.None ? Localization.Get(KeyNames.Of(k)) : "-";
-            else words = action.Button is { } b ? Localization.Get(KeyNames.Of(b)) : Localization.Get(StickOf(cell.Action));
+            // English names: the cell shows them in the player's language, and again after a switch.
+            if (cell == capturing) words = cell.Slot == PadSlot ? "PRESS A BUTTON" : "PRESS A KEY";
+            else if (cell.Slot < PadSlot) words = action.Keys[cell.Slot] is var k && k != KeyCode.None ? KeyNames.Of(k) : "-";
+            else words = action.Button is { } b ? KeyNames.Of(b) : StickOf(cell.Action);
             cell.Label.text = words;
             // The way back and the stick's directions are shown, not rebound.
             cell.Button.interactable = !action.Fixed && !(cell.Slot == PadSlot && action.Button is null);
@@ -196,7 +194,7 @@ public class ControlsPanel : Behaviour
 
     static string LabelOf(string action)
     {
-        foreach (var (a, label) in GameControls.Listed) if (a == action) return Localization.Get(label);
+        foreach (var (a, label) in GameControls.Listed) if (a == action) return label;
         return action;
     }
 
@@ -205,7 +203,6 @@ public class ControlsPanel : Behaviour
         Message = args.Length == 0 ? key : string.Format(System.Globalization.CultureInfo.InvariantCulture, key, args);
         if (message is null) return;
         // Key names inside the message are shown in the player's language too.
-        var words = Array.ConvertAll(args, a => a is string s ? (object)Localization.Get(s) : a);
-        message.text = args.Length == 0 ? Localization.Get(key) : Localization.Format(key, words);
+        message.Compose(() => args.Length == 0 ? Localization.Get(key) : Localization.Format(key, Array.ConvertAll(args, a => a is string s ? (object)Localization.Get(s) : a)));
     }
 }

@@ -19,6 +19,9 @@ internal static class SettingsWidgets
     public static readonly Color SoftText = new(1f, 0.953f, 0.769f);
     public static readonly Color Outline = new(0.063f, 0.086f, 0.227f);
 
+    /// <summary>Room kept between a panel's card and the window's edges when the card grows (canvas units).</summary>
+    public const float CardMargin = 16f;
+
     public static RectTransform Ui(string name, Transform parent)
     {
         var go = new GameObject(name);
@@ -37,6 +40,8 @@ internal static class SettingsWidgets
         image.color = CardColor;
         image.cornerRadius = 52f;
         image.shadow = true;
+        // The card grows with the player's UI size as far as the window leaves room.
+        card.GameObject.AddComponent<UiFit>().margin = new Vector4(CardMargin);
         return card;
     }
 

@@ -1,7 +1,6 @@
 using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
-using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Scenes;
 
@@ -144,15 +143,14 @@ public class InspectorEditingTests : IDisposable
         var entry = new TextEntry();
         var input = f.World.Input;
         entry.Begin("box", "1");
-        foreach (var key in new[] { KeyCode.Minus, KeyCode.Alpha2, KeyCode.Period, KeyCode.Alpha5, KeyCode.Backspace, KeyCode.Alpha7 })
+        foreach (string typed in new[] { "-", "2", ".", "5", "\b", "7" })
         {
-            input.SetKey(key, true);
+            input.QueueText(typed);
             f.Frames(1);
             Assert.Equal(TextEntry.Outcome.Typing, entry.Read(input));
-            input.SetKey(key, false);
             f.Frames(1);
         }
-        input.SetKey(KeyCode.Return, true);
+        input.QueueText("\n");
         f.Frames(1);
         Assert.Equal(TextEntry.Outcome.Done, entry.Read(input));
         // The first key replaced the starting text; Backspace took the 5 back.

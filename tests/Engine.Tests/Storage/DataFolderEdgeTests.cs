@@ -116,8 +116,8 @@ public sealed class DataFolderEdgeTests : IDisposable
         Assert.True(File.Exists(lockFile));
         Assert.Contains(cap.Warnings, w => w.Contains("taken again", StringComparison.Ordinal));
         // Ours again: a second copy now finds the folder taken.
-        Assert.Null(DataFolderLock.TryTake(temp.Path, out string? problem));
-        Assert.Contains("another copy", problem);
+        Assert.Null(DataFolderLock.TryTake(temp.Path, out var problem));
+        Assert.Contains("another copy", problem!.ToString());
     }
 
     [Fact]

@@ -131,7 +131,7 @@ public sealed class UnusableDataFolderTests : IDisposable
     public void The_folder_lock_is_given_up_when_the_run_ends()
     {
         using (new HeadlessHost(temp.Path)) { }
-        using var next = DataFolderLock.TryTake(temp.Path, out string? problem);
+        using var next = DataFolderLock.TryTake(temp.Path, out var problem);
         Assert.NotNull(next);
         Assert.Null(problem);
     }

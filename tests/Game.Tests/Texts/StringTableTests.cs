@@ -9,6 +9,7 @@ using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Level.Hud;
 using MonsterTruck.Game.Menus.Settings;
 using MonsterTruck.Game.Replay;
+using MonsterTruck.Game.VehicleKit;
 
 namespace MonsterTruck.Game.Tests.Texts;
 
@@ -18,8 +19,10 @@ namespace MonsterTruck.Game.Tests.Texts;
 /// </summary>
 public class StringTableTests
 {
-    /// <summary>Developer showcases, not screens a player reaches.</summary>
-    static readonly string[] ShowcaseScenes = { "Demo", "KitDemo", "AdsShowcase" };
+    /// <summary>Every scene file (the demos and the advertising showcase too: a player can open them).</summary>
+    static IEnumerable<string> Scenes() =>
+        Directory.GetFiles(Path.Combine(GameLauncher.ContentRoot, "scenes"), "*.yaml")
+            .Select(Path.GetFileNameWithoutExtension).Where(s => s != "BuildList").Order(StringComparer.Ordinal)!;
 
     [Fact]
     public void Every_language_has_every_English_key_with_the_same_placeholders()
@@ -79,11 +82,9 @@ public class StringTableTests
         var keys = StringTables.Files(Localization.English).Values.SelectMany(e => e).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
         var library = GameLauncher.CreateLibrary();
         var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var path in Directory.GetFiles(Path.Combine(GameLauncher.ContentRoot, "scenes"), "*.yaml"))
+        foreach (var scene in Scenes())
         {
-            string scene = Path.GetFileNameWithoutExtension(path);
-            if (ShowcaseScenes.Contains(scene) || scene == "BuildList") continue;
-            foreach (var text in SceneTexts(File.ReadAllText(path)))
+            foreach (var text in SceneTexts(File.ReadAllText(Path.Combine(GameLauncher.ContentRoot, "scenes", scene + ".yaml"))))
                 if (IsWords(text) && !keys.Contains(text)) missing.Add($"{scene}: \"{text}\"");
         }
         Assert.True(missing.Count == 0, "player texts without a table entry:\n" + string.Join("\n", missing));
@@ -150,7 +151,27 @@ public class StringTableTests
             var medalLine = SceneObject.FindObjectOfType<CompletePanelView>(includeInactive: true)!.medalText!;
             return new[] { Medal.Gold, Medal.Silver, Medal.Bronze }.Select(m => (medalLine, CompletePanelView.Describe(m, 250)));
         }),
-        ("GamePlay", () => new[] { (SceneObject.FindObjectOfType<RunClockDisplay>(includeInactive: true)!.bestText!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))) }),
+        ("GamePlay", () =>
+        {
+            var clock = SceneObject.FindObjectOfType<RunClockDisplay>(includeInactive: true)!;
+            return new[]
+            {
+                (clock.bestText!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))),
+                (clock.bestText!, Localization.Format("TRIAL DRIVE  {0} s LEFT", 60)),
+                (clock.ghostText!, Localization.Format("GHOST {0}", "-99.9")),
+            };
+        }),
+        ("KitDemo", () =>
+        {
+            var plate = SceneObject.FindObjectOfType<KitCameraFollow>(includeInactive: true)!.vehicleLabel!;
+            return SceneObject.FindObjectOfType<carChanger>(includeInactive: true)!.cars
+                .Select(car => (plate, Localization.Get(KitCameraFollow.DisplayName(car.Name))));
+        }),
+        ("Demo", () =>
+        {
+            var status = SceneObject.FindObjectOfType<Game.Demo.DemoControls>(includeInactive: true)!.status!;
+            return new[] { "fog on", "fog off" }.Select(Localization.Get).Append(Localization.Format("crates dropped: {0}", 9999)).Select(s => (status, s));
+        }),
         ("SelectLevel", () => SceneObject.FindObjectsOfType<BestTimeLabel>(includeInactive: true)
             .Select(b => (b.GetComponent<Text>()!, Localization.Format("BEST {0}", BestTimes.Format(3599.99f))))),
     };
@@ -164,7 +185,7 @@ public class StringTableTests
         var overflows = new List<string>();
         try
         {
-            foreach (var scene in GameLauncher.CreateLibrary().BuildList.Where(s => !ShowcaseScenes.Contains(s)))
+            foreach (var scene in Scenes())
             {
                 Assert.True(f.Host.LoadScene(scene), scene);
                 f.Frames(2);
