@@ -29,6 +29,12 @@ public class FinishTimeDisplay : Behaviour
     {
         if (line is not null || panel is null || recorder is null || !panel.ActiveInHierarchy) return;
         if (recorder.FinishSeconds is not float seconds) { panel = null; return; }
+        Show(panel, recorder, seconds);
+    }
+
+    // Apart from Update: the words' closure would otherwise be made at every call of Update, panel shown or not.
+    void Show(GameObject panel, RunRecorder recorder, float seconds)
+    {
         var card = panel.Transform.Find("Card") ?? panel.Transform;
         var go = new GameObject("FinishTime");
         go.Transform.SetParent(card, false);
