@@ -32,7 +32,8 @@ public class FinishTimeDisplay : Behaviour
         Show(panel, recorder, seconds);
     }
 
-    // Apart from Update: the words' closure would otherwise be made at every call of Update, panel shown or not.
+    // Apart from Update: a lambda there capturing its locals makes the compiler allocate their holder at every call
+    // of Update (32 bytes a frame of every race), panel shown or not.
     void Show(GameObject panel, RunRecorder recorder, float seconds)
     {
         var card = panel.Transform.Find("Card") ?? panel.Transform;
@@ -44,14 +45,10 @@ public class FinishTimeDisplay : Behaviour
         line.fontSize = 60f;
         line.outlineWidth = 5f;
         line.raycastTarget = false;
-        ComposeLine(line, seconds, recorder.IsNewBest, recorder.PreviousBest);
+        var (newBest, previousBest) = (recorder.IsNewBest, recorder.PreviousBest);
+        line.Compose(() => Describe(seconds, newBest, previousBest));
         line.color = recorder.IsNewBest ? NewBestColor : TimeColor;
     }
-
-    // Apart from Update: a lambda there capturing its locals made the compiler allocate their holder at every call,
-    // 32 bytes each frame of the race.
-    static void ComposeLine(Text line, float seconds, bool newBest, float? previousBest) =>
-        line.Compose(() => Describe(seconds, newBest, previousBest));
 
     /// <summary>"TIME 1:05.42  NEW BEST!", or with the best to beat: "TIME 1:05.42  BEST 1:02.10".</summary>
     public static string Describe(float seconds, bool newBest, float? previousBest) =>
