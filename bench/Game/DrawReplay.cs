@@ -8,7 +8,7 @@ namespace MonsterTruck.Bench;
 /// <summary>
 /// The reference for the engine's overhead: the draw calls the scene renderer made in recorded frames, issued
 /// again by a bare loop straight to raylib (the shadow pass, the lit meshes with their uniforms, the sky, the
-/// blended meshes, the buffer swap), with no game, physics, culling, sorting or UI. It uses the engine's own shader
+/// blended meshes, the edge smoothing of the high qualities, the buffer swap), with no game, physics, culling, sorting or UI. It uses the engine's own shader
 /// programs (the same GPU work) but none of its frame code.
 /// </summary>
 internal sealed class DrawReplay : IDisposable
@@ -48,6 +48,7 @@ internal sealed class DrawReplay : IDisposable
             Rlgl.EnableBackfaceCulling();
             ShadowMap.End();
         }
+        bool smoothing = f.SmoothEdges && programs.Edges.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(LitShader.ToRl(f.Clear));
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
@@ -68,6 +69,7 @@ internal sealed class DrawReplay : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
+        if (smoothing) programs.Edges.End();
         Raylib.EndDrawing();
     }
 

@@ -5,8 +5,8 @@ namespace MonsterTruck.Engine.Rendering;
 /// <summary>
 /// Six quality levels, 0 to 5 (1 low, 3 medium, 5 high: the values the settings store). A level sets shadows
 /// (off below 3; larger, softer maps above), the draw distance (a factor on every camera's far clip),
-/// the fog (nearer below medium), the particle budget (a share of each system's maximum), and multisample anti-aliasing from level 4, which
-/// the window takes only when it opens: a change applies at the next start.
+/// the fog (nearer below medium), the particle budget (a share of each system's maximum), and from level 4 the
+/// smoothing of the 3D picture's edges (at once).
 /// </summary>
 public static class QualitySettings
 {
@@ -65,8 +65,14 @@ public static class QualitySettings
     public static int ShadowMapSize => level >= 4 ? 2048 : 1024;
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public static float ShadowDistance => ShadowDistances[level];
-    /// <summary>Multisample count the window asks for when it opens (0: none).</summary>
-    public static int AntiAliasing => level >= 4 ? 4 : 0;
+    /// <summary>
+    /// Multisample count the window asks for when it opens (0: none). None at any level: the high levels smooth
+    /// their edges after the 3D pass (<see cref="EdgeSmoothing"/>), which software OpenGL draws at a fraction of
+    /// multisampling's cost.
+    /// </summary>
+    public static int AntiAliasing => 0;
+    /// <summary>Whether the 3D picture's edges are smoothed after it is drawn (from level 4).</summary>
+    public static bool EdgeSmoothing => level >= 4;
     /// <summary>Factor on each camera's far clip distance.</summary>
     public static float DrawDistanceFactor => DrawDistance[level];
     /// <summary>

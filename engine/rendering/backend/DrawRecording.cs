@@ -17,7 +17,7 @@ internal sealed class DrawRecording
         public FrameLighting Lighting;
         public Color Clear;
         public int ShadowMapSize;
-        public bool Shadows;
+        public bool Shadows, SmoothEdges;
         public Material? Sky;
         public Matrix4x4 SkyViewProjection;
         public Vector3 Eye, TowardsSun, SunRgb;

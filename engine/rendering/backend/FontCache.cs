@@ -85,7 +85,7 @@ internal sealed unsafe class FontCache : IDisposable
     bool outlineTried;
 
     /// <summary>
-    /// Text over its outline: the outline in one pass of the outline program (<c>shaders/textoutline.*.glsl</c>), in
+    /// Text over its outline: the outline in one pass of the outline program (<c>shaders/textoutline.fs.glsl</c>), in
     /// which every glyph is one quad that samples its neighbourhood, where the outline's eight copies cost eight
     /// quads' pixels; then the text over it (after the whole outline, as the copies were, so that a glyph's outline
     /// never covers its neighbour's fill).
@@ -120,7 +120,7 @@ internal sealed unsafe class FontCache : IDisposable
         outlineTried = true;
         try
         {
-            outlineShader = ShaderSource.Load("textoutline");
+            outlineShader = ShaderSource.LoadStages("batch", "textoutline");
             outlineColorLoc = Raylib.GetShaderLocation(outlineShader, "outlineColor");
             outlineRadiusLoc = Raylib.GetShaderLocation(outlineShader, "outlineRadius");
         }

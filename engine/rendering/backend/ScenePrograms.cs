@@ -6,8 +6,8 @@ namespace MonsterTruck.Engine.Rendering.Backend;
 /// <summary>
 /// The GPU programs a 3D scene pass draws with, made and freed together: the lit surface program in its builds
 /// (with or without the shadow map; with or without local lights, rim light and ground fog, built on first need,
-/// since most levels never use them), the depth program and material of the shadow pass, the sky and the shadow
-/// map. The scene renderer and the benchmark's bare replay both draw through one of these.
+/// since most levels never use them), the depth program and material of the shadow pass, the sky, the shadow
+/// map and the edge smoothing. The scene renderer and the benchmark's bare replay both draw through one of these.
 /// </summary>
 internal sealed unsafe class ScenePrograms : IDisposable
 {
@@ -19,6 +19,7 @@ internal sealed unsafe class ScenePrograms : IDisposable
 
     public SkyPainter Sky { get; } = new();
     public ShadowMap Shadow { get; } = new();
+    public EdgeSmoothing Edges { get; } = new();
 
     public ScenePrograms()
     {
@@ -46,6 +47,7 @@ internal sealed unsafe class ScenePrograms : IDisposable
         litPlainExtras?.Dispose();
         Sky.Dispose();
         Shadow.Dispose();
+        Edges.Dispose();
         // The default material's maps belong to raylib's allocator; its shader is ours and freed here.
         Raylib.UnloadShader(depthShader);
         Raylib.MemFree(depthMaterial.Maps);

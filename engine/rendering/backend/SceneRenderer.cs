@@ -90,13 +90,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = sun is not null && sun.shadows != LightShadows.None && QualitySettings.ShadowsEnabled;
         Recording?.BeginFrame(new DrawRecording.Frame
         {
-            View = view, Projection = proj, Shadows = shadows, Clear = RenderSettings.skybox?.skyHorizonColor ?? cam.backgroundColor,
+            View = view, Projection = proj, Shadows = shadows, SmoothEdges = QualitySettings.EdgeSmoothing, Clear = RenderSettings.skybox?.skyHorizonColor ?? cam.backgroundColor,
             Sky = RenderSettings.skybox, SkyViewProjection = viewProj, Eye = eye, TowardsSun = -sunDir, SunRgb = sunRgb, Seconds = Time.UnscaledTime,
             CloudTexture = CloudTexture,
         });
         if (shadows) RenderShadowMap(eye, Vector3.Transform(Vector3.UnitZ, rot), sunDir);
 
         var skyMat = RenderSettings.skybox;
+        // After the shadow map (a picture of its own): the 3D pass goes into the picture the edges are smoothed from.
+        bool smoothing = QualitySettings.EdgeSmoothing && programs.Edges.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(LitShader.ToRl(skyMat?.skyHorizonColor ?? cam.backgroundColor));
 
         Begin3D(view, proj);
@@ -135,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         effects.DrawParticles(Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot));
         if (DebugDraw.Visible) EffectsPainter.DrawDebugLines();
         End3D();
+        if (smoothing) programs.Edges.End();
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

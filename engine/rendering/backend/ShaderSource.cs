@@ -14,6 +14,14 @@ internal static class ShaderSource
         return r.ReadToEnd();
     }
 
+    /// <summary>A program whose stages have files of different names (a shared vertex stage).</summary>
+    public static Shader LoadStages(string vertexName, string fragmentName)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Read(vertexName + ".vs.glsl"), Read(fragmentName + ".fs.glsl"));
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"the {fragmentName} shader did not compile on this OpenGL driver");
+        return shader;
+    }
+
     /// <param name="defines">Names to #define in the fragment stage (build variants of one program).</param>
     public static Shader Load(string name, params string[] defines)
     {

@@ -10,19 +10,20 @@ public class QualityTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Theory]
-    // level, shadows, multisampling, draw-distance factor, particle share
-    [InlineData(0, false, 0, 0.45f, 0.25f)]
-    [InlineData(1, false, 0, 0.6f, 0.4f)]
-    [InlineData(2, false, 0, 0.75f, 0.6f)]
-    [InlineData(3, true, 0, 0.9f, 0.8f)]
-    [InlineData(4, true, 4, 1f, 1f)]
-    [InlineData(5, true, 4, 1f, 1f)]
-    public void Each_level_sets_shadows_antialiasing_draw_distance_and_particle_budget(int level, bool shadows, int msaa, float far, float particles)
+    // level, shadows, edge smoothing, draw-distance factor, particle share
+    [InlineData(0, false, false, 0.45f, 0.25f)]
+    [InlineData(1, false, false, 0.6f, 0.4f)]
+    [InlineData(2, false, false, 0.75f, 0.6f)]
+    [InlineData(3, true, false, 0.9f, 0.8f)]
+    [InlineData(4, true, true, 1f, 1f)]
+    [InlineData(5, true, true, 1f, 1f)]
+    public void Each_level_sets_shadows_antialiasing_draw_distance_and_particle_budget(int level, bool shadows, bool smoothing, float far, float particles)
     {
         QualitySettings.SetQualityLevel(level);
         Assert.Equal(level, QualitySettings.GetQualityLevel());
         Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
-        Assert.Equal(msaa, QualitySettings.AntiAliasing);
+        Assert.Equal(smoothing, QualitySettings.EdgeSmoothing);
+        Assert.Equal(0, QualitySettings.AntiAliasing); // the smoothing stands in for multisampling at every level
         Assert.Equal(far, QualitySettings.DrawDistanceFactor);
         Assert.Equal(particles, QualitySettings.ParticleBudget);
         Assert.Equal(shadows, QualitySettings.ShadowDistance > 0f);

@@ -1,5 +1,5 @@
 #version 330
-// Glyph quads of raylib's batch (as its default program takes them).
+// Quads of raylib's batch (glyphs, a full-screen picture), as its default program takes them.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
