@@ -75,13 +75,21 @@ public sealed partial class World
 
     void RunStarts()
     {
+        // Only an activation or an enabling can make a waiting behaviour ready: look at them again, in their old
+        // place before the newer ones, only after one happened (the order of Start calls stays as it was).
+        if (waitingCheckedAt != startEpoch && waitingStart.Count > 0)
+        {
+            pendingStart.InsertRange(0, waitingStart);
+            waitingStart.Clear();
+        }
+        waitingCheckedAt = startEpoch;
         int count = pendingStart.Count;
         int write = 0;
         for (int i = 0; i < count; i++)
         {
             var b = pendingStart[i];
             if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled) { pendingStart[write++] = b; continue; }
+            if (!b.IsActiveAndEnabled) { waitingStart.Add(b); continue; }
             b.Started = true;
             Call(b, Callback.Start);
         }

@@ -118,6 +118,7 @@ public sealed partial class World
 
     void Activate(List<GameObject> became)
     {
+        startEpoch++;
         // Platform parts (bodies, colliders, sounds) first, so behaviours see them in Awake.
         foreach (var go in became)
         {
@@ -211,6 +212,7 @@ public sealed partial class World
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
+        startEpoch++;
         if (!b.Awoken || b.IsDestroyed || !b.GameObject.ActiveInHierarchyCached) return;
         if (b.Enabled && !b.EnabledCalled) { b.EnabledCalled = true; Call(b, Callback.OnEnable); }
         else if (!b.Enabled && b.EnabledCalled) { b.EnabledCalled = false; Call(b, Callback.OnDisable); }
@@ -305,6 +307,7 @@ public sealed partial class World
         fixedUpdates.RemoveAll(static b => b.IsDestroyed);
         lateUpdates.RemoveAll(static b => b.IsDestroyed);
         pendingStart.RemoveAll(static b => b.IsDestroyed);
+        waitingStart.RemoveAll(static b => b.IsDestroyed);
     }
 
     internal void MarkSurvivor(GameObject root)

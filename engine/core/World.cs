@@ -29,6 +29,13 @@ public sealed partial class World
     readonly List<Behaviour> fixedUpdates = new(64);
     readonly List<Behaviour> lateUpdates = new(32);
     readonly List<Behaviour> pendingStart = new(64);
+    /// <summary>
+    /// Awoken behaviours whose Start waits for them to be active and enabled again, oldest first (all older than
+    /// those in <see cref="pendingStart"/>). They are looked at again only after something was activated or enabled
+    /// (<see cref="startEpoch"/>), not every frame: a long course holds thousands of them.
+    /// </summary>
+    readonly List<Behaviour> waitingStart = new(64);
+    int startEpoch, waitingCheckedAt;
     readonly List<SceneObject> destroyQueue = new(16);
     readonly List<(SceneObject obj, float due)> delayedDestroys = new();
     int nextOrder;

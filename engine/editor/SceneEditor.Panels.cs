@@ -25,6 +25,8 @@ public sealed partial class SceneEditor
     static readonly Color Gold = new(1f, 0.82f, 0.25f);
     static readonly Color Orange = new(1f, 0.54f, 0f);
     static readonly Color Blue = new(0.18f, 0.61f, 1f);
+    // Behind a box's starting text while it is chosen whole.
+    static readonly Color WholeMark = new(0.2f, 0.55f, 0.95f, 0.75f);
 
     sealed record Zone(Rect Rect, Action<Vector2> Press);
 
@@ -263,6 +265,8 @@ public sealed partial class SceneEditor
         {
             p.FillRoundedRect(searchBox, 7f, searching ? new Color(0.28f, 0.34f, 0.5f) : BoxColour);
             string shown = searching ? typing.Shown : Search.Length == 0 ? "search..." : Search;
+            if (searching && typing.Whole && typing.Text.Length > 0)
+                p.FillRoundedRect(new Rect(searchBox.X + 6f, searchBox.Y + 4f, MathF.Min(p.MeasureText(Font, typing.Text, 16f).X + 4f, searchBox.Width - 10f), searchBox.Height - 8f), 3f, WholeMark);
             p.DrawText(Font, shown, new Vector2(searchBox.X + 8f, searchBox.Y + 6f), 16f, Search.Length == 0 && !searching ? Dim : TextColour);
         }
         var body = new Rect(r.X, searchBox.Y + 38f, r.Width, r.Height - (searchBox.Y + 38f - r.Y) - 8f);
@@ -480,7 +484,7 @@ public sealed partial class SceneEditor
                 var zone = new Zone(Intersect(inner, body), _ => { if (!typingHere) typing.Begin((field, -1), field.Get() as string ?? ""); });
                 zones.Add(zone);
                 if (typingHere) typingZone = zone;
-                TextBox(p, inner, typingHere ? typing.Shown : field.Get() as string ?? "", typingHere);
+                TextBox(p, inner, typingHere ? typing.Shown : field.Get() as string ?? "", typingHere, typingHere && typing.Whole);
                 break;
             }
             case FieldKind.Reference:
@@ -545,16 +549,23 @@ public sealed partial class SceneEditor
         zone(box, m => { if (!typingHere) Hold(field, m, default, part, typeOnClick: true); });
         if (typingHere) typingZone = zones[^1];
         string text = typingHere ? typing.Shown : part >= 0 ? Number(field.PartOf(part)) : field.DisplayText;
-        TextBox(p, box, text, typingHere);
+        TextBox(p, box, text, typingHere, typingHere && typing.Whole);
     }
 
-    void TextBox(IUiPainter? p, Rect box, string text, bool active)
+    /// <param name="whole">Typing into it, with the starting text still chosen whole (the first key replaces it): it shows marked.</param>
+    void TextBox(IUiPainter? p, Rect box, string text, bool active, bool whole = false)
     {
         if (p is null) return;
         p.FillRoundedRect(box, 5f, active ? new Color(0.3f, 0.38f, 0.56f) : BoxColour);
         int max = Math.Max(3, (int)(box.Width / 9.5f));
         // A box being typed into shows the end of a long text, where the typing usually is.
-        p.DrawText(Font, text.Length <= max ? text : active ? "." + text[^(max - 1)..] : text[..(max - 1)] + ".", new Vector2(box.X + 6f, box.Y + 5f), 15f, new Color(0.88f, 0.92f, 1f));
+        string shown = text.Length <= max ? text : active ? "." + text[^(max - 1)..] : text[..(max - 1)] + ".";
+        if (whole && typing.Text.Length > 0 && shown.EndsWith('_'))
+        {
+            float width = MathF.Min(p.MeasureText(Font, shown[..^1], 15f).X + 4f, box.Width - 6f);
+            p.FillRoundedRect(new Rect(box.X + 4f, box.Y + 3f, width, box.Height - 6f), 3f, WholeMark);
+        }
+        p.DrawText(Font, shown, new Vector2(box.X + 6f, box.Y + 5f), 15f, new Color(0.88f, 0.92f, 1f));
     }
 
     static void Sparkline(IUiPainter p, Rect r, AnimationCurve curve)
@@ -612,7 +623,7 @@ public sealed partial class SceneEditor
         p?.DrawText(Font, $"PICK {field.Name.ToUpperInvariant()} ({field.Type.Name})", new Vector2(r.X + Pad, r.Y + 10f), 18f, Accent);
         Button(p, new Rect(r.X + r.Width - 90f, r.Y + 8f, 76f, 30f), "CLOSE", BoxColour, ClosePicker);
         var search = new Rect(r.X + Pad, r.Y + 46f, r.Width - 2 * Pad, 30f);
-        TextBox(p, search, typing.Target as string == "picker" ? (pickerSearch.Length == 0 ? "type to search _" : typing.Shown) : pickerSearch.Length == 0 ? "type to search" : pickerSearch, true);
+        TextBox(p, search, typing.Target as string == "picker" ? (pickerSearch.Length == 0 ? "type to search _" : typing.Shown) : pickerSearch.Length == 0 ? "type to search" : pickerSearch, true, typing.Target as string == "picker" && typing.Whole);
         zones.Add(new Zone(search, _ => typing.Begin("picker", pickerSearch)));
         var list = new Rect(r.X, search.Y + 38f, r.Width, r.Height - (search.Y + 38f - r.Y) - 8f);
         var items = new List<SceneObject?> { null };
@@ -758,7 +769,7 @@ public sealed partial class SceneEditor
             zones.Add(zone);
             if (typingHere) typingZone = zone;
             p?.DrawText(Font, CurveBoxLabels[part], new Vector2(strip.X + part * each, strip.Y + 5f), 14f, Dim);
-            TextBox(p, box, typingHere ? typing.Shown : Number(value), typingHere);
+            TextBox(p, box, typingHere ? typing.Shown : Number(value), typingHere, typingHere && typing.Whole);
         }
     }
 

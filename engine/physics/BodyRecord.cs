@@ -27,6 +27,8 @@ internal sealed class BodyRecord : ITransformWatcher
     public int SyncedVersion;
     public int Depth;
     public bool ShapesDirty = true;
+    /// <summary>On the world's list of records to rebuild at the next flush.</summary>
+    public bool QueuedDirty;
     public bool Removed;
     public bool HasMesh;
     /// <summary>Whether the body's shapes are filed under the smaller-friction rule (most never are).</summary>

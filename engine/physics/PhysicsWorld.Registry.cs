@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld
                 if (r.IsStatic) BuildStaticBody(r);
                 else RebuildShapes(r);
             }
+            for (int i = 0; i < dirtyRecords.Count; i++) dirtyRecords[i].QueuedDirty = false;
             dirtyRecords.Clear();
             if (staticShapesAdded >= TreeOptimizeThreshold) OptimizeTree();
             if (staticShapesAdded > prunedAtStaticShapes) PrunePairTable();
@@ -102,7 +103,10 @@ public sealed partial class PhysicsWorld
     {
         if (r.Removed) return;
         r.ShapesDirty = true;
-        if (!dirtyRecords.Contains(r)) dirtyRecords.Add(r);
+        // A flag, not a search of the list: a course joins hundreds of statics in one go.
+        if (r.QueuedDirty) return;
+        r.QueuedDirty = true;
+        dirtyRecords.Add(r);
     }
 
     // ---- rigid bodies ----

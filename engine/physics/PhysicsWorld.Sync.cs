@@ -10,11 +10,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Static colliders whose fields (size, trigger flag, material) are compared with what was built, per step. A
-    /// moved one is noticed at once by its transform's version; edits of fields reach the rest in turn, this many a
-    /// step, so that a course many times as long costs no more per step (a level has up to about 350; an edit waits a
-    /// step or two there).
+    /// moved one is noticed at once (its transform tells it); edits of fields reach the rest in turn, this many a
+    /// step, so that a course many times as long costs no more per step (a level has up to about 350: an edit waits
+    /// a tenth of a second at most there). Each check reads a static nothing else touches that step, so it is
+    /// a few cache misses: on a long course the checks were the largest part of our own share of a step.
     /// </summary>
-    const int StaticEditChecksPerStep = 256;
+    const int StaticEditChecksPerStep = 64;
     int staticEditCursor;
 
     /// <summary>Before Jitter steps: settings and edits from game code reach the bodies, moved ones are placed, forces applied.</summary>

@@ -72,5 +72,5 @@ public sealed class Camera : Behaviour
         RenderRegistry.Add(RenderRegistry.Cameras, this);
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Cameras.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.Cameras, this);
 }

@@ -23,7 +23,7 @@ public sealed class LocalLight : Behaviour
     public bool Shines => !nightOnly || RenderSettings.night;
 
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.LocalLights, this);
-    protected internal override void OnDisable() => RenderRegistry.LocalLights.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.LocalLights, this);
 
     /// <summary>
     /// Fills <paramref name="chosen"/> with the shining lights nearest to <paramref name="eye"/> (at most its

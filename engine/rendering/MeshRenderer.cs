@@ -69,5 +69,5 @@ public sealed class MeshRenderer : Behaviour
         RenderRegistry.Add(RenderRegistry.MeshRenderers, this);
     }
 
-    protected internal override void OnDisable() => RenderRegistry.MeshRenderers.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.MeshRenderers, this);
 }

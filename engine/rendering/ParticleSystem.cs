@@ -114,7 +114,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable()
     {
-        RenderRegistry.ParticleSystems.Remove(this);
+        RenderRegistry.Remove(RenderRegistry.ParticleSystems, this);
         Stop(clear: true);
     }
 

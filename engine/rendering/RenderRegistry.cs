@@ -40,8 +40,18 @@ internal static class RenderRegistry
 
     public static void Add<T>(List<T> list, T item) where T : class
     {
-        if (list.Contains(item)) return;
+        // Looked for by reference: List.Contains would make the type's equality comparer on the first use, which
+        // for a kind first shown in play (the nitro jets' trails) allocated in the middle of the run.
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return;
         list.Add(item);
         Added++;
+    }
+
+    /// <summary>Takes an item out, looked for by reference (as <see cref="Add"/> does).</summary>
+    public static void Remove<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) { list.RemoveAt(i); return; }
     }
 }

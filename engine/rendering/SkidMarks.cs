@@ -116,7 +116,7 @@ public sealed class SkidMarks : Behaviour
         RenderRegistry.Add(RenderRegistry.SkidMarks, this);
         EnsureStorage(); // here, not at the first slide of the run (90 KB mid-game)
     }
-    protected internal override void OnDisable() => RenderRegistry.SkidMarks.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.SkidMarks, this);
 
     internal override void OnCloned(Component source)
     {

@@ -38,7 +38,7 @@ public sealed class TrailRenderer : Behaviour
 
     protected internal override void OnDisable()
     {
-        RenderRegistry.Trails.Remove(this);
+        RenderRegistry.Remove(RenderRegistry.Trails, this);
         Clear();
     }
 

@@ -90,7 +90,7 @@ public sealed class VirtualCamera : Behaviour
         RenderRegistry.Add(RenderRegistry.VirtualCameras, this);
     }
 
-    protected internal override void OnDisable() => RenderRegistry.VirtualCameras.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.VirtualCameras, this);
 
     /// <summary>Jumps to the wanted pose at the next drive, without damping (after a teleport).</summary>
     public void SnapNextFrame() => hasState = false;

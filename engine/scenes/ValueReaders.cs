@@ -84,6 +84,8 @@ internal static class ValueReaders
     {
         if (existing is null || existing.Count == 0)
             throw new ValueError(changes, "a mapping of item numbers changes items of a list set before (by the prefab); this field holds no items yet, so write the whole list");
+        // A copy of the list: one a field's initializer shares stays as it was.
+        existing = existing is Array array ? (IList)array.Clone() : (IList)Activator.CreateInstance(existing.GetType(), existing)!;
         foreach (var (keyNode, valueNode) in changes.Children)
         {
             string key = YamlNodes.KeyText(keyNode);

@@ -28,6 +28,13 @@ public interface IUiPainter
     /// <summary>The size in pixels the text would take when drawn at <paramref name="sizePx"/>.</summary>
     Vector2 MeasureText(string fontName, string text, float sizePx);
 
+    /// <summary>
+    /// Draws text over an outline <paramref name="widthPx"/> wide all round it (<see cref="TextOutline"/>); the same
+    /// picture as the outline's eight copies followed by the text.
+    /// </summary>
+    void DrawOutlinedText(string fontName, string text, Vector2 position, float sizePx, Color color, Color outlineColor, float widthPx) =>
+        TextOutline.DrawCopies(this, fontName, text, position, sizePx, color, outlineColor, widthPx);
+
     /// <summary>Limits drawing to <paramref name="rect"/> intersected with the current clip until the matching <see cref="PopClip"/>.</summary>
     void PushClip(Rect rect);
 

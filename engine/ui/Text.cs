@@ -15,12 +15,6 @@ namespace MonsterTruck.Engine.Ui;
 /// </summary>
 public sealed class Text : Graphic
 {
-    static readonly Vector2[] OutlineDirections =
-    {
-        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
-        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
-    };
-
     public string text = "";
     public bool localize = true;
     [AssetName(AssetKind.Font)] public string fontName = UiFonts.Default;
@@ -124,15 +118,11 @@ public sealed class Text : Graphic
             DrawLines(context, rect, k, off, context.Fade(shadowColor.WithAlpha(shadowColor.A * main.A)));
         }
         if (outline && outlineWidth > 0f)
-        {
-            var tint = context.Fade(outlineColor.WithAlpha(outlineColor.A * main.A));
-            float w = outlineWidth * scale;
-            foreach (var d in OutlineDirections) DrawLines(context, rect, k, d * w, tint);
-        }
-        DrawLines(context, rect, k, Vector2.Zero, main);
+            DrawLines(context, rect, k, Vector2.Zero, main, context.Fade(outlineColor.WithAlpha(outlineColor.A * main.A)), outlineWidth * scale);
+        else DrawLines(context, rect, k, Vector2.Zero, main);
     }
 
-    void DrawLines(UiPaintContext context, Rect rect, float k, Vector2 offset, Color color)
+    void DrawLines(UiPaintContext context, Rect rect, float k, Vector2 offset, Color color, Color outlineTint = default, float outlinePx = 0f)
     {
         var lines = layout.Lines;
         float lineHeight = layout.LineHeight * k, sizePx = layout.SizePx * k;
@@ -155,7 +145,8 @@ public sealed class Text : Graphic
             };
             // Lines take the line spacing; the glyphs sit centred within it.
             float glyphTop = y + i * lineHeight + (lineHeight - sizePx) * 0.5f;
-            context.Painter.DrawText(fontName, lines[i], new Vector2(x, glyphTop) + offset, sizePx, color);
+            if (outlinePx > 0f) context.Painter.DrawOutlinedText(fontName, lines[i], new Vector2(x, glyphTop) + offset, sizePx, color, outlineTint, outlinePx);
+            else context.Painter.DrawText(fontName, lines[i], new Vector2(x, glyphTop) + offset, sizePx, color);
         }
     }
 }

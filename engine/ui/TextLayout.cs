@@ -6,8 +6,9 @@ namespace MonsterTruck.Engine.Ui;
 /// </summary>
 internal sealed class TextLayout
 {
-    readonly List<string> lines = new();
-    readonly List<float> widths = new();
+    // Room for a few lines up front: a label's first showing in play (a checkpoint message) then allocates nothing.
+    readonly List<string> lines = new(4);
+    readonly List<float> widths = new(4);
 
     string? text;
     string? font;

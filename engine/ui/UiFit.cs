@@ -24,7 +24,7 @@ public sealed class UiFit : Component
     public Vector4 margin;
     /// <summary>The point of the room the members' block keeps and grows and shrinks about (fractions, (0,0) bottom left).</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
-    /// <summary>The room the members were laid out for (units); zero: the canvas's reference resolution.</summary>
+    /// <summary>The room the members were laid out for (units); zero: the canvas's reference resolution when this object covers the canvas (the canvas itself, a full-screen panel), else this object's rectangle.</summary>
     public Vector2 designSize;
     /// <summary>The most the group grows, as a share of its 100 % size (0: as far as the UI size goes); a title already large at 100 % needs less.</summary>
     public float largest;

@@ -17,6 +17,8 @@ internal struct UiFrame
     public float CanvasUiFactor;
     /// <summary>The layout size the canvas was drawn for (its reference resolution).</summary>
     public Vector2 ReferenceSize;
+    /// <summary>The canvas rectangle's size (canvas units).</summary>
+    public Vector2 CanvasSize;
     public float CanvasHeightPx;
     public float Alpha;
     public bool Interactable;

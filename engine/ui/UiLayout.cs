@@ -15,6 +15,7 @@ internal static class UiLayout
             CanvasScale = canvas.ScaleFactor,
             CanvasUiFactor = canvas.UiFactor,
             ReferenceSize = canvas.referenceResolution,
+            CanvasSize = size,
             CanvasHeightPx = Screen.Height,
             Alpha = 1f,
             Interactable = true,
@@ -33,7 +34,7 @@ internal static class UiLayout
         {
             var p = parent.Local;
             var block = BlockOf(go);
-            var room = block is null ? p : block.DesignFrame(p, parent.ReferenceSize);
+            var room = block is null ? p : DesignRoom(parent, block);
             var laidOut = Place(room, rt, out var pivotPoint);
             var shown = pivotPoint + rt.AnimOffset;
             frame.Local = new Rect(laidOut.X + rt.AnimOffset.X, laidOut.Y + rt.AnimOffset.Y, laidOut.Width, laidOut.Height);
@@ -68,6 +69,21 @@ internal static class UiLayout
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiFit { IsDestroyed: false, members.Length: > 0 } block && block.IsMember(go)) return block;
         return null;
+    }
+
+    /// <summary>
+    /// The room a block's members are laid out in: the design room when the player's UI size asks for more than the
+    /// layout as drawn (by default the canvas's reference size for a block on the canvas or on a panel covering it, else
+    /// the block's own rectangle).
+    /// </summary>
+    static Rect DesignRoom(in UiFrame parent, UiFit block)
+    {
+        if (UiScale.Factor <= 1f) return parent.Local;
+        // A block on the canvas or on a panel that covers it was laid out for the reference size; one on a card for the card.
+        var size = parent.Local.Size;
+        bool coversCanvas = MathF.Abs(size.X - parent.CanvasSize.X) < 1f && MathF.Abs(size.Y - parent.CanvasSize.Y) < 1f;
+        var reference = coversCanvas ? parent.ReferenceSize : size;
+        return block.DesignFrame(parent.Local, reference);
     }
 
     // The scale a fitted group would take itself to reach the UI size (its canvas may give part of it already), and

@@ -29,6 +29,13 @@ public class FinishTimeDisplay : Behaviour
     {
         if (line is not null || panel is null || recorder is null || !panel.ActiveInHierarchy) return;
         if (recorder.FinishSeconds is not float seconds) { panel = null; return; }
+        Show(panel, recorder, seconds);
+    }
+
+    // Apart from Update: a lambda there capturing its locals makes the compiler allocate their holder at every call
+    // of Update (32 bytes a frame of every race), panel shown or not.
+    void Show(GameObject panel, RunRecorder recorder, float seconds)
+    {
         var card = panel.Transform.Find("Card") ?? panel.Transform;
         var go = new GameObject("FinishTime");
         go.Transform.SetParent(card, false);

@@ -35,9 +35,12 @@ public static class ReplayStore
     public static string? LastRunPath => WritableFolder is { } f ? Path.Combine(f, LastRunName) : null;
 
     // A run of failed saves (a full disk) is reported once, not at every level's end; once per run (RunContext).
-    sealed class Reported { public bool Failure; }
+    sealed class Reported { public bool Failure; public string? LastWhy; }
 
     static bool failureReported { get => RunContext.Get<Reported>().Failure; set => RunContext.Get<Reported>().Failure = value; }
+
+    /// <summary>Why the last failed <see cref="Save(string, ReadOnlySpan{byte})"/> failed, as the system said it; null after a success.</summary>
+    public static string? LastFailure { get => RunContext.Get<Reported>().LastWhy; private set => RunContext.Get<Reported>().LastWhy = value; }
 
     /// <summary>Writes a recording atomically; a failure is logged, never thrown (the run itself is not lost by it).</summary>
     public static bool Save(string path, RunRecording run) => Save(path, run.Serialize());
@@ -49,14 +52,16 @@ public static class ReplayStore
             AtomicFile.DeleteStaleTemporaries(path);
             AtomicFile.WriteAllBytes(path, bytes);
             failureReported = false;
+            LastFailure = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            string why = ex.Message.ReplaceLineEndings(" ");
+            LastFailure = why;
             if (!failureReported)
             {
                 failureReported = true;
-                string why = ex.Message.ReplaceLineEndings(" ");
                 Log.Warning($"Replay: could not save the recording {path}: {why}");
             }
             return false;

@@ -199,7 +199,12 @@ public class RunRecorder : Behaviour, IDriveInputFilter
         bool kept = bestPath is null || ReplayStore.Save(bestPath, recording.Serialize());
         IsNewBest = kept ? BestTimes.Offer(bestTimeKey!, recording.FinishSeconds) : BestTimes.Beats(bestTimeKey!, recording.FinishSeconds);
         if (IsNewBest && kept) PlayerPrefs.Save();
-        else if (IsNewBest) Log.Warning($"Replay: the new best time of level {recording.Level} is not kept: its recording could not be saved");
+        else if (IsNewBest)
+        {
+            Log.Warning($"Replay: the new best time of level {recording.Level} is not kept: its recording could not be saved");
+            // The panel still shows NEW BEST (the player did drive it); the save notice says it will not last.
+            SaveStatus.Report("{0} could not be written ({1})", bestPath, ReplayStore.LastFailure ?? "");
+        }
     }
 
 

@@ -46,6 +46,8 @@ internal sealed class DrawRecording
         MaxFrames = maxFrames;
         Frames = new List<Frame>(maxFrames);
         Draws = new List<Draw>(maxFrames * drawsPerFrame);
+        // The first lookup makes the key comparer; made here, the first recorded frame allocates nothing.
+        meshIndex.TryGetValue(0, out _);
     }
 
     bool open;

@@ -40,6 +40,9 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     public void DrawText(string fontName, string text, Vector2 position, float sizePx, Color color) =>
         fonts.Draw(fontName, text, position, sizePx, LitShader.ToRl(color));
 
+    public void DrawOutlinedText(string fontName, string text, Vector2 position, float sizePx, Color color, Color outlineColor, float widthPx) =>
+        fonts.DrawOutlined(fontName, text, position, sizePx, LitShader.ToRl(color), LitShader.ToRl(outlineColor), widthPx);
+
     public Vector2 MeasureText(string fontName, string text, float sizePx) => fonts.Measure(fontName, text, sizePx);
 
     public void PushClip(Rect rect)

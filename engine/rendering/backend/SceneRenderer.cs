@@ -44,9 +44,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int uploadedAt = -1;
 
     /// <summary>
-    /// Uploads the meshes and textures of every renderer that joined since the last frame, whether in view or not:
-    /// a course's pieces join in the frame that builds it (part of the load), and a piece coming into view later in
-    /// play would otherwise upload then (its first draw allocating and stalling mid-drive).
+    /// Uploads the meshes and textures of every renderer and particle system that joined since the last frame,
+    /// whether in view or not: a course's pieces join in the frame that builds it (part of the load), and a piece
+    /// coming into view later in play would otherwise upload then (its first draw allocating and stalling
+    /// mid-drive). A particle system's texture counts too: the pick-ups' glows stay empty until the truck comes
+    /// near, and the first one lit would upload the shared spot texture in the middle of the run.
     /// </summary>
     void UploadJoined()
     {
@@ -59,6 +61,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.SharedMesh is { } mesh) meshes.Get(mesh);
             if (r.material?.MainTexture is { } texture) textures.Get(texture);
         }
+        var systems = RenderRegistry.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].renderMode == ParticleRenderMode.Billboard) textures.Get(TextureLibrary.Get(systems[i].texture));
     }
 
     public void Draw()
@@ -266,8 +271,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var all = RenderRegistry.SkidMarks;
         if (all.Count == 0) return;
         var marks = all[0];
-        // The mesh is sized on the first frame the marks exist (the scene's first), not at the first tyre mark of the run.
+        // The mesh is sized and uploaded on the first frame the marks exist (the scene's first), not at the first
+        // tyre mark of the run; later marks rewrite its buffers in place.
         var mesh = skidMesh.Update(marks);
+        meshes.Get(mesh);
         if (marks.markCount == 0) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);

@@ -10,7 +10,8 @@ namespace MonsterTruck.Game.Menus.Settings;
 internal static class SettingsWidgets
 {
     public static readonly Color Backdrop = new(0.024f, 0.04f, 0.118f, 0.8f);
-    public static readonly Color CardColor = new(0.102f, 0.141f, 0.4f, 0.95f);
+    // Opaque: a settings screen opens over the settings card, whose words showed through a see-through card.
+    public static readonly Color CardColor = new(0.102f, 0.141f, 0.4f, 1f);
     public static readonly Color ButtonColor = new(0.165f, 0.212f, 0.502f);
     public static readonly Color ChosenColor = new(1f, 0.541f, 0.11f);
     public static readonly Color GoColor = new(0.18f, 0.82f, 0.42f);

@@ -1,3 +1,4 @@
+using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Engine.Tests.Scenes;
@@ -57,6 +58,15 @@ public sealed class ListItemOverrideTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_list_a_field_starts_with_is_copied_before_its_items_change()
+    {
+        Write("scenes/Cards.yaml", "objects:\n  - name: Tuned\n    components:\n      - { type: SharedDefaultList, gears: { 1: 9 } }\n");
+        var tuned = SceneFixtures.Library(root).LoadScene("Cards").Root<SharedDefaultList>("Tuned");
+        Assert.Equal([1, 9, 3], tuned.gears);
+        Assert.Equal([1, 2, 3], SharedDefaultList.Standard);
+    }
+
     [Theory]
     [InlineData("{ numbers: { 3: 4 } }", "field \"numbers\"", "numbered 0 to 2")]
     [InlineData("{ numbers: { first: 4 } }", "field \"numbers\"", "numbered 0 to 2")]
@@ -70,4 +80,11 @@ public sealed class ListItemOverrideTests : IDisposable
         Assert.Contains(where, error.ToString());
         Assert.Contains(why, error.Problem);
     }
+}
+
+/// <summary>A component whose list starts as one array every copy shares.</summary>
+public sealed class SharedDefaultList : Component
+{
+    public static readonly int[] Standard = [1, 2, 3];
+    public int[] gears = Standard;
 }

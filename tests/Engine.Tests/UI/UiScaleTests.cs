@@ -100,6 +100,24 @@ public sealed class UiScaleTests
         Assert.True(after[1].Height > before[1].Height * 1.1f);
     }
 
+    // A block on a card: its members were laid out for the card, so where they fit it they sit exactly as without the
+    // block at any size (the design room of a block is the canvas's reference size only where it covers the canvas).
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void A_block_on_a_card_is_laid_out_in_the_card(int percent)
+    {
+        using var ui = new UiFixture(1280, 720);
+        UiScale.Percent = percent;
+        var card = Place("Card", ui.Canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(800, 400), Vector2.Zero);
+        var top = Place("Top", card.Transform, new Vector2(0.5f, 1), new Vector2(600, 80), new Vector2(0, -60));
+        var bottom = Place("Bottom", card.Transform, new Vector2(0.5f, 0), new Vector2(300, 80), new Vector2(0, 60));
+        var loose = new[] { top.ScreenRect, bottom.ScreenRect };
+        card.GameObject.AddComponent<UiFit>().members = new[] { "Top", "Bottom" };
+        Assert.Equal(loose[0], top.ScreenRect);
+        Assert.Equal(loose[1], bottom.ScreenRect);
+    }
+
     [Fact]
     public void A_group_too_big_for_its_room_at_100_keeps_its_100_size()
     {

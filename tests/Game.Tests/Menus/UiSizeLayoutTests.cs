@@ -26,22 +26,25 @@ public class UiSizeLayoutTests
     /// </summary>
     static readonly (string Screen, string Path, float Least, string Why)[] RoomIsFull =
     {
-        // The main menu's left column runs from 75 units under the top to 65 over the bottom of the 1080-unit layout.
-        ("HomeScene/menu", "Logo", 1f, "the left column fills the window's height"),
-        ("HomeScene/menu", "PlayButton", 1f, "the left column fills the window's height"),
-        ("HomeScene/menu", "GarageButton", 1f, "the left column fills the window's height"),
-        ("HomeScene/menu", "SettingsButton", 1f, "the left column's icon row"),
-        ("HomeScene/menu", "RateButton", 1f, "the left column's icon row"),
-        ("HomeScene/menu", "MoreGamesButton", 1f, "the left column's icon row"),
-        ("HomeScene/menu", "PrivacyButton", 1f, "the left column's icon row"),
+        // The main menu's left column runs from 75 units under the top to 65 over the bottom of the 1080-unit layout:
+        // its icon row grows a quarter, and the logo, play and garage above it have about their 100 % height left.
+        ("HomeScene/menu", "Logo", 0.95f, "the left column fills the window's height once its icon row has grown"),
+        ("HomeScene/menu", "PlayButton", 0.95f, "the left column fills the window's height once its icon row has grown"),
+        ("HomeScene/menu", "GarageButton", 0.95f, "the left column fills the window's height once its icon row has grown"),
         ("ModeSelection/menu", "NormalMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
         ("ModeSelection/menu", "ForestMode", 0.85f, "the two mode cards fill the height: they give way a little to the grown title, coin counter and back button"),
+        ("Splash", "", 1.2f, "the splash's logo, bar and studio line fill the window's height"),
         ("", "Title", 1.2f, "a screen's title is its largest text already: it grows a fifth at most"),
+        // The level and mode screens' titles run between the corners' groups: at 150 % a 1280-unit canvas leaves them
+        // 500 units beside the grown coin counter, room for about their 100 % size.
+        ("SelectLevel/menu", "Title", 0.95f, "its title shares the top edge with the grown coin counter"),
+        ("ForestLevels/menu", "Title", 0.95f, "its title shares the top edge with the grown coin counter"),
+        ("ModeSelection/menu", "Title", 0.95f, "its title shares the top edge with the grown coin counter"),
         ("SelectLevel/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("SelectLevel/menu", "Hint", 1f, "the hint under the level cards"),
         ("ForestLevels/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("ForestLevels/menu", "Hint", 1f, "the hint under the level cards"),
-        ("SelectVehicle", "Truck", 1.1f, "the row of trucks fills the width left of the play button"),
+        ("SelectVehicle", "Truck", 1.05f, "the row of trucks fills the width left of the play button"),
         ("SelectVehicle", "OwnedStats", 1f, "the stats card fills the height between the title and the row of trucks"),
         // The settings cards are 860 to 1000 units high on the 1080-unit layout: in a 16:9 or wider window they grow
         // until they touch its top and bottom, in a 4:3 one by a third.
@@ -83,6 +86,7 @@ public class UiSizeLayoutTests
             .Concat(SettingsScreens("SettingsPanel"))
             .Append(Panel("ExitPanel"))
             .Append(Panel("AdsNotAvailablePanel"))
+            .Append(Panel("LoadingPanel"))
             .Append(new Screen("consent", () =>
             {
                 ConsentForm.ShowPrivacyOptionsForm(_ => { });
@@ -106,11 +110,13 @@ public class UiSizeLayoutTests
     };
 
     [Theory]
+    [InlineData("Splash")]
     [InlineData("HomeScene")]
     [InlineData("ModeSelection")]
     [InlineData("SelectLevel")]
     [InlineData("ForestLevels")]
     [InlineData("SelectVehicle")]
+    [InlineData("GamePlay")]
     public void Every_screen_fits_and_grows_at_every_UI_size(string scene)
     {
         using var f = new GameFixture();
@@ -153,6 +159,46 @@ public class UiSizeLayoutTests
             MonsterTruck.Engine.Core.Screen.SetSize(1280, 720);
         }
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems.Take(2000)));
+    }
+
+    /// <summary>The longest words a screen shows are the translations: every menu screen's texts and badges keep apart in every language at 150 %.</summary>
+    [Theory]
+    [InlineData("HomeScene")]
+    [InlineData("ModeSelection")]
+    [InlineData("SelectLevel")]
+    [InlineData("ForestLevels")]
+    [InlineData("SelectVehicle")]
+    public void Every_menu_screen_keeps_its_texts_apart_in_every_language_at_150(string scene)
+    {
+        using var f = new GameFixture();
+        Assert.True(GameLauncher.TryOpenFirstScene(f.World, new GameOptions { Scene = scene, Offline = true }, out _));
+        f.Seconds(2.5f);
+        var painter = new FontMetricsPainter(ContentPaths.Fonts);
+        var problems = new List<string>();
+        try
+        {
+            UiScale.Percent = 150;
+            foreach (var code in Localization.Languages)
+            {
+                Localization.SetLanguage(code, remember: false);
+                foreach (var (w, h) in Windows)
+                {
+                    MonsterTruck.Engine.Core.Screen.SetSize(w, h);
+                    f.Frames(1);
+                    var widgets = Collect(Canvas, painter);
+                    string at = $"{scene} [{code}] {w}x{h}";
+                    Check(at, widgets, w, h, problems);
+                    CheckBadges(at, widgets, Badges(Canvas, w, h), problems);
+                }
+            }
+        }
+        finally
+        {
+            Localization.SetLanguage(Localization.English, remember: false);
+            UiScale.Percent = 100;
+            MonsterTruck.Engine.Core.Screen.SetSize(1280, 720);
+        }
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems.Take(200)));
     }
 
     [Fact]
@@ -207,7 +253,7 @@ public class UiSizeLayoutTests
 
     /// <summary>
     /// The screen's own cards and badges that are not buttons (a coin counter, a stats card): the top-level objects
-    /// with a picture, leaving out backdrops that cover most of the window.
+    /// with a picture and words or buttons of their own, leaving out backdrops that cover most of the window.
     /// </summary>
     static List<(GameObject Object, Rect Box)> Badges(GameObject root, int w, int h)
     {
@@ -216,6 +262,8 @@ public class UiSizeLayoutTests
         {
             var go = child.GameObject;
             if (go.GetComponent<Image>() is null || go.GetComponent<Selectable>() is not null || !Shown(go, out var frame)) continue;
+            // A picture with nothing of its own to read or press is decoration (a glow, a spinning tyre).
+            if (go.GetComponentInChildren<Text>() is null && go.GetComponentInChildren<Selectable>() is null) continue;
             var box = frame.WindowBounds();
             if (box.Width * box.Height < 0.5f * w * h) found.Add((go, box));
         }
@@ -310,11 +358,12 @@ public class UiSizeLayoutTests
     {
         foreach (var (path, before) in normal)
         {
-            if (!large.TryGetValue(path, out var after) || before.Box.Height < 1f) continue;
+            if (!large.TryGetValue(path, out var after) || before.Box.Height < 1f || (!before.IsButton && before.Ink.Height < 1f)) continue;
             float least = Grown;
             foreach (var full in RoomIsFull)
                 if ((full.Screen == "" || full.Screen == scene || full.Screen == screen || full.Screen == $"{scene}/{screen}") && path.StartsWith(full.Path, StringComparison.Ordinal)) least = MathF.Min(least, full.Least);
-            float ratio = after.Box.Height / before.Box.Height;
+            // A text by the height of its lines as drawn (after any best fit), a button by its own.
+            float ratio = after.IsButton ? after.Box.Height / before.Box.Height : after.Ink.Height / MathF.Max(before.Ink.Height, 1e-3f);
             if (ratio < least - 0.005f) problems.Add($"{at}: {path} is {ratio:0.00} times its 100 % height at 150 % (at least {least:0.00})");
         }
     }

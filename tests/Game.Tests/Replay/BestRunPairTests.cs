@@ -26,6 +26,8 @@ public sealed class BestRunPairTests
             Assert.True(blocked.IsNewBest, "the panel still shows the finish as a new best");
             Assert.Null(BestTimes.Get(Level, Truck));
             Assert.Contains(log.Warnings, w => w.Contains("not kept: its recording could not be saved", StringComparison.Ordinal));
+            // The player is told too: the save notice names the file that could not be written.
+            Assert.Contains(Path.Combine(folder, ReplayStore.BestRunName(Level)), Engine.Storage.SaveStatus.Problem ?? "");
         }
 
         File.Delete(folder);

@@ -64,6 +64,33 @@ public sealed class MenuPrefabEditTests : IDisposable
         Assert.Equal(new Vector2(-340, -10), canvas.Find("Level2")!.GameObject.GetComponent<RectTransform>()!.anchoredPosition);
     }
 
+    // The card's pop-in delay is set by item number (states: {0: {...}}); an edit of the list writes it back whole.
+    [Fact]
+    public void A_list_an_override_changes_by_item_number_is_saved_whole_into_that_override()
+    {
+        string prefab = Read("prefabs/Menu/LevelCard.yaml");
+        GameLauncher.CreateLibrary(root).Install(f.World);
+        Assert.True(f.Host.LoadScene("SelectLevel"));
+        f.Frames(2);
+        var editor = SceneEditor.Install(f.World, null, startEditing: false);
+        editor.Mode.Enter();
+        var card = GameObject.Find("Canvas")!.Transform.Find("Level2")!.GameObject;
+        editor.Select(card);
+        var pop = card.GetComponent<Animator>()!.states[0];
+        editor.Inspector.Set(Field(editor, typeof(Animator), "states"), new List<AnimatorState> { new() { name = pop.name, duration = 0.7f, tweens = pop.tweens } });
+        Assert.Equal(1, editor.Save());
+
+        string scene = Read("scenes/SelectLevel.yaml");
+        Assert.Contains("- {component: Animator, fields: {states: [{ name: in, duration: 0.7, tweens: [", scene);
+        Assert.Contains("{states: {0: {duration: 0.57, tweens: {0: {delay: 0.12}, 1: {delay: 0.12}}}}}", scene);
+        Assert.Equal(prefab, Read("prefabs/Menu/LevelCard.yaml"));
+
+        Assert.True(f.Host.LoadScene("SelectLevel"));
+        f.Frames(1);
+        var again = GameObject.Find("Canvas")!.Transform.Find("Level2")!.GameObject.GetComponent<Animator>()!.states[0];
+        Assert.Equal((0.7f, 0.06f, 0.06f), (again.duration, again.tweens[0].delay, again.tweens[1].delay));
+    }
+
     static InspectorField Field(SceneEditor editor, Type component, string name) =>
         editor.Inspector.Sections.Single(s => s.Component.GetType() == component).Fields.Single(x => x.Name == name);
 }

@@ -62,7 +62,8 @@ public sealed class MenuScenesKeepTheirWidgetsTests : IDisposable
             problems.AddRange(after.Except(before).Take(20).Select(l => $"{scene}: gained {l}"));
             if (problems.Count == 0 && !before.SequenceEqual(after)) problems.Add($"{scene}: the same lines in another order (objects or components moved)");
         }
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(problems.Count == 0, string.Join("\n", problems)
+            + "\n(a deliberate change: run this test once with MT_WRITE_MENU_SNAPSHOT=1, then read the snapshot's diff)");
     }
 
     // The file scan of the string-table tests reads Text nodes as written; a text set by a prefab or by an

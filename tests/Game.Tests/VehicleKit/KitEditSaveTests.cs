@@ -12,50 +12,15 @@ namespace MonsterTruck.Game.Tests.VehicleKit;
 /// </summary>
 public class KitEditSaveTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "mt-kit-edit", Guid.NewGuid().ToString("N"));
-    readonly List<GameFixture> fixtures = new();
+    readonly KitDriveContent content = new();
 
-    public void Dispose()
-    {
-        foreach (var f in fixtures) f.Dispose();
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => content.Dispose();
 
-    const string Scene = """
-        objects:
-          - name: Ground
-            position: [0, -0.5, 0]
-            components:
-              - { type: BoxCollider, size: [200, 1, 200] }
-          - prefab: Kit/Car
-            name: Car
-            position: [0, 0.9, 0]
-        """;
+    string Content(string name, string carText) => content.Write(name, carText);
 
-    static readonly string OriginalCar = File.ReadAllText(Path.Combine(GameLauncher.ContentRoot, "prefabs", "Kit", "Car.yaml"));
+    (GameFixture f, SceneLibrary library) Open(string contentRoot) => content.Open(contentRoot);
 
-    /// <summary>A content root with the drive scene and the given car prefab text.</summary>
-    string Content(string name, string carText)
-    {
-        string dir = Path.Combine(root, name);
-        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-        Directory.CreateDirectory(Path.Combine(dir, "prefabs", "Kit"));
-        File.WriteAllText(Path.Combine(dir, "scenes", "Drive.yaml"), Scene);
-        File.WriteAllText(Path.Combine(dir, "scenes", "BuildList.yaml"), "- Drive\n");
-        File.WriteAllText(Path.Combine(dir, "prefabs", "Kit", "Car.yaml"), carText);
-        return dir;
-    }
-
-    (GameFixture f, SceneLibrary library) Open(string contentRoot)
-    {
-        var f = new GameFixture();
-        fixtures.Add(f);
-        var library = GameLauncher.CreateLibrary(contentRoot);
-        library.Install(f.World);
-        Assert.True(f.Host.LoadScene("Drive"));
-        f.Frames(1);
-        return (f, library);
-    }
+    static string OriginalCar => KitDriveContent.OriginalCar;
 
     /// <summary>Drives a fresh world of the content for two seconds on the pedal; the physics state's fingerprint.</summary>
     ulong Drive(string contentRoot)

@@ -12,40 +12,16 @@ namespace MonsterTruck.Game.Tests.VehicleKit;
 /// </summary>
 public class KitSpringEditTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "mt-kit-spring", Guid.NewGuid().ToString("N"));
-    readonly List<GameFixture> fixtures = new();
+    readonly KitDriveContent content = new();
+    string root = "";
 
-    public void Dispose()
+    public void Dispose() => content.Dispose();
+
+    /// <summary>The drive scene on the shipped car, or on the car text given.</summary>
+    GameFixture Open(string? carText = null)
     {
-        foreach (var f in fixtures) f.Dispose();
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
-
-    const string Scene = """
-        objects:
-          - name: Ground
-            position: [0, -0.5, 0]
-            components:
-              - { type: BoxCollider, size: [200, 1, 200] }
-          - prefab: Kit/Car
-            name: Car
-            position: [0, 0.9, 0]
-        """;
-
-    GameFixture Open()
-    {
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "prefabs", "Kit"));
-        File.WriteAllText(Path.Combine(root, "scenes", "Drive.yaml"), Scene);
-        File.WriteAllText(Path.Combine(root, "scenes", "BuildList.yaml"), "- Drive\n");
-        string car = Path.Combine(root, "prefabs", "Kit", "Car.yaml");
-        if (!File.Exists(car)) File.Copy(Path.Combine(GameLauncher.ContentRoot, "prefabs", "Kit", "Car.yaml"), car);
-        var f = new GameFixture();
-        fixtures.Add(f);
-        GameLauncher.CreateLibrary(root).Install(f.World);
-        Assert.True(f.Host.LoadScene("Drive"));
-        f.Frames(1);
-        return f;
+        root = content.Write("drive", carText ?? KitDriveContent.OriginalCar);
+        return content.Open(root).Fixture;
     }
 
     static GameObject Car => GameObject.Find("Car")!;
@@ -109,7 +85,7 @@ public class KitSpringEditTests : IDisposable
         f.Frames(1);
         Assert.True(editor.Save() >= 6, "the field, its other copy and the four joints");
         // Where play let the car settle stays out of the scene file.
-        Assert.Equal(Scene, File.ReadAllText(Path.Combine(root, "scenes", "Drive.yaml")));
+        Assert.Equal(KitDriveContent.Scene, File.ReadAllText(Path.Combine(root, "scenes", "Drive.yaml")));
 
         // RESTART reads the saved prefab.
         Assert.True(f.Host.LoadScene("Drive"));
@@ -137,11 +113,9 @@ public class KitSpringEditTests : IDisposable
     [Fact]
     public void A_file_whose_two_copies_differ_keeps_the_value_its_joints_were_given_while_editing()
     {
-        Directory.CreateDirectory(Path.Combine(root, "prefabs", "Kit"));
-        string text = File.ReadAllText(Path.Combine(GameLauncher.ContentRoot, "prefabs", "Kit", "Car.yaml"));
+        string text = KitDriveContent.OriginalCar;
         Assert.Contains("    SuspentionForce: 30000\n", text);
-        File.WriteAllText(Path.Combine(root, "prefabs", "Kit", "Car.yaml"), text.Replace("    SuspentionForce: 30000\n", "    SuspentionForce: 12000\n"));
-        var f = Open();
+        var f = Open(text.Replace("    SuspentionForce: 30000\n", "    SuspentionForce: 12000\n"));
         var editor = SceneEditor.Install(f.World, null, startEditing: false);
         editor.Mode.Enter();
         f.Frames(2);
