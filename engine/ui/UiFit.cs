@@ -22,6 +22,11 @@ public sealed class UiFit : Component
     public string[] members = Array.Empty<string>();
     /// <summary>Room kept free inside the room's rectangle: left, bottom, right, top (the room's units).</summary>
     public Vector4 margin;
+    /// <summary>
+    /// Room kept free as <see cref="margin"/> is, in units of the canvas at 100 % UI size: for what stays the same size
+    /// on screen whatever the UI size (the ad banners over the top corners), so it takes fewer units as the canvas's grow.
+    /// </summary>
+    public Vector4 fixedMargin;
     /// <summary>The point of the room the members' block keeps and grows and shrinks about (fractions, (0,0) bottom left).</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
     /// <summary>The room the members were laid out for (units); zero: the canvas's reference resolution when this object covers the canvas (the canvas itself, a full-screen panel), else this object's rectangle.</summary>
@@ -81,6 +86,10 @@ public sealed class UiFit : Component
         return new Rect(room.X + pivot.X * (room.Width - w), room.Y + pivot.Y * (room.Height - h), w, h);
     }
 
-    internal Rect Room(Rect outer) =>
-        new(outer.X + margin.X, outer.Y + margin.Y, outer.Width - margin.X - margin.Z, outer.Height - margin.Y - margin.W);
+    /// <summary>The room inside <paramref name="outer"/> left by the margins; <paramref name="canvasShare"/> is the UI size the canvas gives its units.</summary>
+    internal Rect Room(Rect outer, float canvasShare = 1f)
+    {
+        var m = margin + fixedMargin / (canvasShare > 0f ? canvasShare : 1f);
+        return new(outer.X + m.X, outer.Y + m.Y, outer.Width - m.X - m.Z, outer.Height - m.Y - m.W);
+    }
 }

@@ -107,7 +107,7 @@ internal static class UiLayout
             if (components[i] is UiFit { IsDestroyed: false } fit && fit.members is not { Length: > 0 }) own = fit;
         if (own is null) return 1f;
         var (target, floor) = FitRange(parent, own);
-        return UiFit.Scale(laidOut, pivotPoint, own.Room(parent.Local), target, floor, out shift);
+        return UiFit.Scale(laidOut, pivotPoint, own.Room(parent.Local, parent.CanvasUiFactor), target, floor, out shift);
     }
 
     /// <summary>
@@ -133,7 +133,7 @@ internal static class UiLayout
         }
         if (!any) return 1f;
         var (target, floor) = FitRange(parent, block);
-        return UiFit.Scale(Rect.FromMinMax(lo, hi), about, block.Room(p), target, floor, out shift);
+        return UiFit.Scale(Rect.FromMinMax(lo, hi), about, block.Room(p, parent.CanvasUiFactor), target, floor, out shift);
     }
 
     static Matrix3x2 LocalMatrix(RectTransform rt, Vector2 pivotPoint)

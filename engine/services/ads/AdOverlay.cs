@@ -135,7 +135,7 @@ internal static class AdOverlay
             AdPosition.Bottom => new Vector2(0.5f, 0f),
             _ => new Vector2(0.5f, 0.5f),
         };
-        var box = new Vector2(size.Width * 1.5f, size.Height * 1.5f);
+        var box = new Vector2(size.Width * BannerArea.CanvasUnitsPerAdUnit, size.Height * BannerArea.CanvasUnitsPerAdUnit);
         var rt = Ui($"Banner ({position})", BannerCanvas()).Place(anchor, box, Vector2.Zero);
         var back = rt.GameObject.AddComponent<Image>();
         back.color = new Color(0.98f, 0.98f, 0.97f);

@@ -66,7 +66,8 @@ public class ControlsPanel : Behaviour
             new Vector2(0.5f, 0f), new Vector2(1400, 50), new Vector2(0, 180));
         SettingsWidgets.Button(card.Transform, "Reset", "RESET TO DEFAULTS", SettingsWidgets.ButtonColor, new Vector2(0.5f, 0f), new Vector2(460, 100), new Vector2(-260, 85), panel.ResetAll);
         SettingsWidgets.Button(card.Transform, "Done", "OK", SettingsWidgets.GoColor, new Vector2(0.5f, 0f), new Vector2(320, 100), new Vector2(260, 85), close);
-        SettingsWidgets.CloseButton(card.Transform, close);
+        // The card is nearly as high as the window: its close button sits lower, clear of the banner over the corner.
+        SettingsWidgets.CloseButton(card.Transform, close, drop: 40f);
         panel.Refresh();
         root.SetActive(false);
         return panel;

@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Menus.Settings;
@@ -41,8 +42,10 @@ internal static class SettingsWidgets
         image.color = CardColor;
         image.cornerRadius = 52f;
         image.shadow = true;
-        // The card grows with the player's UI size as far as the window leaves room.
-        card.GameObject.AddComponent<UiFit>().margin = new Vector4(CardMargin);
+        // The card grows with the player's UI size as far as the window leaves room, and stays below the banners over the top corners.
+        var fit = card.GameObject.AddComponent<UiFit>();
+        fit.margin = new Vector4(CardMargin);
+        fit.fixedMargin = new Vector4(0f, 0f, 0f, BannerArea.Height);
         return card;
     }
 
@@ -94,10 +97,10 @@ internal static class SettingsWidgets
     public static Button Button(Transform parent, string name, string text, Color color, Vector2 anchor, Vector2 size, Vector2 offset, Action click) =>
         Button(parent, name, text, color, anchor, size, offset, click, out _);
 
-    /// <summary>The round red close button in a card's top right corner.</summary>
-    public static Button CloseButton(Transform card, Action click)
+    /// <summary>The round red close button in a card's top right corner (<paramref name="drop"/> units lower on a card that reaches up under a banner).</summary>
+    public static Button CloseButton(Transform card, Action click, float drop = 0f)
     {
-        var b = Button(card, "CloseButton", "✖", StopColor, new Vector2(1f, 1f), new Vector2(104, 104), new Vector2(-20, -20), click, out var label, 57f);
+        var b = Button(card, "CloseButton", "✖", StopColor, new Vector2(1f, 1f), new Vector2(104, 104), new Vector2(-20, -20 - drop), click, out var label, 57f);
         b.cornerRadius = 52f;
         label.fontName = UiFonts.Symbols;
         label.localize = false;

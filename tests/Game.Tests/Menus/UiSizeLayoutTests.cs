@@ -1,5 +1,6 @@
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
+using MonsterTruck.Engine.Services.Ads;
 using MonsterTruck.Engine.Services.Consent;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Tests.Texts;
@@ -9,7 +10,8 @@ namespace MonsterTruck.Game.Tests.Menus;
 /// <summary>
 /// Every screen at every UI size in a 16:9, a 4:3 and a 21:9 window: each button and text lies on screen, no two
 /// buttons overlap, no text runs into another group's text, and at 150 % the buttons and texts are larger than at
-/// 100 % wherever the screen has room for it.
+/// 100 % wherever the screen has room for it. The house banners over the top corners are drawn over everything,
+/// so no button lies under them.
 /// </summary>
 public class UiSizeLayoutTests
 {
@@ -47,13 +49,13 @@ public class UiSizeLayoutTests
         ("SelectVehicle", "Truck", 1.05f, "the row of trucks fills the width left of the play button"),
         ("SelectVehicle", "OwnedStats", 1f, "the stats card fills the height between the title and the row of trucks"),
         // The settings cards are 860 to 1000 units high on the 1080-unit layout: in a 16:9 or wider window they grow
-        // until they touch its top and bottom, in a 4:3 one by a third.
+        // until they touch its bottom and the banners over its top corners, in a 4:3 one by a third.
         ("ControlsPanel", "", 1f, "the table of every action's keys fills the window's height at 100 %"),
-        ("CreditsPanel", "", 1.1f, "a card 920 units high"),
-        ("SettingsPanel", "", 1.05f, "a card 900 units high with its close button over the corner"),
-        ("LanguagePanel", "", 1.12f, "a card 900 units high"),
-        ("AccessibilityPanel", "", 1.15f, "a card 880 units high"),
-        ("DisplayPanel", "", 1.15f, "a card 860 units high"),
+        ("CreditsPanel", "", 1.03f, "a card 920 units high"),
+        ("SettingsPanel", "", 1f, "a card 900 units high with its close button over the corner"),
+        ("LanguagePanel", "", 1.05f, "a card 900 units high"),
+        ("AccessibilityPanel", "", 1.08f, "a card 880 units high"),
+        ("DisplayPanel", "", 1.1f, "a card 860 units high"),
     };
 
     /// <summary>One screen of a scene: its name and what brings it up (the root whose widgets are checked; null: the whole canvas).</summary>
@@ -124,6 +126,7 @@ public class UiSizeLayoutTests
         f.Seconds(2.5f);
         var painter = new FontMetricsPainter(ContentPaths.Fonts);
         var problems = new List<string>();
+        var banners = ShowBanners();
         try
         {
             foreach (var screen in ScreensOf(scene))
@@ -145,6 +148,7 @@ public class UiSizeLayoutTests
                         string at = $"{scene}/{screen.Name} {w}x{h} {size} %";
                         Check(at, widgets, w, h, problems);
                         CheckBadges(at, widgets, badges, problems);
+                        CheckBanners(at, widgets, banners, problems);
                     }
                     if (shots[100].Count == 0) problems.Add($"{scene}/{screen.Name} {w}x{h}: nothing shown");
                     CheckGrowth(scene, screen.Name, $"{scene}/{screen.Name} {w}x{h}", shots[100], shots[150], problems);
@@ -155,6 +159,7 @@ public class UiSizeLayoutTests
         }
         finally
         {
+            foreach (var banner in banners) SceneObject.Destroy(banner);
             UiScale.Percent = 100;
             MonsterTruck.Engine.Core.Screen.SetSize(1280, 720);
         }
@@ -221,7 +226,7 @@ public class UiSizeLayoutTests
 
         Assert.Equal(150, UiScale.Percent);
         Assert.Equal(before * 1.5f, corner.ScreenRect.Height, 1);
-        Assert.True(card.ScreenRect.Height > cardBefore * 1.1f, "the settings screen itself grows");
+        Assert.True(card.ScreenRect.Height > cardBefore * 1.05f, "the settings screen itself grows");
         Assert.Equal(150, m.Reloaded().GetInt(UiScale.PreferenceKey));
 
         UiTestDriver.Click(screen.Transform.Find("Card/Scale 100")!.GameObject);
@@ -268,6 +273,26 @@ public class UiSizeLayoutTests
             if (box.Width * box.Height < 0.5f * w * h) found.Add((go, box));
         }
         return found;
+    }
+
+    /// <summary>The two house banners the game shows in the top corners, as the ads put them on screen.</summary>
+    static List<GameObject> ShowBanners()
+    {
+        var creative = new HouseCreative("layout", new[] { AdFormat.Banner }, "Headline", "Body", "Go", "", Color.White, Color.White);
+        return new[] { AdPosition.TopLeft, AdPosition.TopRight }.Select(p => AdOverlay.BuildBanner(creative, AdSize.Banner, p, () => { })).ToList();
+    }
+
+    /// <summary>No button lies under a banner, where a press would open the advertisement (the logo and texts may).</summary>
+    static void CheckBanners(string at, List<Widget> widgets, List<GameObject> banners, List<string> problems)
+    {
+        const float slack = 2f;
+        foreach (var banner in banners)
+        {
+            Assert.True(Shown(banner, out var frame), $"{banner.Name} is not on screen");
+            var box = frame.WindowBounds();
+            foreach (var x in widgets)
+                if (x.IsButton && Overlap(x.Box, box, slack)) problems.Add($"{at}: button {x.Path} lies under {banner.Name} ({x.Box} / {box})");
+        }
     }
 
     /// <summary>No button or text of the screen runs into another group's card or badge.</summary>
