@@ -148,6 +148,17 @@ public class GarageTests
         Assert.InRange(m.SecondsUntil("HomeScene"), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
     }
 
+    [Fact]
+    public void BACK_with_a_locked_truck_shown_returns_to_the_main_menu_and_keeps_the_played_truck()
+    {
+        using var m = new MenuScene("SelectVehicle");
+        MenuScene.Click("Canvas/Truck3");
+        Assert.False(Shown("Canvas/PlayButton"));
+        MenuScene.Click("Canvas/BackButton");
+        Assert.InRange(m.SecondsUntil("HomeScene"), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
+        Assert.Equal(0, PlayerPrefManager.SelectedLevelTruck);
+    }
+
     [Theory]
     [InlineData("SelectedLevelTruck", 9)]
     [InlineData("SelectedLevelTruck", -3)]

@@ -47,7 +47,7 @@ public class UiSizeLayoutTests
         ("ForestLevels/menu", "Level", 1f, "the five level cards fill the width, the title, coin counter and bottom buttons the height"),
         ("ForestLevels/menu", "Hint", 1f, "the hint under the level cards"),
         ("SelectVehicle", "Truck", 1.05f, "the row of trucks fills the width left of the play button"),
-        ("SelectVehicle", "OwnedStats", 1f, "the stats card fills the height between the title and the row of trucks"),
+        ("SelectVehicle", "OwnedStats", 0.97f, "the stats card fills the height between the BACK button and the row of trucks"),
         // The settings cards are 860 to 1000 units high on the 1080-unit layout: in a 16:9 or wider window they grow
         // until they touch its bottom and the banners over its top corners, in a 4:3 one by a third.
         ("ControlsPanel", "", 1f, "the table of every action's keys fills the window's height at 100 %"),
