@@ -20,6 +20,13 @@ public class LevelPanelTests
 
     static GameManager Manager => SceneObject.FindObjectOfType<GameManager>()!;
 
+    /// <summary>Whether the pause panel's card is drawn (a panel over it hides it, its words would read through).</summary>
+    static bool PauseCardDrawn(MenuScene m)
+    {
+        m.Frames(30);
+        return UiLayout.TryCompute(MenuScene.Find("Canvas/PausedPanel/Card"), out var frame) && frame.Alpha > 0.05f;
+    }
+
     static void Esc(MenuScene m)
     {
         m.Host.World.Input.SetKey(KeyCode.Escape, true);
@@ -51,6 +58,7 @@ public class LevelPanelTests
         MenuScene.Click("Canvas/PausedPanel/Card/SettingsButton");
         Assert.True(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
         Assert.True(MenuScene.Find("Canvas/PausedPanel").ActiveSelf);
+        Assert.False(PauseCardDrawn(m));
         UiTestDriver.DragSlider(MenuScene.Find("Canvas/SettingsPanel/Card/SoundSlider").GetComponent<Slider>()!, 0.3f);
         Assert.InRange(PlayerPrefManager.SoundPref, 0.25f, 0.35f);
         Assert.Equal(PlayerPrefManager.SoundPref, AudioListener.volume);
@@ -59,11 +67,14 @@ public class LevelPanelTests
         MenuScene.Click("Canvas/SettingsPanel/Card/BackButton");
         Assert.False(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
+        Assert.True(PauseCardDrawn(m));
 
         MenuScene.Click("Canvas/PausedPanel/Card/QuitButton");
         Assert.True(MenuScene.Find("Canvas/QuitPanel").ActiveSelf);
+        Assert.False(PauseCardDrawn(m));
         MenuScene.Click("Canvas/QuitPanel/Card/NoButton");
         Assert.False(MenuScene.Find("Canvas/QuitPanel").ActiveSelf);
+        Assert.True(PauseCardDrawn(m));
         MenuScene.Click("Canvas/PausedPanel/Card/QuitButton");
         MenuScene.Click("Canvas/QuitPanel/Card/YesButton");
         Assert.InRange(m.SecondsUntil("HomeScene"), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
