@@ -20,7 +20,9 @@ public enum NavigationMode
 /// panel over a screen keeps the focus on its own buttons. The focused widget shows its highlight tint and
 /// a pulsing ring drawn over the UI. Nothing is focused until a navigation key is first used, and moving the
 /// mouse lets go of the focus again. A screen's <see cref="Selectable.firstFocus"/> widget is the first stop;
-/// while the keys are in use (from their last use until the mouse moves) a screen that opens focuses it at once. While an overlay keeps the keys from the game (<see cref="InputState.KeysSuppressed"/>)
+/// while the keys are in use (from their last use until the mouse moves) a screen that opens focuses it at once, and
+/// Enter with nothing focused presses it. A focused widget that a panel opens over is remembered: once that panel
+/// has closed, the focus goes back to it. While an overlay keeps the keys from the game (<see cref="InputState.KeysSuppressed"/>)
 /// the keys still move the focus among what the pointer can reach, which is the overlay's own buttons alone.
 /// </summary>
 public sealed class UiNavigation
@@ -32,6 +34,13 @@ public sealed class UiNavigation
     bool keysInUse;
     Selectable? firstStop;
     bool firstStopPending;
+    // The first stop takes the focus even before the keys are used (a form that waits for an answer).
+    bool firstStopForced;
+    // The first stops offered, the latest last: Enter with nothing focused presses the latest one that can be reached
+    // (a closed panel's stop gives way to the screen's own again).
+    readonly List<Selectable> stops = new(8);
+    // Focused widgets a panel opened over, the latest last: the focus goes back to them as the panels close.
+    readonly List<Selectable> covered = new(8);
 
     internal UiNavigation(UiWorld ui) { this.ui = ui; }
 
@@ -65,8 +74,24 @@ public sealed class UiNavigation
     /// <summary>A screen's first stop, as it wakes (<see cref="Selectable.firstFocus"/>).</summary>
     internal void OfferFirstFocus(Selectable widget)
     {
+        Remember(widget);
+        // A screen waking under a form that waits for an answer keeps the focus on the form.
+        if (firstStopForced && firstStop is { IsDestroyed: false }) return;
         firstStop = widget;
         firstStopPending = true;
+        firstStopForced = false;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="widget"/> the first stop and focuses it as soon as it can be reached, whether the keys
+    /// are in use or not: for a form that waits for an answer, so Enter answers it at once.
+    /// </summary>
+    public void FocusOnceShown(Selectable widget)
+    {
+        Remember(widget);
+        firstStop = widget;
+        firstStopPending = true;
+        firstStopForced = true;
     }
 
     enum Move { None, Up, Down, Left, Right, Next, Previous }
@@ -78,19 +103,30 @@ public sealed class UiNavigation
         if (KeyBindings.Capturing) return;
         // The mouse taking over hides the keyboard's focus, so only one widget looks chosen.
         bool mouseMoved = input.MouseDelta.LengthSquared() > 9f;
-        if (mouseMoved) keysInUse = false;
+        if (mouseMoved)
+        {
+            keysInUse = false;
+            covered.Clear();
+        }
         // Going back or pausing with the keys or the pad is using them too: the panel that opens takes the focus.
         if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.East) || input.GetGamepadButtonDown(GamepadButton.Start))
             keysInUse = true;
-        if (Focused is not null && (mouseMoved || !Reachable(Focused))) Focus(null);
+        if (firstStopForced && (firstStop is null || firstStop.IsDestroyed)) firstStopForced = false;
+        if (Focused is not null && (mouseMoved || !Reachable(Focused)))
+        {
+            // Still shown but out of reach: a panel opened over it, which gives the focus back when it closes.
+            if (!mouseMoved && Focused.GameObject.ActiveInHierarchy) Cover(Focused);
+            Focus(null);
+        }
         // A screen opened with the keys: its first stop takes the focus as soon as it can be reached (a fade or a
         // form over it may hide it for a while).
-        if (firstStopPending && (Focused is not null || !keysInUse || firstStop is null || firstStop.IsDestroyed)) firstStopPending = false;
+        if (firstStopPending && (Focused is not null || !(keysInUse || firstStopForced) || firstStop is null || firstStop.IsDestroyed)) firstStopPending = false;
         if (firstStopPending && Reachable(firstStop!))
         {
             firstStopPending = false;
             Focus(firstStop);
         }
+        if (Focused is null && !firstStopPending && keysInUse) ReturnFocus();
         bool overlay = input.KeysSuppressed;
         var move = ReadMove(input, overlay);
         bool submit = overlay
@@ -101,9 +137,11 @@ public sealed class UiNavigation
 
         if (Focused is null)
         {
-            if (firstStop is not null && !firstStop.IsDestroyed && Reachable(firstStop))
+            // The screen's first stop is its main action (PLAY): Enter presses it at once, an arrow or Tab shows it.
+            if (ReachableStop() is { } stop)
             {
-                Focus(firstStop);
+                Focus(stop);
+                if (submit) Submit(stop);
                 return;
             }
             Collect();
@@ -155,6 +193,48 @@ public sealed class UiNavigation
         bool KeyDown(KeyCode key) => overlay ? input.GetOverlayKeyDown(key) : input.GetKeyDown(key);
         bool Held(KeyCode key) => overlay ? input.GetOverlayKey(key) : input.GetKey(key);
         bool PadDown(GamepadButton button) => overlay ? input.GetOverlayButtonDown(button) : input.GetGamepadButtonDown(button);
+    }
+
+    void Remember(Selectable widget)
+    {
+        stops.Remove(widget);
+        if (stops.Count == stops.Capacity) stops.RemoveAt(0);
+        stops.Add(widget);
+    }
+
+    Selectable? ReachableStop()
+    {
+        for (int i = stops.Count - 1; i >= 0; i--)
+        {
+            if (stops[i].IsDestroyed) stops.RemoveAt(i);
+            else if (Reachable(stops[i])) return stops[i];
+        }
+        return null;
+    }
+
+    void Cover(Selectable widget)
+    {
+        covered.Remove(widget);
+        if (covered.Count == covered.Capacity) covered.RemoveAt(0);
+        covered.Add(widget);
+    }
+
+    /// <summary>Back to the latest widget a panel covered, once that panel has gone; those no longer shown are forgotten.</summary>
+    void ReturnFocus()
+    {
+        for (int i = covered.Count - 1; i >= 0; i--)
+        {
+            var widget = covered[i];
+            if (widget.IsDestroyed || !widget.GameObject.ActiveInHierarchy)
+            {
+                covered.RemoveAt(i);
+                continue;
+            }
+            if (!Reachable(widget)) return; // still under its panel
+            covered.RemoveAt(i);
+            Focus(widget);
+            return;
+        }
     }
 
     void Submit(Selectable widget)

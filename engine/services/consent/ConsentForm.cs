@@ -139,8 +139,10 @@ internal static class ConsentDialog
         Label(card.Transform, "Later", LaterText, 28f, new Color(0.38f, 0.4f, 0.46f), new Vector2(0, -372), new Vector2(980, 44));
 
         // "Do not consent" on the left: first in reading order, so the keyboard's first stop is the cautious answer.
+        // It takes the focus as the form opens: a keyboard player answers without a Tab first.
         Choice(card.Transform, "Consent", ConsentText, new Color(0.13f, 0.47f, 0.95f), new Vector2(250, 55), () => answer(true));
-        Choice(card.Transform, "DoNotConsent", DeclineText, new Color(0.42f, 0.45f, 0.52f), new Vector2(-250, 55), () => answer(false));
+        var decline = Choice(card.Transform, "DoNotConsent", DeclineText, new Color(0.42f, 0.45f, 0.52f), new Vector2(-250, 55), () => answer(false));
+        UiNavigation.Current.FocusOnceShown(decline);
         return root;
     }
 
@@ -168,7 +170,7 @@ internal static class ConsentDialog
         t.alignment = wrap ? TextAnchor.UpperLeft : TextAnchor.MiddleCenter;
     }
 
-    static void Choice(Transform parent, string name, string text, Color color, Vector2 offset, Action click)
+    static Button Choice(Transform parent, string name, string text, Color color, Vector2 offset, Action click)
     {
         var rt = Ui(name, parent).Place(new Vector2(0.5f, 0f), new Vector2(440, 110), offset);
         var image = rt.GameObject.AddComponent<Image>();
@@ -186,5 +188,6 @@ internal static class ConsentDialog
         t.bestFit = true;
         t.minFontSize = 24f;
         t.wrap = false;
+        return button;
     }
 }

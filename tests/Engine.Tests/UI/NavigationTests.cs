@@ -1,3 +1,4 @@
+using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Ui;
 
@@ -151,7 +152,95 @@ public sealed class NavigationTests : IDisposable
 
         panel.SetActive(false);
         ui.Frames(1);
+        Assert.Same(below, Focused); // back to the widget the panel covered
+    }
+
+    [Fact]
+    public void Panels_opened_one_over_another_give_the_focus_back_to_each_opener_as_they_close()
+    {
+        var settings = Button("settings", 400, 800);
+        Button("play", 400, 500);
+        ui.Frames(1);
+        Key(KeyCode.Tab);
+        Assert.Same(settings, Focused);
+
+        GameObject Panel(string name, out Button button)
+        {
+            var panel = UiFixture.Ui(name, ui.Canvas.Transform, new Vector2(1920, 1080), new Vector2(960, 540));
+            panel.AddComponent<Image>();
+            var inner = UiFixture.Ui(name + " button", panel.Transform, new Vector2(300, 100), new Vector2(960, 700));
+            inner.AddComponent<Image>();
+            button = inner.AddComponent<Button>();
+            return panel;
+        }
+        var card = Panel("Card", out var language);
+        ui.Frames(1);
+        Key(KeyCode.Tab);
+        Assert.Same(language, Focused);
+        var list = Panel("List", out var english);
+        ui.Frames(1);
+        Key(KeyCode.Tab);
+        Assert.Same(english, Focused);
+
+        list.SetActive(false);
+        ui.Frames(1);
+        Assert.Same(language, Focused);
+        card.SetActive(false);
+        ui.Frames(1);
+        Assert.Same(settings, Focused);
+
+        // Once the mouse has taken over, a closing panel gives nothing back.
+        card.SetActive(true);
+        ui.Frames(1);
+        UiTestDriver.Hover(language.GameObject);
+        card.SetActive(false);
+        ui.Frames(1);
         Assert.Null(Focused);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "play" })]
+    [InlineData(false, new string[0])]
+    public void Enter_with_nothing_focused_presses_the_screen_s_first_stop_and_only_shows_the_first_widget_without_one(bool hasFirstStop, string[] expected)
+    {
+        Button("settings", 400, 800);
+        var play = Button("play", 400, 500);
+        play.firstFocus = hasFirstStop;
+        play.GameObject.SetActive(false);
+        play.GameObject.SetActive(true); // the first stop is offered as it wakes
+        ui.Frames(1);
+        Assert.Null(Focused);
+        Key(KeyCode.Return);
+        Assert.Equal(expected, pressed);
+        Assert.Equal(hasFirstStop ? "play" : "settings", Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_form_s_first_choice_takes_the_focus_as_it_opens_and_the_screen_s_first_stop_comes_back_after_it()
+    {
+        var play = Button("play", 400, 800);
+        Button("garage", 400, 500);
+        ui.Frames(1);
+        var form = UiFixture.Ui("Form", ui.Canvas.Transform, new Vector2(1920, 1080), new Vector2(960, 540));
+        form.AddComponent<Image>();
+        var choice = UiFixture.Ui("Decline", form.Transform, new Vector2(300, 100), new Vector2(700, 300));
+        choice.AddComponent<Image>();
+        var decline = choice.AddComponent<Button>();
+        decline.onClick.AddListener(() => pressed.Add("decline"));
+        UiNavigation.Current.FocusOnceShown(decline);
+        // The screen's own first stop wakes under the form.
+        play.firstFocus = true;
+        play.GameObject.SetActive(false);
+        play.GameObject.SetActive(true);
+        ui.Frames(1);
+        Assert.Same(decline, Focused); // no key used yet
+        Key(KeyCode.Return);
+        Assert.Equal(new[] { "decline" }, pressed);
+
+        SceneObject.Destroy(form);
+        ui.Frames(2);
+        Key(KeyCode.Return);
+        Assert.Equal(new[] { "decline", "play" }, pressed);
     }
 
     [Fact]

@@ -34,11 +34,12 @@ public sealed class ConsentAnswerTests
 
     public static TheoryData<string, bool> Answers => new()
     {
-        { "Tab Enter", false },          // the first stop is "Do not consent"
-        { "Tab Tab Enter", true },
-        { "Right Enter", false },        // the first arrow only shows the focus
-        { "Right Right Enter", true },
-        { "pad:DpadRight pad:DpadRight pad:South", true },
+        { "Enter", false },              // the form opens with "Do not consent" focused
+        { "Tab Enter", true },
+        { "Tab Tab Enter", false },
+        { "Right Enter", true },
+        { "Right Right Enter", true },   // nothing further right: the focus stays
+        { "pad:DpadRight pad:South", true },
         { "pad:DpadLeft pad:South", false },
     };
 

@@ -115,6 +115,32 @@ public class LevelPanelTests
     }
 
     [Fact]
+    public void With_the_keys_the_quit_question_opens_on_NO_and_Esc_gives_the_focus_back_to_QUIT()
+    {
+        using var m = Level();
+        Esc(m);
+        m.Frames(1);
+        var quit = MenuScene.Find("Canvas/PausedPanel/Card/QuitButton").GetComponent<Selectable>()!;
+        for (int i = 0; i < 12 && UiNavigation.Current.Focused != quit; i++)
+        {
+            m.Host.World.Input.SetKey(KeyCode.Tab, true);
+            m.Frames(1);
+            m.Host.World.Input.SetKey(KeyCode.Tab, false);
+            m.Frames(1);
+        }
+        Assert.Same(quit, UiNavigation.Current.Focused);
+        m.Host.World.Input.SetKey(KeyCode.Return, true);
+        m.Frames(1);
+        m.Host.World.Input.SetKey(KeyCode.Return, false);
+        m.Frames(30);
+        Assert.Equal("NoButton", UiNavigation.Current.Focused?.Name);
+        Esc(m);
+        m.Frames(2);
+        Assert.False(Manager.QuitPanel!.ActiveSelf);
+        Assert.Same(quit, UiNavigation.Current.Focused);
+    }
+
+    [Fact]
     public void Keys_move_the_focus_over_the_pause_panel_only_and_enter_presses_the_focused_button()
     {
         using var m = Level();

@@ -233,6 +233,35 @@ public class MainMenuTests
         Assert.True(Application.QuitRequested);
     }
     [Fact]
+    public void Closing_the_settings_with_Esc_gives_the_focus_back_to_their_button_and_Enter_with_nothing_focused_presses_play()
+    {
+        using var m = new MenuScene("HomeScene", offline: true);
+        void Key(KeyCode key)
+        {
+            m.Host.World.Input.SetKey(key, true);
+            m.Frames(1);
+            m.Host.World.Input.SetKey(key, false);
+            m.Frames(1);
+        }
+        var settings = MenuScene.Find("Canvas/SettingsButton").GetComponent<Selectable>()!;
+        Key(KeyCode.Tab);
+        while (UiNavigation.Current.Focused != settings) Key(KeyCode.Tab);
+        Key(KeyCode.Return);
+        Assert.True(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
+        Key(KeyCode.Escape);
+        m.Frames(2);
+        Assert.False(MenuScene.Find("Canvas/SettingsPanel").ActiveSelf);
+        Assert.Same(settings, UiNavigation.Current.Focused);
+
+        // The mouse takes over and lets go of the focus: the next Enter presses PLAY, not the settings card's first stop.
+        UiTestDriver.Hover(MenuScene.Find("Canvas/GarageButton"));
+        m.Frames(1);
+        Assert.Null(UiNavigation.Current.Focused);
+        Key(KeyCode.Return);
+        Assert.InRange(m.SecondsUntil("ModeSelection"), MenuScene.LeaveWithoutAdMin, MenuScene.LeaveWithoutAdMax);
+    }
+
+    [Fact]
     public void Play_is_the_keys_first_stop_tab_reaches_the_chosen_quality_and_the_menu_opened_with_the_keys_focuses_play()
     {
         using var m = new MenuScene("HomeScene", offline: true);
