@@ -200,7 +200,8 @@ internal static class AdOverlay
 
     static void Badge(Transform parent, Vector2 anchor, Vector2 offset, bool small = false)
     {
-        var size = small ? new Vector2(34, 20) : new Vector2(72, 44);
+        // Wide enough for the marker in every language ("Werbung", "Реклама") at a size a player can still read.
+        var size = small ? new Vector2(64, 20) : new Vector2(72, 44);
         var rt = Ui("AdBadge", parent).Place(anchor, size, offset);
         var image = rt.GameObject.AddComponent<Image>();
         image.color = new Color(1f, 0.78f, 0.1f);
