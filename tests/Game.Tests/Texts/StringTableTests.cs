@@ -56,6 +56,21 @@ public class StringTableTests
     }
 
     [Fact]
+    public void The_flip_button_and_the_key_strip_call_the_action_by_one_word_in_every_language()
+    {
+        var problems = new List<string>();
+        foreach (var code in Localization.Languages)
+        {
+            var files = StringTables.Files(code);
+            string button = files["level.json"].Single(e => e.Key == "FLIP").Value;
+            string strip = files["controls.json"].Single(e => e.Key == "flip").Value;
+            // Compared lower-cased, the Turkish dotted capital İ by hand (the invariant casing keeps it as it is).
+            if (button.Replace('İ', 'i').ToLowerInvariant() != strip.ToLowerInvariant()) problems.Add($"{code}: button \"{button}\", key strip \"{strip}\"");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void The_font_atlas_and_both_faces_carry_every_letter_of_the_tables()
     {
         var atlas = FontCache.Codepoints.ToHashSet();
