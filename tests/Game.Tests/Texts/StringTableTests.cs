@@ -237,7 +237,7 @@ public class StringTableTests
     }
 
     [Fact]
-    public void The_finish_time_line_fits_above_the_level_complete_card()
+    public void The_finish_time_line_fits_its_place_on_the_level_complete_card()
     {
         var painter = new FontMetricsPainter(ContentPaths.Fonts);
         try
@@ -247,9 +247,9 @@ public class StringTableTests
                 Localization.SetLanguage(code, remember: false);
                 foreach (var line in new[] { FinishTimeDisplay.Describe(3599.99f, true, null), FinishTimeDisplay.Describe(3599.99f, false, 3599.98f) })
                 {
-                    // As the display makes it: 60 units high in a 980-unit box, at the 1280x720 canvas scale.
-                    float width = painter.MeasureText(UiFonts.Default, line, 60f * 2f / 3f).X * 1.5f;
-                    Assert.True(width <= 980f, $"[{code}] \"{line}\" is {width:0} wide");
+                    // As the display makes it, at the 1280x720 canvas scale.
+                    float width = painter.MeasureText(UiFonts.Default, line, FinishTimeDisplay.LineFontSize * 2f / 3f).X * 1.5f;
+                    Assert.True(width <= FinishTimeDisplay.LineWidth, $"[{code}] \"{line}\" is {width:0} wide");
                 }
             }
         }
