@@ -47,6 +47,7 @@ public partial class GameManager : Behaviour
         LevelActivities[level]!.SetActive(true);
         ActiveTruck()!.SetActive(true);
         SetupUIButtons();
+        DimCoverAtOnce();
         GameObject.AddComponent<FullScreenAdPause>();
         // Traced runs are traced however the level was reached (through the menus too).
         if (LevelRun.Tracing && FindObjectOfType<LevelRun>() is null) LevelRun.Attach(autopilot: false);
@@ -111,7 +112,7 @@ public partial class GameManager : Behaviour
     {
         var image = FadeImage?.GetComponent<Image>();
         if (image is null) yield break;
-        var cover = image.color;
+        var cover = coverColor ?? image.color;
         float start = Time.GameTime;
         while (FadeImage!.ActiveSelf)
         {
@@ -119,6 +120,20 @@ public partial class GameManager : Behaviour
             yield return Wait.NextFrame;
         }
         image.color = cover;
+    }
+
+    /// <summary>The cover's colour as the scene has it, taken before the first frame dims it.</summary>
+    Color? coverColor;
+
+    /// <summary>
+    /// The scene's first frame (a long one, while the level is built) already shows the course through the cover:
+    /// the fade itself begins a frame later, when the level's start actions run.
+    /// </summary>
+    void DimCoverAtOnce()
+    {
+        if (FadeImage is not { ActiveSelf: true } || FadeImage.GetComponent<Image>() is not { } image) return;
+        coverColor = image.color;
+        image.color = image.color.WithAlpha(image.color.A * FadeCover(0f));
     }
 
     /// <summary>

@@ -65,12 +65,14 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void The_black_cover_thins_from_the_first_frame_holds_through_a_pause_and_is_whole_again_once_hidden()
+    public void The_black_cover_is_thin_from_the_first_frame_fades_out_holds_through_a_pause_and_is_whole_again_once_hidden()
     {
         var scene = new LevelScene(displays: 1);
         var cover = scene.Fade.GetComponent<Image>()!;
         cover.color = Color.Black;
-        f.Frames(3);
+        f.Frames(1);
+        Assert.True(cover.color.A < 1f, "the scene's first frame, a long one, shows the course through the cover");
+        f.Frames(2);
         scene.Manager.FadeCanvasImageDelay();
         var alphas = new List<float>();
         for (int n = 0; n < 58; n++) { f.Frames(1); alphas.Add(cover.color.A); }
