@@ -196,7 +196,8 @@ public class SteeringAssist : Behaviour, IDriveInputFilter
         var canvas = FindObjectOfType<Canvas>()?.Transform;
         if (canvas is null) return;
         note = new GameObject("SteeringAssistNote");
-        note.Transform.SetParent(canvas, false);
+        // With the HUD, so the pause and loading panels (later under the canvas) draw over it.
+        note.Transform.SetParent(canvas.Find("Hud") ?? canvas, false);
         note.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(1300, 70), new Vector2(0, -300));
         var back = note.AddComponent<Image>();
         back.color = new Color(0.04f, 0.06f, 0.13f, 0.6f);

@@ -104,7 +104,10 @@ public class SteeringAssistTests
         GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
         var level = SceneObject.FindObjectOfType<GameManager>()!;
         f.Frames(3);
-        var note = GameObject.Find("Canvas")!.Transform.Find("SteeringAssistNote")!.GameObject;
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        var note = canvas.Find("Hud/SteeringAssistNote")!.GameObject;
+        // Drawn before the panels: the loading panel of a REPLAY covers it.
+        Assert.True(canvas.Find("Hud")!.GetSiblingIndex() < canvas.Find("LoadingPanel")!.GetSiblingIndex());
         Assert.True(level.FadeImage!.ActiveSelf);
         Assert.False(note.ActiveSelf); // not over the black cover
 
