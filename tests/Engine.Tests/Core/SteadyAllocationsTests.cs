@@ -1,5 +1,5 @@
-using Xunit.Sdk;
 using MonsterTruck.TestSupport;
+using Xunit.Sdk;
 
 namespace MonsterTruck.Engine.Tests.Core;
 

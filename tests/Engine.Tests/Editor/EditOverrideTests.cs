@@ -1,7 +1,8 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Tests.Scenes;
 
 namespace MonsterTruck.Engine.Tests.Editor;
 
@@ -9,22 +10,17 @@ namespace MonsterTruck.Engine.Tests.Editor;
 public class EditOverrideTests : IDisposable
 {
     readonly WorldFixture f = new();
-    readonly string root = Path.Combine(Path.GetTempPath(), "mt-override-tests", Guid.NewGuid().ToString("N"));
+    readonly ScratchContent content = new();
 
     public void Dispose()
     {
         f.Dispose();
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        content.Dispose();
     }
 
-    void Put(string file, string text)
-    {
-        string path = Path.Combine(root, file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    void Put(string file, string text) => content.Put(file, text);
 
-    string Read(string file) => File.ReadAllText(Path.Combine(root, file)).ReplaceLineEndings("\n");
+    string Read(string file) => content.Read(file);
 
     [Fact]
     public void Each_value_goes_to_the_layer_that_sets_it_and_reads_back_the_same()
@@ -56,7 +52,7 @@ public class EditOverrideTests : IDisposable
                       power: 50
             """);
         Put("scenes/BuildList.yaml", "- Place\n");
-        new SceneLibrary(root, new[] { typeof(Tunable).Assembly }).Install(f.World);
+        new SceneLibrary(content.Root, new[] { typeof(Tunable).Assembly }).Install(f.World);
         Assert.True(f.Host.LoadScene("Place"));
         f.Frames(1);
         var placed = GameObject.Find("Placed")!;
@@ -107,7 +103,7 @@ public class EditOverrideTests : IDisposable
             overrides:
               - { path: [A, C], component: Tunable, fields: { grip: 4 } }
             """);
-        var library = new SceneLibrary(root, new[] { typeof(Tunable).Assembly });
+        var library = new SceneLibrary(content.Root, new[] { typeof(Tunable).Assembly });
         var both = library.LoadPrefab("Both");
         foreach (var name in new[] { "A", "B" })
         {

@@ -1,7 +1,8 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Tests.Scenes;
 
 namespace MonsterTruck.Engine.Tests.Editor;
 
@@ -9,20 +10,15 @@ namespace MonsterTruck.Engine.Tests.Editor;
 public class HierarchyPanelTests : IDisposable
 {
     readonly WorldFixture f = new();
-    readonly string root = Path.Combine(Path.GetTempPath(), "mt-hierarchy-tests", Guid.NewGuid().ToString("N"));
+    readonly ScratchContent content = new();
 
     public void Dispose()
     {
         f.Dispose();
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        content.Dispose();
     }
 
-    void Put(string file, string text)
-    {
-        string path = Path.Combine(root, file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    void Put(string file, string text) => content.Put(file, text);
 
     [Fact]
     public void Objects_no_file_places_are_marked_built_at_run_time_and_saving_their_place_writes_nothing()
@@ -41,7 +37,7 @@ public class HierarchyPanelTests : IDisposable
                 name: Placed
             """);
         Put("scenes/BuildList.yaml", "- S\n");
-        var library = new SceneLibrary(root, new[] { typeof(Tunable).Assembly });
+        var library = new SceneLibrary(content.Root, new[] { typeof(Tunable).Assembly });
         library.Install(f.World);
         Assert.True(f.Host.LoadScene("S"));
         // What a course builder does when the level is shown: copies of a prefab, and objects of its own.
@@ -59,11 +55,11 @@ public class HierarchyPanelTests : IDisposable
         editor.Mode.Enter();
         editor.Select(laidOut);
         editor.Inspector.Set(editor.Inspector.Sections.SelectMany(s => s.Fields).Single(x => x.Name == "position"), new Vector3(0, 0, 40));
-        string before = File.ReadAllText(Path.Combine(root, "prefabs", "Piece.yaml"));
+        string before = File.ReadAllText(Path.Combine(content.Root, "prefabs", "Piece.yaml"));
         using var log = Log.Capture();
         Assert.Equal(0, editor.Save());
         Assert.Contains("edit mode: \"Laid out\" was built at run time: where it stands is in no file", log.Infos);
-        Assert.Equal(before, File.ReadAllText(Path.Combine(root, "prefabs", "Piece.yaml")));
+        Assert.Equal(before, File.ReadAllText(Path.Combine(content.Root, "prefabs", "Piece.yaml")));
     }
 
     void Click(Vector2 at)

@@ -1,8 +1,8 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Editor;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Scenes;
+using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Engine.Tests.Editor;

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using MonsterTruck.Engine.Input;
+using Raylib_cs;
 
 namespace MonsterTruck.Engine.Tests.Hosting;
 

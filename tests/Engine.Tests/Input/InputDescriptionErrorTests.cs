@@ -1,6 +1,6 @@
-using MonsterTruck.Engine.Tests.Core;
 using MonsterTruck.Engine.Input;
 using MonsterTruck.Engine.Input.Actions;
+using MonsterTruck.Engine.Tests.Core;
 
 namespace MonsterTruck.Engine.Tests.Input;
 

@@ -1,5 +1,5 @@
-using Xunit.Abstractions;
 using MonsterTruck.Engine.Core;
+using Xunit.Abstractions;
 
 namespace MonsterTruck.Engine.Tests.PhysicsTests;
 

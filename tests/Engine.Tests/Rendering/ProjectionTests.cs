@@ -1,6 +1,6 @@
-using Raylib_cs;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Rendering;
+using Raylib_cs;
 
 namespace MonsterTruck.Engine.Tests.Rendering;
 

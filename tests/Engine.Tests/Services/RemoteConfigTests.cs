@@ -1,10 +1,10 @@
 using System.Text;
-using MonsterTruck.Engine.Tests.Core;
-using MonsterTruck.Engine.Tests.Storage;
-using MonsterTruck.TestSupport;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Services;
 using MonsterTruck.Engine.Services.Remote;
+using MonsterTruck.Engine.Tests.Core;
+using MonsterTruck.Engine.Tests.Storage;
+using MonsterTruck.TestSupport;
 
 namespace MonsterTruck.Engine.Tests.Services;
 
