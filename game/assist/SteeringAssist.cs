@@ -32,7 +32,7 @@ public class SteeringAssist : Behaviour, IDriveInputFilter
     public float minimumSpeed = 3f;
     /// <summary>How far ahead on the line it aims: metres plus seconds of travel.</summary>
     public float lookAheadMetres = 8f, lookAheadSeconds = 0.6f;
-    /// <summary>Seconds the note about the assist stays on the first level's start.</summary>
+    /// <summary>Seconds the note about the assist stays on the first level's start, from the end of its fade.</summary>
     public float noteSeconds = 7f;
 
     MonsterTruckController? truck;
@@ -42,7 +42,9 @@ public class SteeringAssist : Behaviour, IDriveInputFilter
     int segment;
     bool active;
     GameObject? note;
+    bool notePending;
     float noteLeft;
+    GameManager? level;
 
     /// <summary>Whether the assist is steering this level (the player's choice for the level, no autopilot).</summary>
     public bool Active => active;
@@ -59,6 +61,13 @@ public class SteeringAssist : Behaviour, IDriveInputFilter
             next = truck.InputFilter;
             truck.InputFilter = this;
         }
+        if (notePending && level is not { FadeImage.ActiveSelf: true })
+        {
+            // Once the course is drawn: over the black cover of the level's start it reads as a hang.
+            notePending = false;
+            note?.SetActive(true);
+            noteLeft = noteSeconds;
+        }
         if (noteLeft > 0f)
         {
             noteLeft -= Time.UnscaledDeltaTime;
@@ -68,7 +77,7 @@ public class SteeringAssist : Behaviour, IDriveInputFilter
 
     void Attach()
     {
-        var level = FindObjectOfType<GameManager>();
+        level = FindObjectOfType<GameManager>();
         var truckObject = level?.ActiveTruck();
         if (truckObject is null || !truckObject.ActiveInHierarchy) return;
         truck = truckObject.GetComponent<MonsterTruckController>();
@@ -181,13 +190,14 @@ public class SteeringAssist : Behaviour, IDriveInputFilter
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    /// <summary>On the first level's start: a line saying the assist is on and where to turn it off.</summary>
+    /// <summary>On the first level's start: a line saying the assist is on and where to turn it off, shown once the level has faded in.</summary>
     void ShowNote()
     {
         var canvas = FindObjectOfType<Canvas>()?.Transform;
         if (canvas is null) return;
         note = new GameObject("SteeringAssistNote");
-        note.Transform.SetParent(canvas, false);
+        // With the HUD, so the pause and loading panels (later under the canvas) draw over it.
+        note.Transform.SetParent(canvas.Find("Hud") ?? canvas, false);
         note.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(1300, 70), new Vector2(0, -300));
         var back = note.AddComponent<Image>();
         back.color = new Color(0.04f, 0.06f, 0.13f, 0.6f);
@@ -203,6 +213,7 @@ public class SteeringAssist : Behaviour, IDriveInputFilter
         text.minFontSize = 18f;
         text.wrap = false;
         text.raycastTarget = false;
-        noteLeft = noteSeconds;
+        note.SetActive(false);
+        notePending = true;
     }
 }

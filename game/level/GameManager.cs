@@ -47,6 +47,7 @@ public partial class GameManager : Behaviour
         LevelActivities[level]!.SetActive(true);
         ActiveTruck()!.SetActive(true);
         SetupUIButtons();
+        DimCoverAtOnce();
         GameObject.AddComponent<FullScreenAdPause>();
         // Traced runs are traced however the level was reached (through the menus too).
         if (LevelRun.Tracing && FindObjectOfType<LevelRun>() is null) LevelRun.Attach(autopilot: false);
@@ -85,15 +86,67 @@ public partial class GameManager : Behaviour
     /// <summary>The truck object of the stored choice.</summary>
     public GameObject? ActiveTruck() => TruckPlayer.Length == 0 ? null : TruckPlayer[TruckIndex()];
 
-    public void FadeCanvasImageDelay() => StartCoroutine(FadeImagedelay());
+    /// <summary>Seconds of the fade from black into the level, before the countdown.</summary>
+    public const float FadeSeconds = 1f;
+
+    public void FadeCanvasImageDelay()
+    {
+        StartCoroutine(FadeImagedelay());
+        StartCoroutine(FadeFromBlack());
+    }
 
     IEnumerator<Wait> FadeImagedelay()
     {
         truckEngineAudio!.Enabled = false;
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(FadeSeconds);
         FadeImage!.SetActive(false);
         StartCountDown();
     }
+
+    /// <summary>
+    /// The black cover thins from the first frame, so the player coming off the loading panel watches the course
+    /// appear instead of sitting on a plain black screen. Slow at first: the truck is set on its start point
+    /// while the cover is still dark. Game time, so a pause holds it with the countdown.
+    /// </summary>
+    IEnumerator<Wait> FadeFromBlack()
+    {
+        var image = FadeImage?.GetComponent<Image>();
+        if (image is null) yield break;
+        var cover = coverColor ?? image.color;
+        float start = Time.GameTime;
+        while (FadeImage!.ActiveSelf)
+        {
+            image.color = cover.WithAlpha(cover.A * FadeCover((Time.GameTime - start) / FadeSeconds));
+            yield return Wait.NextFrame;
+        }
+        image.color = cover;
+    }
+
+    /// <summary>The cover's colour as the scene has it, taken before the first frame dims it.</summary>
+    Color? coverColor;
+
+    /// <summary>
+    /// The scene's first frame (a long one, while the level is built) already shows the course through the cover:
+    /// the fade itself begins a frame later, when the level's start actions run.
+    /// </summary>
+    void DimCoverAtOnce()
+    {
+        if (FadeImage is not { ActiveSelf: true } || FadeImage.GetComponent<Image>() is not { } image) return;
+        coverColor = image.color;
+        image.color = image.color.WithAlpha(image.color.A * FadeCover(0f));
+    }
+
+    /// <summary>
+    /// How much of the cover is left a share <paramref name="t"/> of the way through the fade, easing in to 0. It
+    /// starts short of whole: the first frames of a scene take long, and one of plain black reads as a hang.
+    /// </summary>
+    public static float FadeCover(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return FirstCover * (1f - t * t);
+    }
+
+    const float FirstCover = 0.8f;
 
     void StartCountDown() => StartCoroutine(CountDown());
 

@@ -153,6 +153,8 @@ public class GameOver : Behaviour
         else
         {
             LifeLines[LifeCount]!.SetActive(false);
+            // The run is over: the clock stands at the wreck, as it does at the finish line.
+            gameManager?.StopClock();
             hud?.ShowWrecked();
             GetComponent<MonsterTruckController>()?.ReleaseControls();
             truckEngineAudio!.Enabled = false;

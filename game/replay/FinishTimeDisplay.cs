@@ -4,13 +4,17 @@ using MonsterTruck.Engine.Ui;
 namespace MonsterTruck.Game.Replay;
 
 /// <summary>
-/// The run's time on the level-complete panel: a line just above the panel's card, "TIME 1:05.42" and "NEW BEST!" when
+/// The run's time on the level-complete panel: a line in the panel's card between its totals and its buttons (above
+/// the card it would run into the HUD's top row), "TIME 1:05.42" and "NEW BEST!" when
 /// it beat the stored best of the level with this truck (else the best to beat). Made when the panel first opens.
 /// </summary>
 public class FinishTimeDisplay : Behaviour
 {
     public static readonly Color TimeColor = new(1f, 0.95f, 0.77f);
     public static readonly Color NewBestColor = new(1f, 0.82f, 0.12f);
+
+    /// <summary>The line's box width and text size, in canvas units.</summary>
+    public const float LineWidth = 940f, LineFontSize = 46f;
 
     RunRecorder? recorder;
     GameObject? panel;
@@ -39,10 +43,10 @@ public class FinishTimeDisplay : Behaviour
         var card = panel.Transform.Find("Card") ?? panel.Transform;
         var go = new GameObject("FinishTime");
         go.Transform.SetParent(card, false);
-        // Just above the card, clear of its title and rows.
-        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(980, 90), new Vector2(0, 62));
+        // In the room between the card's last row and its buttons, so it grows and moves with the card.
+        go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(LineWidth, 44), new Vector2(0, -217));
         line = go.AddComponent<Text>();
-        line.fontSize = 60f;
+        line.fontSize = LineFontSize;
         line.outlineWidth = 5f;
         line.raycastTarget = false;
         var (newBest, previousBest) = (recorder.IsNewBest, recorder.PreviousBest);

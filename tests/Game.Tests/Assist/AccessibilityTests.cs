@@ -1,4 +1,5 @@
 using MonsterTruck.Engine.Core;
+using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Assist;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level.Hud;
@@ -47,5 +48,41 @@ public class AccessibilityTests
         var canvas = GameObject.Find("Canvas")!.Transform;
         Assert.Equal(speedometer, canvas.Find("Hud/Speedometer")!.LocalScale.X, 3);
         Assert.Equal(courseBar, canvas.Find("Hud/CourseBar")!.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_speedometer_keeps_to_the_screen_and_clear_of_the_key_strip_at_every_size_and_window_shape()
+    {
+        var (f, _) = Level();
+        using var _f = f;
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        var speedometer = canvas.Find("Hud/Speedometer")!.GameObject.GetComponent<RectTransform>()!;
+        var strip = canvas.Find("Hud/KeyHint")!.GameObject.GetComponent<RectTransform>()!;
+        var problems = new List<string>();
+        try
+        {
+            foreach (var (w, h) in new[] { (1280, 720), (960, 720), (1680, 720), (2560, 1080) })
+            {
+                Screen.SetSize(w, h);
+                float? margin = null;
+                foreach (int percent in new[] { 100, 125, 150 })
+                {
+                    AssistSettings.UiScale = percent;
+                    f.Frames(1);
+                    Rect dial = speedometer.ScreenRect, keys = strip.ScreenRect;
+                    string at = $"{w}x{h} {percent} %";
+                    float gap = dial.Y - keys.YMax, bottom = h - dial.YMax;
+                    if (gap < h / 100f) problems.Add($"{at}: key strip {keys} and speedometer {dial} {gap:0.#} px apart");
+                    margin ??= bottom;
+                    if (MathF.Abs(bottom - margin.Value) > 1f) problems.Add($"{at}: speedometer {bottom:0.#} px off the bottom edge, {margin:0.#} at 100 %");
+                }
+            }
+        }
+        finally
+        {
+            AssistSettings.UiScale = 100;
+            Screen.SetSize(1280, 720);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -3,6 +3,7 @@ using MonsterTruck.Engine.Input;
 using MonsterTruck.Game.Assist;
 using MonsterTruck.Game.Data;
 using MonsterTruck.Game.Level;
+using MonsterTruck.Game.Tests.Level;
 
 namespace MonsterTruck.Game.Tests.Assist;
 
@@ -92,5 +93,31 @@ public class SteeringAssistTests
     {
         var run = DriveHandsOff(AssistSettings.Choice.On, 8f, playerSteer: -0.3f);
         Assert.Equal(0f, run.MostAgainstPlayer);
+    }
+
+    [Fact]
+    public void The_note_of_the_first_level_waits_for_the_fade_then_stays_its_seconds()
+    {
+        using var f = new GameFixture();
+        PlayerPrefManager.SelectedLevel = 0;
+        AssistSettings.SteeringAssist = AssistSettings.Choice.Automatic;
+        GameLauncher.OpenFirstScene(f.World, new GameOptions { Scene = GameLauncher.GamePlayScene });
+        var level = SceneObject.FindObjectOfType<GameManager>()!;
+        f.Frames(3);
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        var note = canvas.Find("Hud/SteeringAssistNote")!.GameObject;
+        // Drawn before the panels: the loading panel of a REPLAY covers it.
+        Assert.True(canvas.Find("Hud")!.GetSiblingIndex() < canvas.Find("LoadingPanel")!.GetSiblingIndex());
+        Assert.True(level.FadeImage!.ActiveSelf);
+        Assert.False(note.ActiveSelf); // not over the black cover
+
+        int shownAfter = f.Until(() => note.ActiveSelf, max: 120);
+        Assert.False(level.FadeImage.ActiveSelf);
+        Assert.InRange(shownAfter, 50, 62);
+        float seconds = SceneObject.FindObjectOfType<SteeringAssist>()!.noteSeconds;
+        f.Seconds(seconds - 0.2f);
+        Assert.True(note.ActiveSelf);
+        f.Seconds(0.4f);
+        Assert.False(note.ActiveSelf);
     }
 }

@@ -82,6 +82,27 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
+    public void The_clock_runs_on_through_a_lost_life_and_stands_from_the_last_one_through_the_failed_panel()
+    {
+        Level();
+        var ground = Touch("LevelGround");
+        float afterFirst = scene.Manager.RunSeconds;
+        f.Seconds(0.5f);
+        Assert.True(scene.Manager.RunSeconds > afterFirst + 0.4f); // a life remains: still driving
+        f.Reenter(ground);
+        ground.SetActive(false);
+        f.Frames(1);
+        ground.SetActive(true);
+        f.Until(() => Hazards.Lives == 0);
+        float atWreck = scene.Manager.RunSeconds;
+        Assert.True(scene.Manager.ClockStopped);
+
+        f.Until(() => scene.FailedPanel.ActiveSelf);
+        f.Seconds(3f);
+        Assert.Equal(atWreck, scene.Manager.RunSeconds);
+    }
+
+    [Fact]
     public void A_hurdle_before_any_checkpoint_returns_the_truck_1_s_later_to_the_start_point_at_rest()
     {
         Level();

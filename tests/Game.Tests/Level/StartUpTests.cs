@@ -65,6 +65,33 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_black_cover_is_thin_from_the_first_frame_fades_out_holds_through_a_pause_and_is_whole_again_once_hidden()
+    {
+        var scene = new LevelScene(displays: 1);
+        var cover = scene.Fade.GetComponent<Image>()!;
+        cover.color = Color.Black;
+        f.Frames(1);
+        Assert.True(cover.color.A < 1f, "the scene's first frame, a long one, shows the course through the cover");
+        f.Frames(2);
+        scene.Manager.FadeCanvasImageDelay();
+        var alphas = new List<float>();
+        for (int n = 0; n < 58; n++) { f.Frames(1); alphas.Add(cover.color.A); }
+        Assert.True(alphas[0] < 1f && alphas[^1] < 0.1f, $"cover {alphas[0]} at first, {alphas[^1]} at the end");
+        Assert.True(alphas.Zip(alphas.Skip(1)).All(p => p.Second < p.First), "the cover thins every frame");
+        Assert.True(alphas[29] > 0.5f, "still mostly dark halfway, while the truck is set on its start point");
+
+        Time.TimeScale = 0f;
+        float held = cover.color.A;
+        f.Seconds(1f);
+        Assert.Equal(held, cover.color.A);
+        Assert.True(On(scene.Fade));
+        Time.TimeScale = 1f;
+        f.Until(() => !On(scene.Fade));
+        f.Frames(1);
+        Assert.Equal(Color.Black, cover.color); // shown again (a later start), it covers the screen
+    }
+
+    [Fact]
     public void A_pause_holds_the_countdown_on_its_display_until_the_game_resumes()
     {
         var scene = new LevelScene(displays: 3);

@@ -3,6 +3,7 @@ using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Physics;
 using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Engine.Storage;
+using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level;
 using MonsterTruck.Game.Replay;
 
@@ -20,6 +21,35 @@ public class BestRunTests
 
     static string? PanelLine() => SceneObject.FindObjectOfType<FinishTimeDisplay>()?.Shown;
 
+    /// <summary>The panel's time line lies on its card, clear of the card's rows and buttons and of every HUD box, at every window shape.</summary>
+    static void AssertLineKeepsClear()
+    {
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        var card = canvas.Find("LevelCompletePanel/Card")!;
+        var line = card.Find("FinishTime")!.GameObject;
+        var others = card.GameObject.GetComponentsInChildren<RectTransform>().Where(r => r.Transform.Parent == card && r.GameObject != line)
+            .Concat(canvas.Find("Hud")!.GameObject.GetComponentsInChildren<RectTransform>().Where(r => r.GameObject.GetComponent<Image>() is not null && r.GameObject.Name != "KeyHint")) // the key strip is gone after the start
+            .ToList();
+        var problems = new List<string>();
+        try
+        {
+            foreach (var (w, h) in new[] { (1280, 720), (960, 720), (2560, 1080) })
+            {
+                Screen.SetSize(w, h);
+                var box = line.GetComponent<RectTransform>()!.ScreenRect;
+                var cardBox = card.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+                if (Vector2.Distance(box.Intersect(cardBox).Size, box.Size) > 0.5f) problems.Add($"{w}x{h}: the line {box} leaves the card {cardBox}");
+                foreach (var other in others)
+                {
+                    var meet = box.Intersect(other.ScreenRect);
+                    if (meet.Width > 0.5f && meet.Height > 0.5f) problems.Add($"{w}x{h}: the line {box} runs into {other.GameObject.Name} {other.ScreenRect}");
+                }
+            }
+        }
+        finally { Screen.SetSize(1280, 720); }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void A_finish_is_timed_kept_as_the_best_and_raced_by_a_ghost_that_touches_nothing()
     {
@@ -32,6 +62,7 @@ public class BestRunTests
         Assert.Null(first.PreviousBest);
         Assert.Equal(time, BestTimes.Get(Level, Truck));
         Assert.Equal("TIME " + BestTimes.Format(time) + "  NEW BEST!", PanelLine());
+        AssertLineKeepsClear();
         Assert.Null(SceneObject.FindObjectOfType<GhostTruck>());
         string firstHash = Hash(f);
         int firstFrames = first.Recording.FrameCount;

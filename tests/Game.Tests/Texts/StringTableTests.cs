@@ -56,6 +56,21 @@ public class StringTableTests
     }
 
     [Fact]
+    public void The_flip_button_and_the_key_strip_call_the_action_by_one_word_in_every_language()
+    {
+        var problems = new List<string>();
+        foreach (var code in Localization.Languages)
+        {
+            var files = StringTables.Files(code);
+            string button = files["level.json"].Single(e => e.Key == "FLIP").Value;
+            string strip = files["controls.json"].Single(e => e.Key == "flip").Value;
+            // Compared lower-cased, the Turkish dotted capital İ by hand (the invariant casing keeps it as it is).
+            if (button.Replace('İ', 'i').ToLowerInvariant() != strip.ToLowerInvariant()) problems.Add($"{code}: button \"{button}\", key strip \"{strip}\"");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void The_font_atlas_and_both_faces_carry_every_letter_of_the_tables()
     {
         var atlas = FontCache.Codepoints.ToHashSet();
@@ -222,7 +237,7 @@ public class StringTableTests
     }
 
     [Fact]
-    public void The_finish_time_line_fits_above_the_level_complete_card()
+    public void The_finish_time_line_fits_its_place_on_the_level_complete_card()
     {
         var painter = new FontMetricsPainter(ContentPaths.Fonts);
         try
@@ -232,9 +247,9 @@ public class StringTableTests
                 Localization.SetLanguage(code, remember: false);
                 foreach (var line in new[] { FinishTimeDisplay.Describe(3599.99f, true, null), FinishTimeDisplay.Describe(3599.99f, false, 3599.98f) })
                 {
-                    // As the display makes it: 60 units high in a 980-unit box, at the 1280x720 canvas scale.
-                    float width = painter.MeasureText(UiFonts.Default, line, 60f * 2f / 3f).X * 1.5f;
-                    Assert.True(width <= 980f, $"[{code}] \"{line}\" is {width:0} wide");
+                    // As the display makes it, at the 1280x720 canvas scale.
+                    float width = painter.MeasureText(UiFonts.Default, line, FinishTimeDisplay.LineFontSize * 2f / 3f).X * 1.5f;
+                    Assert.True(width <= FinishTimeDisplay.LineWidth, $"[{code}] \"{line}\" is {width:0} wide");
                 }
             }
         }
