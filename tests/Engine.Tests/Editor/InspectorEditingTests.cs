@@ -61,7 +61,11 @@ public class InspectorEditingTests : IDisposable
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }
 
-    (SceneEditor editor, Kinds k) Editing()
+    /// <summary>
+    /// A "Thing" holding every field kind (and an "Other" to point references at), picked in an open edit mode;
+    /// <paramref name="settle"/> frames run after the pick (the typing tests let the inspector lay its rows out).
+    /// </summary>
+    internal static (SceneEditor editor, Kinds k) Editing(WorldFixture f, int settle = 0)
     {
         var go = new GameObject("Thing");
         var k = go.AddComponent<Kinds>();
@@ -70,8 +74,11 @@ public class InspectorEditingTests : IDisposable
         var editor = SceneEditor.Install(f.World, null, startEditing: false);
         editor.Mode.Enter();
         editor.Select(go);
+        if (settle > 0) f.Frames(settle);
         return (editor, k);
     }
+
+    (SceneEditor editor, Kinds k) Editing() => Editing(f);
 
     static InspectorField Field(SceneEditor e, string name) => e.Inspector.Sections[0].Fields.Single(x => x.Name == name);
 

@@ -79,18 +79,7 @@ public class TypingTests : IDisposable
         Assert.True(Input.Typed.IsEmpty);
     }
 
-    (SceneEditor editor, Kinds k) Editing()
-    {
-        var go = new GameObject("Thing");
-        var k = go.AddComponent<Kinds>();
-        new GameObject("Other");
-        f.Frames(2);
-        var editor = SceneEditor.Install(f.World, null, startEditing: false);
-        editor.Mode.Enter();
-        editor.Select(go);
-        f.Frames(1);
-        return (editor, k);
-    }
+    (SceneEditor editor, Kinds k) Editing() => InspectorEditingTests.Editing(f, settle: 1);
 
     void Click(Vector2 at)
     {

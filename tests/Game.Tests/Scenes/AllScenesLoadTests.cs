@@ -1,6 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Scenes;
 
 namespace MonsterTruck.Game.Tests.Scenes;
 
@@ -10,37 +8,24 @@ namespace MonsterTruck.Game.Tests.Scenes;
 /// </summary>
 public sealed class AllScenesLoadTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "mt-tests", Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost host;
-    readonly SceneLibrary library = GameLauncher.CreateLibrary();
+    readonly GameSceneHost game = new();
 
-    public AllScenesLoadTests()
-    {
-        host = new HeadlessHost(GameApplication.Description, dataDir, logFile: false);
-        Log.ToConsole = false;
-        library.Install(host.World);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void Every_scene_and_prefab_of_the_game_loads_without_errors_or_warnings()
     {
-        var errors = library.ValidateAll();
+        var errors = game.Library.ValidateAll();
         Assert.True(errors.Count == 0, "scene and prefab errors:\n" + string.Join("\n", errors));
-        Assert.True(library.Warnings.Count == 0, "scene and prefab warnings:\n" + string.Join("\n", library.Warnings));
+        Assert.True(game.Library.Warnings.Count == 0, "scene and prefab warnings:\n" + string.Join("\n", game.Library.Warnings));
     }
 
     [Fact]
     public void Every_scene_of_the_build_list_opens_in_a_headless_world()
     {
-        Assert.NotEmpty(library.BuildList);
+        Assert.NotEmpty(game.Library.BuildList);
         using var cap = Log.Capture();
-        foreach (var scene in library.BuildList)
-            Assert.True(host.LoadScene(scene), $"scene {scene} did not open:\n{string.Join("\n", cap.Errors)}");
+        foreach (var scene in game.Library.BuildList)
+            Assert.True(game.Host.LoadScene(scene), $"scene {scene} did not open:\n{string.Join("\n", cap.Errors)}");
     }
 }

@@ -1,8 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Scenes;
 using MonsterTruck.Engine.Ui;
 
 namespace MonsterTruck.Game.Tests.Scenes;
@@ -23,30 +20,17 @@ public sealed class MenuScenesKeepTheirWidgetsTests : IDisposable
         ? ["Canvas/PausedPanel", "Canvas/SettingsPanel", "Canvas/QuitPanel", "Canvas/LevelCompletePanel", "Canvas/LevelFailedPanel"]
         : [];
 
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "mt-tests", Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost host;
-    readonly SceneLibrary library = GameLauncher.CreateLibrary();
+    readonly GameSceneHost game = new();
 
-    public MenuScenesKeepTheirWidgetsTests()
-    {
-        host = new HeadlessHost(GameApplication.Description, dataDir, logFile: false);
-        Log.ToConsole = false;
-        library.Install(host.World);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => game.Dispose();
 
     static string SnapshotFile([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "MenuScenes.snapshot.json");
 
     [Fact]
     public void Every_menu_scene_builds_the_objects_and_values_of_its_snapshot()
     {
-        var now = Scenes.ToDictionary(s => s, s => SceneTreeSnapshot.Of(library.LoadScene(s), Under(s)));
-        Assert.True(library.Warnings.Count == 0, "scene warnings:\n" + string.Join("\n", library.Warnings));
+        var now = Scenes.ToDictionary(s => s, s => SceneTreeSnapshot.Of(game.Library.LoadScene(s), Under(s)));
+        Assert.True(game.Library.Warnings.Count == 0, "scene warnings:\n" + string.Join("\n", game.Library.Warnings));
         if (Environment.GetEnvironmentVariable("MT_WRITE_MENU_SNAPSHOT") == "1")
         {
             File.WriteAllText(SnapshotFile(), JsonSerializer.Serialize(now, new JsonSerializerOptions { WriteIndented = true }) + "\n");
@@ -74,7 +58,7 @@ public sealed class MenuScenesKeepTheirWidgetsTests : IDisposable
         var keys = Texts.StringTables.Files(Localization.English).Values.SelectMany(e => e).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var scene in Scenes)
-            foreach (var root in library.LoadScene(scene).Roots)
+            foreach (var root in game.Library.LoadScene(scene).Roots)
                 foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
                     if (text.text.Where(char.IsLetter).Distinct().Count() >= 2 && !keys.Contains(text.text))
                         missing.Add($"{scene}: {text.Name}: \"{text.text}\"");
