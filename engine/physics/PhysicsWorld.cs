@@ -11,7 +11,8 @@ namespace MonsterTruck.Engine.Physics;
 /// the world's <see cref="World.Physics"/>.
 ///
 /// A step: joins and leaves waiting from game code are applied; bodies moved by game code are teleported and
-/// the gathered forces applied; Jitter steps (single-threaded, in its deterministic solve mode, so a run repeats bit for bit
+/// the gathered forces applied; the broad phase's pair table is cut to what its pairs need (<see cref="PairTableTrim"/>);
+/// Jitter steps (single-threaded, in its deterministic solve mode, so a run repeats bit for bit
 /// in any process); body poses are written
 /// to the transforms; trigger-entered calls are delivered. Changes made by those calls wait for the end of the
 /// step. Nothing in a step throws into game code: a failure is logged once per kind and the game goes on.
