@@ -24,6 +24,7 @@ public static class ChildRuns
                 return WindowFramesJob.Run(Int(1), Int(2), Int(3), Int(4), args.Length == 7 ? Int(5) : 1, replay: args.Length != 7 || args[6] != "noreplay");
             case "level-cost" when args.Length == 4: return LevelCostJob.Run(Int(1), Int(2), float.Parse(args[3], CultureInfo.InvariantCulture));
             case "phases": return StepPhases.Run(parked: args.Length > 1 && args[1] == "parked");
+            case "first-load" or "first-load-game": return FirstLoadJob.Run();
             case "load": return LoadProfile.Run(args.Length > 1 && args[1] != "jit" ? Int(1) : 0, args.Contains("jit"));
             case "reload": return ReloadMemory.Run(args.Length > 1 ? Int(1) : 20);
             case "frames" when args.Length >= 2: return FrameDump.Run(Int(1), parked: args.Length > 2 && args[2] == "parked");
