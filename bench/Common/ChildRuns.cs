@@ -8,7 +8,7 @@ namespace MonsterTruck.Bench;
 /// replay|noreplay]; level-cost LEVEL COURSE_TIMES SECONDS;
 /// phases [parked] (a profiling aid: Jitter's own stage timings per 5 s of level 0); reload [LOADS] (a profiling aid:
 /// memory after each of many level loads in one window); load [LEVEL] [jit] (a profiling aid:
-/// the first GamePlay load's stages).
+/// the first GamePlay load's stages); sim-loop LEVEL [SECONDS] (a profiling aid: headless runs one after another).
 /// </summary>
 public static class ChildRuns
 {
@@ -27,6 +27,7 @@ public static class ChildRuns
             case "first-load" or "first-load-game": return FirstLoadJob.Run();
             case "load": return LoadProfile.Run(args.Length > 1 && args[1] != "jit" ? Int(1) : 0, args.Contains("jit"));
             case "reload": return ReloadMemory.Run(args.Length > 1 ? Int(1) : 20);
+            case "sim-loop" when args.Length >= 2: return SimLoop.Run(Int(1), args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20);
             case "frames" when args.Length >= 2: return FrameDump.Run(Int(1), parked: args.Length > 2 && args[2] == "parked");
             default:
                 Console.Error.WriteLine("unknown child job: " + string.Join(' ', args));
