@@ -21,9 +21,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <param name="withShadows">Build the variant that samples the shadow map.</param>
     /// <param name="withExtras">Build the variant with local lights, rim light and ground fog.</param>
-    public LitShader(bool withShadows, bool withExtras = false)
+    /// <param name="trialDefines">More names to define (the profiling aid's trials of a change to the program).</param>
+    public LitShader(bool withShadows, bool withExtras = false, string[]? trialDefines = null)
     {
-        var defines = new List<string>(2);
+        var defines = new List<string>(trialDefines ?? []);
         if (withShadows) defines.Add("WITH_SHADOWS");
         if (withExtras) defines.Add("WITH_EXTRAS");
         Shader = ShaderSource.Load("lit", defines.ToArray());

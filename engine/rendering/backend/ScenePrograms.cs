@@ -11,8 +11,8 @@ namespace MonsterTruck.Engine.Rendering.Backend;
 /// </summary>
 internal sealed unsafe class ScenePrograms : IDisposable
 {
-    readonly LitShader litShadowed = new(withShadows: true);
-    readonly LitShader litPlain = new(withShadows: false);
+    readonly string[]? trialDefines;
+    readonly LitShader litShadowed, litPlain;
     LitShader? litShadowedExtras, litPlainExtras;
     readonly Shader depthShader = ShaderSource.Load("depth");
     RlMaterial depthMaterial;
@@ -21,8 +21,12 @@ internal sealed unsafe class ScenePrograms : IDisposable
     public ShadowMap Shadow { get; } = new();
     public EdgeSmoothing Edges { get; } = new();
 
-    public ScenePrograms()
+    /// <param name="trialDefines">Names defined in every lit build: the profiling aid's trials of a change to the program.</param>
+    public ScenePrograms(string[]? trialDefines = null)
     {
+        this.trialDefines = trialDefines;
+        litShadowed = new(withShadows: true, trialDefines: trialDefines);
+        litPlain = new(withShadows: false, trialDefines: trialDefines);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
     }
@@ -33,8 +37,8 @@ internal sealed unsafe class ScenePrograms : IDisposable
     /// <summary>The lit build a frame needs.</summary>
     public LitShader Lit(bool shadows, bool extras) =>
         !extras ? (shadows ? litShadowed : litPlain)
-        : shadows ? litShadowedExtras ??= new LitShader(withShadows: true, withExtras: true)
-        : litPlainExtras ??= new LitShader(withShadows: false, withExtras: true);
+        : shadows ? litShadowedExtras ??= new LitShader(withShadows: true, withExtras: true, trialDefines)
+        : litPlainExtras ??= new LitShader(withShadows: false, withExtras: true, trialDefines);
 
     /// <summary>The plain lit build (before a frame has chosen one).</summary>
     public LitShader PlainLit => litPlain;
