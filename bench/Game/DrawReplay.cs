@@ -28,6 +28,8 @@ internal sealed class DrawReplay : IDisposable
         /// <summary>The lit meshes sample the shadow map (off: the shadowless build draws them).</summary>
         ShadowSampling = 32,
         All = ShadowPass | Opaque | Sky | Blended | EdgeSmoothing | ShadowSampling,
+        /// <summary>The opaque meshes in the reverse of the recorded order (what their order is worth).</summary>
+        OpaqueReversed = 64,
     }
 
     readonly ScenePrograms programs;
@@ -77,12 +79,17 @@ internal sealed class DrawReplay : IDisposable
         Rlgl.SetCullFace(CullFront);
         // The same shader build the renderer chose for the frame.
         bool sampling = f.Shadows && Has(Pieces.ShadowSampling);
-        var lit = programs.Lit(sampling, f.Lighting.NeedsExtras);
         var lighting = f.Lighting;
         lighting.Shadows = sampling;
+        var lit = programs.Lit(lighting.Build);
         lit.SetFrame(lighting);
         lit.SetShadowMap(sampling ? programs.Shadow.Depth : default);
-        if (Has(Pieces.Opaque))
+        if (Has(Pieces.Opaque) && Has(Pieces.OpaqueReversed))
+        {
+            for (int i = end - 1; i >= f.FirstDraw; i--)
+                if (!draws[i].ShadowPass && !draws[i].Blended) Lit(rec, lit, draws[i]);
+        }
+        else if (Has(Pieces.Opaque))
             for (int i = f.FirstDraw; i < end; i++)
                 if (!draws[i].ShadowPass && !draws[i].Blended) Lit(rec, lit, draws[i]);
         if (f.Sky is not null && Has(Pieces.Sky)) programs.Sky.Draw(f.SkyViewProjection, f.Eye, f.Sky, f.TowardsSun, f.SunRgb, f.Seconds, behindScene: true, f.CloudTexture);

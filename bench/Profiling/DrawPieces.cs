@@ -9,7 +9,8 @@ namespace MonsterTruck.Bench;
 /// <summary>
 /// A profiling aid: what each part of the 3D picture costs. Records a stretch of GamePlay frames at one level and
 /// quality in a 1280x720 window, then replays them in rounds, each round once whole and once without each part in
-/// turn (shadow pass, shadow sampling, opaque meshes, sky, blended meshes, edge smoothing), and prints each
+/// turn (shadow pass, shadow sampling, opaque meshes, sky, blended meshes, edge smoothing) and once with the opaque
+/// meshes in the reverse order, and prints each
 /// variant's median frame and its saving over the whole; then the triangles and vertices per frame of each pass.
 /// With TRIAL (names separated by commas) it instead replays the frames in turns with the lit programs as they are
 /// and built with those names defined, and prints both medians and their ratio: a trial of a change to the program
@@ -37,6 +38,7 @@ static class DrawPieces
             ("no blended meshes", all & ~DrawReplay.Pieces.Blended),
             ("no edge smoothing", all & ~DrawReplay.Pieces.EdgeSmoothing),
             ("nothing (clear and swap)", DrawReplay.Pieces.None),
+            ("opaque in reverse order", all | DrawReplay.Pieces.OpaqueReversed),
         };
         var times = variants.Select(_ => new List<double>()).ToArray();
         using var game = BenchGame.OpenWindow(options);

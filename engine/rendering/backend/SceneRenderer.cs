@@ -32,7 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     struct Opaque { public Mesh Mesh; public Material Material; public Matrix4x4 World; public float Distance; public bool ReceiveShadows; }
     Opaque[] opaque = new Opaque[256];
     int opaqueCount;
-    static readonly IComparer<Opaque> NearFirst = Comparer<Opaque>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    // A cached delegate: sorting through an IComparer would make one on every call.
+    static readonly Comparison<Opaque> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>Meshes drawn last frame (for the benchmark's summary).</summary>
     public int DrawnMeshes { get; private set; }
@@ -128,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Locals = locals,
         };
         locals.Gather(eye);
-        lit = programs.Lit(shadows, frame.NeedsExtras);
+        lit = programs.Lit(frame.Build);
         lit.SetFrame(frame);
         Recording?.SetLighting(frame, shadows ? programs.Shadow.View : Matrix4x4.Identity, shadows ? programs.Shadow.Projection : Matrix4x4.Identity, programs.Shadow.Size);
         lit.SetShadowMap(shadows ? programs.Shadow.Depth : default);
@@ -238,7 +239,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
             opaque[opaqueCount++] = new Opaque { Mesh = mesh, Material = m, World = world, ReceiveShadows = r.receiveShadows, Distance = Vector3.DistanceSquared(Vector3.Transform(mesh.BoundsCenter, world), eye) };
         }
-        Array.Sort(opaque, 0, opaqueCount, NearFirst);
+        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
         for (int i = 0; i < opaqueCount; i++)
         {
             ref var o = ref opaque[i];
