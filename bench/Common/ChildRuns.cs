@@ -28,6 +28,7 @@ public static class ChildRuns
             case "load": return LoadProfile.Run(args.Length > 1 && args[1] != "jit" ? Int(1) : 0, args.Contains("jit"));
             case "reload": return ReloadMemory.Run(args.Length > 1 ? Int(1) : 20);
             case "sim-loop" when args.Length >= 2: return SimLoop.Run(Int(1), args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20);
+            case "pieces" when args.Length >= 3: return DrawPieces.Run(Int(1), Int(2), args.Length > 3 ? Int(3) : 5, args.Length > 4 ? args[4] : null);
             case "frames" when args.Length >= 2: return FrameDump.Run(Int(1), parked: args.Length > 2 && args[2] == "parked");
             default:
                 Console.Error.WriteLine("unknown child job: " + string.Join(' ', args));
