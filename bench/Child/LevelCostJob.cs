@@ -28,4 +28,14 @@ static class LevelCostJob
         });
         return 0;
     }
+
+    /// <summary>Only the length of a level's course: GamePlay loaded and its first frame run, which builds it.</summary>
+    public static int Length(int level)
+    {
+        using var game = BenchGame.OpenHeadless();
+        game.MustLoadLevel(level);
+        game.Headless!.Step();
+        ChildProcess.Report(new() { ["courseMetres"] = Stats.Round(CourseStretch.Length(level), 0) });
+        return 0;
+    }
 }

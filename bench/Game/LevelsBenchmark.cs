@@ -9,7 +9,8 @@ namespace MonsterTruck.Bench;
 /// quality, headless simulation speed, the first load of a fresh process and its peak memory. Then the longest
 /// course laid 1, 2, 4 and 8 times over (<see cref="CourseStretch"/>), driven for the same game time: frame time
 /// and simulation speed should stay flat, since what is out of sight is not drawn and what rests behind the truck
-/// sleeps. Each run is a child process; without a display the window columns are skipped.
+/// sleeps. Each run is a child process; without a display the window columns are skipped. With the environment
+/// variable MT_BENCH_GROWTH_ONLY=1 only the growth rows run (the longest course is found by building each level once).
 /// </summary>
 public sealed class LevelsBenchmark : IBenchmark
 {
@@ -31,8 +32,14 @@ public sealed class LevelsBenchmark : IBenchmark
         if (!window) result.Notes.Add("window columns skipped: no DISPLAY (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
 
         var lengths = new double[Levels];
+        bool growthOnly = Environment.GetEnvironmentVariable("MT_BENCH_GROWTH_ONLY") == "1";
         for (int level = 0; level < Levels; level++)
         {
+            if (growthOnly)
+            {
+                lengths[level] = ChildProcess.Expect(new[] { "course-length", I(level) }, TimeSpan.FromMinutes(5)).Number("courseMetres") ?? 0;
+                continue;
+            }
             var (cost, frame) = Measure(level, 1, seconds, frames, window);
             lengths[level] = cost.Number("courseMetres") ?? 0;
             Report(result, $"level {level}", $"level{level}", cost, frame);

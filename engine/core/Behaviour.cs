@@ -27,6 +27,8 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal int Order;
+    /// <summary>Out of sight (see <see cref="RestsOutOfSightAttribute"/>): its Update is not called.</summary>
+    internal bool Resting;
     internal List<CoroutineRunner> Coroutines = new(0);
 
     public bool Enabled
@@ -49,7 +51,7 @@ public abstract class Behaviour : Component
     internal override void ResetAfterCopy()
     {
         base.ResetAfterCopy();
-        Awoken = false; Started = false; EnabledCalled = false; Order = 0;
+        Awoken = false; Started = false; EnabledCalled = false; Order = 0; Resting = false;
         Coroutines = new List<CoroutineRunner>(0);
     }
 

@@ -11,12 +11,15 @@ internal sealed class BehaviourInfo
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
+    /// <summary>The type rests while out of sight (<see cref="RestsOutOfSightAttribute"/>).</summary>
+    public bool RestsOutOfSight { get; private init; }
 
     public static BehaviourInfo Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourInfo
     {
         HasUpdate = Overrides(type, nameof(Behaviour.Update)),
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+        RestsOutOfSight = type.IsDefined(typeof(RestsOutOfSightAttribute), inherit: true),
     });
 
     static bool Overrides(Type type, string name)

@@ -30,6 +30,7 @@ public sealed partial class World
             {
                 RunPhysics();
                 RunStarts();
+                SweepRests();
                 CallAll(updates, Callback.Update);
                 Coroutines.ResumeDue();
                 CallAll(lateUpdates, Callback.LateUpdate);
@@ -104,7 +105,7 @@ public sealed partial class World
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchyCached) Call(b, which);
+            if (b.Started && b.Enabled && !b.IsDestroyed && !b.Resting && b.GameObject.ActiveInHierarchyCached) Call(b, which);
         }
     }
 }

@@ -150,6 +150,7 @@ public sealed partial class World
             if (info.HasUpdate) updates.Add(b);
             if (info.HasFixedUpdate) fixedUpdates.Add(b);
             if (info.HasLateUpdate) lateUpdates.Add(b);
+            if (info.RestsOutOfSight) { restables.Add(b); restSweepAll = true; }
             pendingStart.Add(b);
             Call(b, Callback.Awake);
         }
@@ -308,6 +309,8 @@ public sealed partial class World
         lateUpdates.RemoveAll(static b => b.IsDestroyed);
         pendingStart.RemoveAll(static b => b.IsDestroyed);
         waitingStart.RemoveAll(static b => b.IsDestroyed);
+        restables.RemoveAll(static b => b.IsDestroyed);
+        restCursor = 0;
     }
 
     internal void MarkSurvivor(GameObject root)

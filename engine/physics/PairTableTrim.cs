@@ -66,6 +66,27 @@ internal sealed class PairTableTrim
     /// <summary>A trimmer for the world's pair table, or null when this Jitter build keeps its pairs some other way.</summary>
     public static PairTableTrim? For(DynamicTree tree)
     {
+        if (Access.Value is not { } access) return null;
+        try
+        {
+            var tableObject = access.TableField.GetValue(tree);
+            return tableObject is null ? null
+                : new PairTableTrim(tableObject, access.SlotCount, access.PairCount, access.NewSlots, access.SwapSlots, access.Refile);
+        }
+        catch (Exception ex) when (ex is MemberAccessException or ArgumentException) { return null; }
+    }
+
+    /// <summary>The table's members, looked up and compiled once per process: compiling takes a few milliseconds, and every level load makes a world.</summary>
+    sealed record Accessors(FieldInfo TableField, Func<object, int> SlotCount, Func<object, int> PairCount, Func<int, Array> NewSlots,
+        Func<object, Array, Array> SwapSlots, Action<object, Array> Refile);
+
+    static readonly Lazy<Accessors?> Access = new(Compile);
+
+    /// <summary>Compiles the accessors on a pool thread, so the first level load finds them made (it waits for them otherwise).</summary>
+    public static void PrepareInBackground() => ThreadPool.QueueUserWorkItem(static _ => _ = Access.Value);
+
+    static Accessors? Compile()
+    {
         try
         {
             const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -80,8 +101,6 @@ internal sealed class PairTableTrim
             if (tableField is null || type is null || slotsField is null || countProperty is null || clear is null || add is null
                 || idField is null || idField.FieldType != typeof(long) || !slotsField.FieldType.IsArray)
                 return null;
-            var tableObject = tableField.GetValue(tree);
-            if (tableObject is null) return null;
 
             var set = Expression.Parameter(typeof(object), "set");
             var typed = Expression.Convert(set, type);
@@ -115,7 +134,7 @@ internal sealed class PairTableTrim
                     Expression.IfThen(Expression.NotEqual(Expression.Field(slot, idField), Expression.Constant(0L)),
                         Expression.Call(typed, add, slot)),
                     Expression.PostIncrementAssign(i)), done)), set, array).Compile();
-            return new PairTableTrim(tableObject, slotCount, pairCount, newSlots, swap, refile);
+            return new Accessors(tableField, slotCount, pairCount, newSlots, swap, refile);
         }
         catch (Exception ex) when (ex is MemberAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {

@@ -66,6 +66,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         if (pairTable is null) Log.Warning("this build of Jitter keeps its pair table out of reach: each physics step walks all of it");
     }
 
+    /// <summary>Work every process's first physics world would otherwise wait for, started on a pool thread at start-up.</summary>
+    public static void PrepareInBackground() => PairTableTrim.PrepareInBackground();
+
     /// <summary>The physics of a world, made and installed the first time it is asked for.</summary>
     public static PhysicsWorld Of(World world)
     {

@@ -72,5 +72,16 @@ public sealed class Camera : Behaviour
         RenderRegistry.Add(RenderRegistry.Cameras, this);
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.Cameras, this);
+    protected internal override void OnDisable()
+    {
+        RenderRegistry.Remove(RenderRegistry.Cameras, this);
+        // The next camera in force tells its own place; until then nothing rests out of sight.
+        World.Current.Sight = null;
+    }
+
+    /// <summary>The camera the picture is drawn from tells the world where it sees from (see <see cref="RestsOutOfSightAttribute"/>).</summary>
+    protected internal override void LateUpdate()
+    {
+        if (ReferenceEquals(main, this)) World.Current.Sight = new SightPoint(Transform.Position, EffectiveFarClip);
+    }
 }

@@ -9,6 +9,7 @@ namespace MonsterTruck.Engine.Rendering;
 /// pulled by gravity. Plays when its object is shown (with <see cref="playOnAwake"/>). The quality level caps
 /// how many live at once (<see cref="QualitySettings.ParticleBudget"/>). Runs the same without a window.
 /// </summary>
+[RestsOutOfSight]
 public sealed class ParticleSystem : Behaviour
 {
     public bool playOnAwake = true;

@@ -3,6 +3,7 @@ using MonsterTruck.Engine.Core;
 namespace MonsterTruck.Engine.Rendering;
 
 /// <summary>Scrolls the texture of its object's mesh renderer (its own copy of the material): flowing water, conveyor belts.</summary>
+[RestsOutOfSight]
 public sealed class TextureScroller : Behaviour
 {
     /// <summary>Texture offset change per second, in texture widths.</summary>

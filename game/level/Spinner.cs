@@ -10,6 +10,7 @@ namespace MonsterTruck.Game.Level;
 /// and the collider holds still: a collider that moves is re-filed by the physics every step, and a long course
 /// has hundreds of pick-ups in view.
 /// </summary>
+[RestsOutOfSight]
 public class Spinner : Behaviour
 {
     /// <summary>Degrees per second about each local axis.</summary>

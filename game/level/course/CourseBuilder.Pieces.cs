@@ -95,8 +95,8 @@ public partial class CourseBuilder
         groundY = min.Y - groundDepth - rough * 0.5f;
         groundOrigin = new Vector3(min.X - margin, groundY, min.Z - margin);
         float sizeX = max.X - min.X + 2 * margin, sizeZ = max.Z - min.Z + 2 * margin;
-        float cell = MathF.Max(4f, MathF.Max(sizeX, sizeZ) / 100f);
-        int nx = Math.Min(160, (int)(sizeX / cell) + 2), nz = Math.Min(160, (int)(sizeZ / cell) + 2);
+        float cell = MathF.Max(4f, MathF.Min(MathF.Max(sizeX, sizeZ) / 100f, GroundTiles.MaxCell));
+        int nx = Math.Min(GroundTiles.MaxSamples, (int)(sizeX / cell) + 2), nz = Math.Min(GroundTiles.MaxSamples, (int)(sizeZ / cell) + 2);
         float phase = seed * 17.3f;
         var origin = groundOrigin;
         float baseY = groundY;
@@ -114,9 +114,7 @@ public partial class CourseBuilder
 
         var groundObject = MakeObject("Ground", groundOrigin, Quaternion.Identity, Vector3.One);
         MeshCollider.FromHeightField(groundObject, groundField);
-        var r = groundObject.AddComponent<MeshRenderer>();
-        r.SharedMesh = HeightFieldMesh.Build("Ground", groundField);
-        r.material = materials.Ground;
+        GroundTiles.Build(groundObject, groundField, materials.Ground);
 
         // The volume covers the whole ground, from below its deepest dip to 2.5 m under the lowest road, so a
         // truck that leaves the course meets it before (or as) it lands, and one on the road never does.
