@@ -19,7 +19,13 @@ namespace MonsterTruck.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsSimulation
 {
-    /// <summary>Solver substeps per fixed step: enough for a vehicle on hinge-jointed wheels to land without jitter.</summary>
+    /// <summary>
+    /// Solver substeps per fixed step: enough for a vehicle on hinge-jointed wheels to land without jitter. The solve is
+    /// about 60 % of Jitter's step with the truck on the road; cheaper settings were measured (6+1 iterations at 3
+    /// substeps: a step 17 % shorter; 8+2 at 2: 23 %; 5+1 at 4: 8 %) and every one finished all levels with all trucks,
+    /// but each moved the launch times and the grip figures and changed how a dropped or flipped truck bounces, which
+    /// several handling tests pin.
+    /// </summary>
     public const int DefaultSubsteps = 4;
     public const int DefaultSolverIterations = 6;
     public const int DefaultRelaxationIterations = 2;
