@@ -17,6 +17,9 @@ public sealed class EventSystem
 
     readonly UiWorld ui;
     readonly PointerEventData data = new();
+    // Where the pointer stood when the world began, until it first moves or a button goes down.
+    Vector2? restingPointer;
+    bool pointerUsed;
 
     internal EventSystem(UiWorld ui) { this.ui = ui; }
 
@@ -44,6 +47,15 @@ public sealed class EventSystem
         var pos = input.MousePosition;
         data.Delta = pos - data.Position;
         data.Position = pos;
+        // A pointer not yet used points at nothing: a run played with keys, a pad or the autopilot (every headless
+        // run) skips the walk over every UI object each frame. The first move or press starts the raycasts, in the
+        // same frame, so that press lands where it would have.
+        if (!pointerUsed)
+        {
+            restingPointer ??= pos;
+            if (pos == restingPointer && !input.GetMouseButton(0) && !input.GetMouseButtonUp(0)) return;
+            pointerUsed = true;
+        }
 
         PointerHit = UiRaycaster.Raycast(ui, pos);
         var target = PointerHit is null ? null : UiRaycaster.HandlerFor(PointerHit);

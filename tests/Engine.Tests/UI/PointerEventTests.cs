@@ -62,6 +62,26 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_pointer_resting_where_it_began_hovers_nothing_until_used_and_its_first_press_still_clicks()
+    {
+        var journal = new List<string>();
+        // Under the pointer wherever it began: a run played with keys, a pad or the autopilot never moves it.
+        var pad = ui.Ui("Pad", new Vector2(6000, 6000));
+        pad.AddComponent<Image>();
+        TriggerOn(pad, journal, EventTriggerType.PointerEnter, EventTriggerType.PointerDown, EventTriggerType.PointerClick);
+        var events = EventSystem.Current;
+        Assert.Equal(Vector2.Zero, World.Current.Input.MousePosition);
+        ui.Frames(3);
+        Assert.Null(events.PointerHit);
+        Assert.Empty(journal);
+
+        UiTestDriver.Press(pad);
+        UiTestDriver.Release(pad);
+        Assert.Equal(new[] { "Pad PointerEnter", "Pad PointerDown", "Pad PointerClick" }, journal);
+        Assert.Same(pad, events.PointerHit);
+    }
+
+    [Fact]
     public void Going_down_on_one_widget_and_up_on_another_is_no_click()
     {
         var journal = new List<string>();
