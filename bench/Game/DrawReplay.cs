@@ -34,7 +34,7 @@ internal sealed class DrawReplay : IDisposable
 
     readonly ScenePrograms programs;
 
-    /// <param name="trialDefines">Names defined in the lit programs (the profiling aid's trial of a program change).</param>
+    /// <param name="trialDefines">Names defined in the scene programs (the profiling aid's trial of a program change).</param>
     public DrawReplay(string[]? trialDefines = null) => programs = new ScenePrograms(trialDefines);
 
     public Pieces Drawn { get; set; } = Pieces.All;

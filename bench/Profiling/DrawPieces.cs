@@ -11,9 +11,10 @@ namespace MonsterTruck.Bench;
 /// quality in a 1280x720 window, then replays them in rounds, each round once whole and once without each part in
 /// turn (shadow pass, shadow sampling, opaque meshes, sky, blended meshes, edge smoothing) and once with the opaque
 /// meshes in the reverse order, and prints each
-/// variant's median frame and its saving over the whole; then the triangles and vertices per frame of each pass.
-/// With TRIAL (names separated by commas) it instead replays the frames in turns with the lit programs as they are
-/// and built with those names defined, and prints both medians and their ratio: a trial of a change to the program
+/// variant's median frame and the processor time of all its threads per frame (the software renderer's too: the
+/// work, which a busy machine disturbs far less than the clock), each with its saving over the whole; then the triangles and vertices per frame of each pass.
+/// With TRIAL (names separated by commas) it instead replays the frames in turns with the scene's programs as they
+/// are and built with those names defined, and prints both medians and their ratio: a trial of a change to the program
 /// guarded by <c>#ifdef</c>, judged in one process.
 /// With PIECES_LIST set in the environment, the last recorded frame's draws are listed first (pass, material,
 /// triangles, distance of the mesh's origin).
@@ -41,6 +42,7 @@ static class DrawPieces
             ("opaque in reverse order", all | DrawReplay.Pieces.OpaqueReversed),
         };
         var times = variants.Select(_ => new List<double>()).ToArray();
+        var processor = new double[variants.Length];
         using var game = BenchGame.OpenWindow(options);
         var host = game.Window!;
         QualitySettings.SetQualityLevel(quality);
@@ -68,15 +70,17 @@ static class DrawPieces
             for (int v = 0; v < variants.Length; v++)
             {
                 bare.Drawn = variants[v].Drawn;
-                times[v].AddRange(bare.Replay(recording));
+                times[v].AddRange(Timed(bare, recording, out double ms));
+                processor[v] += ms;
             }
         var c = CultureInfo.InvariantCulture;
         double whole = Stats.Median(times[0]);
+        double perFrame = (double)rounds * recording.Frames.Count;
         Console.WriteLine(string.Create(c, $"level {level}, quality {quality}: {recording.Frames.Count} frames, {rounds} rounds"));
         for (int v = 0; v < variants.Length; v++)
         {
             double m = Stats.Median(times[v]);
-            Console.WriteLine(string.Create(c, $"  {variants[v].Name,-26} median {m,7:0.00} ms  saves {whole - m,6:0.00} ms"));
+            Console.WriteLine(string.Create(c, $"  {variants[v].Name,-26} median {m,7:0.00} ms  saves {whole - m,6:0.00} ms   processor {processor[v] / perFrame,7:0.00} ms  saves {(processor[0] - processor[v]) / perFrame,6:0.00} ms"));
         }
         long shadowTris = 0, litTris = 0, blendTris = 0, shadowVerts = 0, litVerts = 0;
         int shadowDraws = 0, litDraws = 0;
@@ -101,19 +105,42 @@ static class DrawPieces
         var a = new List<double>();
         var b = new List<double>();
         var ratios = new List<double>();
+        var cpuRatios = new List<double>();
+        double cpuA = 0, cpuB = 0;
         for (int r = 0; r < rounds; r++)
         {
             // Alternating which goes first, so that a slow spell does not favour one.
             double[] x, y;
-            if (r % 2 == 0) { x = before.Replay(recording); y = after.Replay(recording); }
-            else { y = after.Replay(recording); x = before.Replay(recording); }
+            double cx, cy;
+            if (r % 2 == 0) { x = Timed(before, recording, out cx); y = Timed(after, recording, out cy); }
+            else { y = Timed(after, recording, out cy); x = Timed(before, recording, out cx); }
             a.AddRange(x);
             b.AddRange(y);
+            cpuA += cx;
+            cpuB += cy;
             ratios.Add(Stats.Median(y) / Stats.Median(x));
+            cpuRatios.Add(cy / cx);
         }
         var c = CultureInfo.InvariantCulture;
         ratios.Sort();
+        cpuRatios.Sort();
+        double frames = (double)rounds * recording.Frames.Count;
         Console.WriteLine(string.Create(c, $"trial {string.Join(',', defines)}: as is {Stats.Median(a):0.00} ms, trial {Stats.Median(b):0.00} ms, ratio {Stats.Median(ratios):0.000} (rounds {ratios[0]:0.000}..{ratios[^1]:0.000})"));
+        Console.WriteLine(string.Create(c, $"  processor time per frame (all threads): as is {cpuA / frames:0.00} ms, trial {cpuB / frames:0.00} ms, ratio {Stats.Median(cpuRatios):0.000} (rounds {cpuRatios[0]:0.000}..{cpuRatios[^1]:0.000})"));
         return 0;
+    }
+
+    /// <summary>
+    /// One replay of the recording, with the processor time all the process's threads spent in it (the software
+    /// renderer's own threads included): a measure of the work that a busy machine disturbs far less than the clock.
+    /// </summary>
+    static double[] Timed(DrawReplay replay, DrawRecording recording, out double processorMs)
+    {
+        var p = System.Diagnostics.Process.GetCurrentProcess();
+        var t0 = p.TotalProcessorTime;
+        var times = replay.Replay(recording);
+        p.Refresh();
+        processorMs = (p.TotalProcessorTime - t0).TotalMilliseconds;
+        return times;
     }
 }

@@ -14,6 +14,10 @@ internal sealed class EdgeSmoothing : IDisposable
     Shader shader;
     int texelLoc = -1;
     bool tried, drawing;
+    readonly string[] trialDefines;
+
+    /// <param name="trialDefines">Names defined in the program (the profiling aid's trials of a change to it).</param>
+    public EdgeSmoothing(string[]? trialDefines = null) => this.trialDefines = trialDefines ?? [];
 
     bool Ready()
     {
@@ -21,7 +25,7 @@ internal sealed class EdgeSmoothing : IDisposable
         tried = true;
         try
         {
-            shader = ShaderSource.LoadStages("batch", "fxaa");
+            shader = ShaderSource.LoadStages("batch", "fxaa", trialDefines);
             texelLoc = Raylib.GetShaderLocation(shader, "texel");
         }
         catch (InvalidOperationException ex)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using RlImage = Raylib_cs.Image;
@@ -49,7 +50,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             if (tex.Id == 0) Log.Error($"could not load the texture file {path}");
         }
         else return default;
-        if (t.Smooth)
+        if (t.Smooth && !OneColour(t))
         {
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
@@ -57,6 +58,20 @@ internal sealed unsafe class GpuTextures : IDisposable
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>
+    /// Whether every pixel is the same (the white that untextured materials draw with): any filter reads it the same,
+    /// and software OpenGL builds a far cheaper texture read for hard pixels without mipmaps than for smooth ones.
+    /// </summary>
+    internal static bool OneColour(Texture t)
+    {
+        if (t.Pixels is not { Length: >= 4 } px) return false;
+        var first = MemoryMarshal.Read<uint>(px);
+        var all = MemoryMarshal.Cast<byte, uint>(px.AsSpan(0, px.Length & ~3));
+        foreach (var p in all)
+            if (p != first) return false;
+        return true;
     }
 
     public void Dispose()

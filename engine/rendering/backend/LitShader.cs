@@ -27,7 +27,7 @@ internal sealed unsafe class LitShader : IDisposable
         if ((build & LitBuild.Shadows) != 0)
         {
             defines.Add("WITH_SHADOWS");
-            if (DepthCompare.Available) defines.Add("HARDWARE_COMPARE");
+            if (ShadowDepth.Available) defines.Add("HARDWARE_COMPARE");
             if ((build & LitBuild.SoftShadows) != 0) defines.Add("SOFT_SHADOWS");
         }
         if ((build & LitBuild.Extras) != 0) defines.Add("WITH_EXTRAS");

@@ -14,17 +14,20 @@ internal sealed unsafe class ScenePrograms : IDisposable
     readonly string[]? trialDefines;
     // Every build the lit program has, made on first need (index: its LitBuild flags).
     readonly LitShader?[] lit = new LitShader?[(int)LitBuild.All + 1];
-    readonly Shader depthShader = ShaderSource.Load("depth");
+    readonly Shader depthShader;
     RlMaterial depthMaterial;
 
-    public SkyPainter Sky { get; } = new();
+    public SkyPainter Sky { get; }
     public ShadowMap Shadow { get; } = new();
-    public EdgeSmoothing Edges { get; } = new();
+    public EdgeSmoothing Edges { get; }
 
-    /// <param name="trialDefines">Names defined in every lit build: the profiling aid's trials of a change to the program.</param>
+    /// <param name="trialDefines">Names defined in every program: the profiling aid's trials of a change to one.</param>
     public ScenePrograms(string[]? trialDefines = null)
     {
         this.trialDefines = trialDefines;
+        depthShader = ShaderSource.Load("depth", trialDefines ?? []);
+        Sky = new SkyPainter(trialDefines);
+        Edges = new EdgeSmoothing(trialDefines);
         // The two common builds are made at once: a level's first frame should not wait for them.
         Lit(LitBuild.Plain);
         Lit(LitBuild.Shadows);

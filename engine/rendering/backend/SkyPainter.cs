@@ -7,11 +7,12 @@ namespace MonsterTruck.Engine.Rendering.Backend;
 internal sealed class SkyPainter : IDisposable
 {
     readonly Shader shader;
-    readonly int invViewProj, viewPos, top, horizon, bottom, sunDir, sunColor, sunSize, time;
+    readonly int invViewProj, viewPos, top, horizon, bottom, sunDir, sunColor, sunSize, sunDisc, time;
 
-    public SkyPainter()
+    /// <param name="trialDefines">Names defined in the program (the profiling aid's trials of a change to it).</param>
+    public SkyPainter(string[]? trialDefines = null)
     {
-        shader = ShaderSource.Load("sky");
+        shader = ShaderSource.Load("sky", trialDefines ?? []);
         invViewProj = Raylib.GetShaderLocation(shader, "invViewProj");
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         top = Raylib.GetShaderLocation(shader, "topColor");
@@ -20,6 +21,7 @@ internal sealed class SkyPainter : IDisposable
         sunDir = Raylib.GetShaderLocation(shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         sunSize = Raylib.GetShaderLocation(shader, "sunSize");
+        sunDisc = Raylib.GetShaderLocation(shader, "sunDisc");
         time = Raylib.GetShaderLocation(shader, "time");
     }
 
@@ -35,6 +37,8 @@ internal sealed class SkyPainter : IDisposable
         Vec3(sunDir, towardsSun);
         Vec3(sunColor, sunRgb);
         Raylib.SetShaderValue(shader, sunSize, sky.sunSize, ShaderUniformDataType.Float);
+        float radius = 0.02f * sky.sunSize;
+        Raylib.SetShaderValue(shader, sunDisc, new Vector2(MathF.Cos(radius), MathF.Cos(radius * 0.7f)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
 
         Rlgl.DrawRenderBatchActive();

@@ -92,7 +92,9 @@ void main()
         light = mix(1.0, light, shadowStrength);
         vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         vec3 h = normalize(sunDir + toEye);
-        float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * light;
+        // The power of 40 by squaring: far cheaper than a general power.
+        float s1 = max(dot(n, h), 0.0), s2 = s1 * s1, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+        float spec = s16 * s16 * s8 * 0.18 * light;
         vec3 local = vec3(0.0);
 #ifdef WITH_EXTRAS
         for (int i = 0; i < localCount; i++)
