@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
         r.Colliders.Clear();
         ForgetTriggerPairs(rb);
         RemoveRecord(r);
-        bodyRecords.Remove(r);
+        RemoveSame(bodyRecords, r);
         rb.Record = null;
         rb.AppliedSettings = default;
         rb.ClearPendingForces();
@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld
         if (r.StaticCollider == c)
         {
             RemoveRecord(r);
-            staticRecords.Remove(r);
+            RemoveSame(staticRecords, r);
             Unwatch(r);
             return;
         }
@@ -300,8 +300,18 @@ public sealed partial class PhysicsWorld
     void RemoveRecord(BodyRecord r)
     {
         r.Removed = true;
-        records.Remove(r);
+        RemoveSame(records, r);
         if (r.Body is { IsValid: true }) TryRemoveBody(r);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="r"/> out of <paramref name="list"/> by reference: <c>List.Remove</c> made the type's default
+    /// equality comparer the first time, in the middle of play (the first pick-up taken allocated 88 bytes).
+    /// </summary>
+    static void RemoveSame(List<BodyRecord> list, BodyRecord r)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], r)) { list.RemoveAt(i); return; }
     }
 
     void TryRemoveBody(BodyRecord r)

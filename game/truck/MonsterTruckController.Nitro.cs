@@ -50,7 +50,10 @@ public partial class MonsterTruckController
 
     void ResetAfter(float seconds)
     {
-        int slot = Array.FindIndex(pendingResets, r => !r.Armed);
+        // A plain search: a predicate's delegate is made on the first pick-up of the run, in the middle of play.
+        int slot = -1;
+        for (int i = 0; i < pendingResets.Length && slot < 0; i++)
+            if (!pendingResets[i].Armed) slot = i;
         if (slot < 0)
         {
             slot = pendingResets.Length;

@@ -22,18 +22,22 @@ internal sealed class EffectsPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // A change of blend mode flushes raylib's batch: systems in a row that blend alike (the pick-ups' glows) share
+        // one mode and one batch, still drawn in their own order.
+        BlendMode? mode = null;
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
             var live = ps.Live;
             if (live.Length == 0) continue;
-            Raylib.BeginBlendMode(ps.blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var wanted = ps.blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (wanted != mode) { Raylib.BeginBlendMode(wanted); mode = wanted; }
             bool local = ps.simulationSpace == ParticleSpace.Local;
             var toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
             if (ps.renderMode == ParticleRenderMode.Cube) DrawCubes(ps, live, local, toWorld);
             else DrawSpots(ps, live, local, toWorld, cameraRight, cameraUp);
-            Raylib.EndBlendMode();
         }
+        if (mode is not null) Raylib.EndBlendMode();
         // The batch draws when flushed: flush before the state it was built for changes back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -16,7 +16,8 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     readonly GpuTextures textures;
     readonly FontCache fonts = new();
     readonly UiPass pass = new();
-    readonly Stack<Rect> clips = new();
+    // Room made up front: the first clip of a run (a masked panel coming up in play) grew an empty stack.
+    readonly Stack<Rect> clips = new(8);
 
     public RaylibUiPainter(GpuTextures textures) { this.textures = textures; }
 

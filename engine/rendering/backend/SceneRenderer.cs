@@ -295,7 +295,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The mesh is sized and uploaded on the first frame the marks exist (the scene's first), not at the first
         // tyre mark of the run; later marks rewrite its buffers in place.
         var mesh = skidMesh.Update(marks);
+        bool firstUpload = mesh.Native is null;
         meshes.Get(mesh);
+        // Its buffers rewritten once now as well: the first rewrite (the first tyre mark) allocated 40 bytes mid-run.
+        if (firstUpload) { mesh.MarkChanged(); meshes.Get(mesh); }
         if (marks.markCount == 0) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);

@@ -43,9 +43,8 @@ public sealed class WindowFrameTests : IDisposable
         // Past the countdown, driving: pick-ups, tyre marks and the HUD's messages come up in the windows measured.
         host.RunUntil(host.FramesRun + 300);
         var bytes = SteadyAllocations.Measure(_ => host.RunUntil(host.FramesRun + 1), windows: 6, framesPerWindow: 60);
-        // Something allocated per frame or on a timer shows in every window; the run's first nitro (its jets shown
-        // for the first time) may leave a few bytes in one or two of them.
-        Assert.True(bytes.Count(b => b > 0) <= 2 && bytes.Sum() < 512, "bytes allocated per window of 60 frames: " + string.Join(", ", bytes));
+        // Nothing at all: not per frame, not on a timer, not at the run's first nitro, coin, clip or tyre mark.
+        Assert.True(bytes.All(b => b == 0), "bytes allocated per window of 60 frames: " + string.Join(", ", bytes));
     }
 
     [WindowTheory]
