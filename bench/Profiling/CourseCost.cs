@@ -10,7 +10,7 @@ namespace MonsterTruck.Bench;
 /// <summary>
 /// A profiling aid, not a benchmark: a level laid TIMES over (<see cref="CourseStretch"/>), driven by the autopilot
 /// after a settling drive, printing where a frame's time goes (physics step against the rest) and how many
-/// behaviours of each kind the frame loop calls. Run: dotnet run -c Release --project bench -- --child course-cost LEVEL TIMES [SECONDS]
+/// behaviours of each kind the frame loop calls (those resting out of sight left out). Run: dotnet run -c Release --project bench -- --child course-cost LEVEL TIMES [SECONDS]
 /// </summary>
 static class CourseCost
 {
@@ -46,8 +46,8 @@ static class CourseCost
             foreach (var name in new[] { "updates", "fixedUpdates", "lateUpdates" })
             {
                 var list = (List<Behaviour>)typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(host.World)!;
-                var live = list.Where(b => b.Started && b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchyCached).ToList();
-                Console.WriteLine($"  {name}: {list.Count} listed, {live.Count} called");
+                var live = list.Where(b => b.Started && b.Enabled && !b.IsDestroyed && !b.Resting && b.GameObject.ActiveInHierarchyCached).ToList();
+                Console.WriteLine($"  {name}: {list.Count} listed, {live.Count} called ({host.World.RestingCount} of all kinds resting out of sight)");
                 foreach (var g in live.GroupBy(b => b.GetType().Name).OrderByDescending(g => g.Count()).Take(12))
                     Console.WriteLine($"    {g.Key,-28} {g.Count(),6}");
             }

@@ -23,6 +23,10 @@ public sealed class MeshRenderer : Behaviour
     bool ownMaterial;
     bool reported;
 
+    internal enum Filing : byte { Out, In, Leaving }
+    /// <summary>Where this renderer stands in the run's list of shown renderers (<see cref="RenderRegistry"/>).</summary>
+    internal Filing Filed;
+
     /// <summary>The mesh drawn: the one set by code, else the named primitive (null for an unknown name).</summary>
     public Mesh? SharedMesh
     {
@@ -55,8 +59,9 @@ public sealed class MeshRenderer : Behaviour
 
     internal override void OnCloned(Component source)
     {
-        // A copy shares the template's material until it asks for its own.
+        // A copy shares the template's material until it asks for its own, and is not filed until it is shown.
         ownMaterial = false;
+        Filed = Filing.Out;
     }
 
     protected internal override void OnEnable()
@@ -66,8 +71,8 @@ public sealed class MeshRenderer : Behaviour
             reported = true;
             Log.Error($"MeshRenderer on \"{Name}\": no primitive \"{mesh}\" (known: box, sphere, cylinder, capsule, plane, cone, quad, lowSphere, lowCylinder, lowCapsule)");
         }
-        RenderRegistry.Add(RenderRegistry.MeshRenderers, this);
+        RenderRegistry.AddMesh(this);
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.MeshRenderers, this);
+    protected internal override void OnDisable() => RenderRegistry.RemoveMesh(this);
 }
