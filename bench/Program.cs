@@ -8,10 +8,8 @@ using MonsterTruck.Bench;
 // and one line: BENCH {json} (those figures as top-level keys, then each section's own metrics).
 // A section is any IBenchmark in this assembly (add a class to add a section); they run in name order.
 // "--child ..." is the runner started again as a measured child process (start-up, memory, window runs).
-// The game keeps its JIT profile in its data folder; the benchmark's data folders are thrown away, so its processes
-// keep theirs (one per kind of job) in one folder of their own, as a player's second start would find it.
-MonsterTruck.Engine.Hosting.JitProfile.StartOnce(Path.Combine(Path.GetTempPath(), "mt-bench", "jit"),
-    (args.Length > 1 && args[0] == "--child" ? "child-" + args[1] : "runner") + ".jitprofile");
+// The game keeps its JIT profile in its data folder; the runner keeps one per build and kind of run (BenchJitProfile).
+MonsterTruck.Engine.Hosting.JitProfile.StartOnce(BenchJitProfile.Folder(Path.GetTempPath(), AppContext.BaseDirectory), BenchJitProfile.Name(args));
 if (args.Length > 0 && args[0] == "--child") return ChildRuns.Run(args.AsSpan(1).ToArray());
 // "--compare REF ..." builds another commit and runs both builds in turns (AbRun).
 if (args.Contains("--compare")) return AbRun.Run(args);

@@ -34,6 +34,7 @@ internal sealed class HostSession
         // Only the folder's owner writes its log: a second process would rotate the file under the first.
         if (logFile && folderLock is not null) Log.OpenFile(Path.Combine(DataDir, LogFileName));
         if (folderLock is not null) JitProfile.StartOnce(DataDir);
+        Physics.PhysicsWorld.PrepareInBackground();
         if (problem is not null) SaveStatus.Report(problem);
         Prefs = Directory.Exists(DataDir)
             ? new PreferenceStore(DataDir, () => DateTime.UtcNow, writable: folderLock is not null, application.PrefsHeader)

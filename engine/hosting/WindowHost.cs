@@ -171,6 +171,7 @@ public sealed class WindowHost : IDisposable
             long startTicks = Stopwatch.GetTimestamp();
             long startBytes = GC.GetAllocatedBytesForCurrentThread();
             World.RunFrame(dt);
+            painter.EndPass();
             FramesRun++;
             bool end = ShouldEnd();
             if (!drawing) { Raylib.BeginDrawing(); drawing = true; }
@@ -221,6 +222,8 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         drawing = true;
+        // Batched effects of the 3D pass (trails, particles) go through raylib's own program, never the UI's.
+        painter.EndPass();
         renderer.Draw();
     }
 

@@ -11,8 +11,11 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Contacts a new body makes room for (a static box a quarter of it): a ground touches many at once.</summary>
     const int ContactsPerBody = 128;
-    /// <summary>Contacts the whole world makes room for when it is made.</summary>
-    const int ContactsInWorld = 2048;
+    /// <summary>
+    /// Contacts the whole world makes room for when it is made. Dropping the placeholders again costs Jitter time that
+    /// grows with the square of their number (2,048 took 21 ms of the world's 33 ms, 1,024 about 3 ms).
+    /// </summary>
+    const int ContactsInWorld = 1024;
 
     JBody? prewarmAnchor;
 
@@ -80,8 +83,9 @@ public sealed partial class PhysicsWorld
     /// Jitter keeps contact records in a pool and each body's contacts (the ground's too) in a set, both grown on
     /// demand: while a vehicle rolls onto new triangles they reach new highs now and then and allocate in the
     /// step (150 to 800 bytes a time). Making and dropping placeholder contacts up front sizes the pool outside
-    /// it; the body's own set is sized directly, since placeholders dropped before a step never reach it (each
-    /// road piece's first touch allocated 112 bytes, its fourth contact 192 more).
+    /// it, once for the world; each body's own set is sized directly (<see cref="ReserveContactSet"/>), since
+    /// placeholders dropped before a step never reach it (each road piece's first touch allocated 112 bytes, its
+    /// fourth contact 192 more).
     /// </summary>
     void PrewarmContacts(JBody body, int count, bool keep = false)
     {

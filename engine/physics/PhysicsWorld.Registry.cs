@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
         r.Body = Jitter.CreateRigidBody();
         r.Body.Tag = r;
         r.Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        PrewarmContacts(r.Body, ContactsPerBody);
+        ReserveContactSet(r.Body, ContactsPerBody);
         rb.Record = r;
         AddRecord(r);
         bodyRecords.Add(r);

@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
         shapes.Clear();
         r.BuiltScale = scale;
         r.HasMesh = c.IsMesh;
-        PrewarmContacts(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
+        ReserveContactSet(r.Body, c.IsMesh ? ContactsPerBody : ContactsPerBody / 4);
         LeaveMovingSet(r);
         r.MinimumFriction = false; // a new body: none of its shapes filed yet
         ApplyMaterial(r);

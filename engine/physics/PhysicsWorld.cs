@@ -31,6 +31,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     bool inJitterStep;
     bool delivering;
     float lastDt = Clock.DefaultFixedDeltaTime;
+    readonly PairTableTrim? pairTable;
+
+    /// <summary>Whether each step first cuts the broad phase's pair table down to what its pairs need (see <see cref="PairTableTrim"/>); on unless a test compares.</summary>
+    internal bool TrimPairTable { get; set; } = true;
+
+    /// <summary>Slots and pairs in the broad phase's pair table now, for tests and the profiling aids.</summary>
+    internal (int Slots, int Pairs) PairTable => Jitter.DynamicTree.HashSetInfo;
+
+    /// <summary>Whether this build of Jitter lets the pair table be cut down.</summary>
+    internal bool CanTrimPairTable => pairTable is not null;
 
     PhysicsWorld(World world)
     {
@@ -51,7 +61,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         rayPost = RayPostFilter;
         Array.Fill(layerCollisions, uint.MaxValue);
         PrewarmWorld();
+        pairTable = PairTableTrim.For(Jitter.DynamicTree);
+        if (pairTable is null) Log.Warning("this build of Jitter keeps its pair table out of reach: each physics step walks all of it");
     }
+
+    /// <summary>Work every process's first physics world would otherwise wait for, started on a pool thread at start-up.</summary>
+    public static void PrepareInBackground() => PairTableTrim.PrepareInBackground();
 
     /// <summary>The physics of a world, made and installed the first time it is asked for.</summary>
     public static PhysicsWorld Of(World world)
@@ -119,6 +134,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         catch (Exception ex) { LogFailureOnce(ex, "applying physics changes"); }
         try { PrepareStep(fixedDeltaTime); }
         catch (Exception ex) { LogFailureOnce(ex, "preparing the physics step"); }
+        try { if (TrimPairTable) pairTable?.Trim(); }
+        catch (Exception ex) { LogFailureOnce(ex, "cutting down the pair table"); }
         inJitterStep = true;
         try { Jitter.Step(fixedDeltaTime, false); }
         catch (Exception ex) { LogFailureOnce(ex, "the physics step"); }

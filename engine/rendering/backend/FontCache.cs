@@ -80,56 +80,31 @@ internal sealed unsafe class FontCache : IDisposable
         fixed (byte* p = utf8) Raylib.DrawTextEx(f, (sbyte*)p, position, sizePx, Spacing(sizePx), color);
     }
 
-    Shader outlineShader;
-    int outlineColorLoc = -1, outlineRadiusLoc = -1;
-    bool outlineTried;
-
     /// <summary>
-    /// Text over its outline: the outline in one pass of the outline program (<c>shaders/textoutline.fs.glsl</c>), in
-    /// which every glyph is one quad that samples its neighbourhood, where the outline's eight copies cost eight
-    /// quads' pixels; then the text over it (after the whole outline, as the copies were, so that a glyph's outline
-    /// never covers its neighbour's fill).
+    /// Text over its outline: the outline in one pass of the UI program (<see cref="UiPass"/>), in which every
+    /// glyph is one quad that samples its neighbourhood, where the outline's eight copies cost eight quads' pixels;
+    /// then the text over it (after the whole outline, as the copies were, so that a glyph's outline never covers its
+    /// neighbour's fill). Both go into the same batch as the rest of the UI.
     /// The glyph quads reach the atlas padding beyond each glyph, so an outline wider than that padding in the
     /// atlas's own pixels (a small atlas drawn large), the built-in font, or a driver without the program fall
     /// back to the copies.
     /// </summary>
-    public void DrawOutlined(string font, string text, Vector2 position, float sizePx, Raylib_cs.Color color, Raylib_cs.Color outline, float widthPx)
+    public void DrawOutlined(string font, string text, Vector2 position, float sizePx, Raylib_cs.Color color, Raylib_cs.Color outline, float widthPx, UiPass pass)
     {
         if (text.Length == 0) return;
         var f = Pick(font, sizePx);
         float atlasPx = widthPx * f.BaseSize / sizePx;
-        if (Get(font).Fallback || atlasPx > f.GlyphPadding - 0.5f || !OutlineReady())
+        if (Get(font).Fallback || atlasPx > f.GlyphPadding - 0.5f || !pass.Use())
         {
             for (int i = 0; i < Ui.TextOutline.Directions.Length; i++) Draw(font, text, position + Ui.TextOutline.Directions[i] * widthPx, sizePx, outline);
             Draw(font, text, position, sizePx, color);
             return;
         }
         Fill(text);
-        Raylib.BeginShaderMode(outlineShader);
-        var o = new Vector4(outline.R / 255f, outline.G / 255f, outline.B / 255f, outline.A / 255f);
-        Raylib.SetShaderValue(outlineShader, outlineColorLoc, o, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(outlineShader, outlineRadiusLoc, new Vector2(atlasPx / f.Texture.Width, atlasPx / f.Texture.Height), ShaderUniformDataType.Vec2);
+        UiPass.BeginOutline(atlasPx);
         fixed (byte* p = utf8) Raylib.DrawTextEx(f, (sbyte*)p, position, sizePx, Spacing(sizePx), outline);
-        Raylib.EndShaderMode();
+        UiPass.EndOutline();
         fixed (byte* p = utf8) Raylib.DrawTextEx(f, (sbyte*)p, position, sizePx, Spacing(sizePx), color);
-    }
-
-    bool OutlineReady()
-    {
-        if (outlineTried) return outlineShader.Id != 0;
-        outlineTried = true;
-        try
-        {
-            outlineShader = ShaderSource.LoadStages("batch", "textoutline");
-            outlineColorLoc = Raylib.GetShaderLocation(outlineShader, "outlineColor");
-            outlineRadiusLoc = Raylib.GetShaderLocation(outlineShader, "outlineRadius");
-        }
-        catch (InvalidOperationException ex)
-        {
-            Log.Warning($"text outlines are drawn as copies: {ex.Message}");
-            outlineShader = default;
-        }
-        return outlineShader.Id != 0;
     }
 
     public Vector2 Measure(string font, string text, float sizePx)
@@ -150,8 +125,6 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        if (outlineShader.Id != 0) Raylib.UnloadShader(outlineShader);
-        outlineShader = default;
         foreach (var f in faces.Values)
             if (!f.Fallback) foreach (var font in f.BySize) Raylib.UnloadFont(font);
         faces.Clear();

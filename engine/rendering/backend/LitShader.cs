@@ -16,20 +16,25 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly Shader Shader;
     RlMaterial material;
     readonly int texTransform, emission, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogColor, fogRange,
-        shadowsOn, softShadows, receiveShadows, shadowStrength, shadowTexel, unlit, doubleSided, lightVP,
+        shadowsOn, receiveShadows, shadowStrength, shadowTexel, unlit, doubleSided, lightVP,
         localCount, localPos, localColor, localDir, rimColor, heightFog;
 
-    /// <param name="withShadows">Build the variant that samples the shadow map.</param>
-    /// <param name="withExtras">Build the variant with local lights, rim light and ground fog.</param>
-    public LitShader(bool withShadows, bool withExtras = false)
+    /// <param name="build">Which parts the program is built with.</param>
+    /// <param name="trialDefines">More names to define (the profiling aid's trials of a change to the program).</param>
+    public LitShader(LitBuild build, string[]? trialDefines = null)
     {
-        var defines = new List<string>(2);
-        if (withShadows) defines.Add("WITH_SHADOWS");
-        if (withExtras) defines.Add("WITH_EXTRAS");
+        var defines = new List<string>(trialDefines ?? []);
+        if ((build & LitBuild.Shadows) != 0)
+        {
+            defines.Add("WITH_SHADOWS");
+            if (DepthCompare.Available) defines.Add("HARDWARE_COMPARE");
+            if ((build & LitBuild.SoftShadows) != 0) defines.Add("SOFT_SHADOWS");
+        }
+        if ((build & LitBuild.Extras) != 0) defines.Add("WITH_EXTRAS");
         Shader = ShaderSource.Load("lit", defines.ToArray());
         texTransform = Loc("texTransform"); emission = Loc("emission"); sunDir = Loc("sunDir"); sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); viewPos = Loc("viewPos");
-        fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); shadowsOn = Loc("shadowsOn"); softShadows = Loc("softShadows");
+        fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); shadowsOn = Loc("shadowsOn");
         receiveShadows = Loc("receiveShadows"); shadowStrength = Loc("shadowStrength"); shadowTexel = Loc("shadowTexel");
         unlit = Loc("unlit"); doubleSided = Loc("doubleSided"); lightVP = Loc("lightVP");
         localCount = Loc("localCount"); localPos = Loc("localPos"); localColor = Loc("localColor"); localDir = Loc("localDir");
@@ -54,7 +59,6 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(fogColor, f.FogColor);
         Raylib.SetShaderValue(Shader, fogRange, f.FogRange, ShaderUniformDataType.Vec2);
         Int(shadowsOn, f.Shadows ? 1 : 0);
-        Int(softShadows, f.SoftShadows ? 1 : 0);
         Raylib.SetShaderValue(Shader, shadowStrength, f.ShadowStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(f.LightViewProjection));
@@ -150,6 +154,24 @@ internal struct FrameLighting
 
     /// <summary>Whether this frame needs the shader build with local lights, rim light and ground fog.</summary>
     public readonly bool NeedsExtras => (Locals?.Count ?? 0) > 0 || HeightFog.X > 0f || RimColor != Vector3.Zero;
+
+    /// <summary>The lit program build this frame draws with.</summary>
+    public readonly LitBuild Build =>
+        (Shadows ? LitBuild.Shadows | (SoftShadows ? LitBuild.SoftShadows : 0) : 0) | (NeedsExtras ? LitBuild.Extras : 0);
+}
+
+/// <summary>The parts a build of the lit program has (software OpenGL pays for code that is merely present).</summary>
+[Flags]
+internal enum LitBuild
+{
+    Plain = 0,
+    /// <summary>Samples the sun's shadow map.</summary>
+    Shadows = 1,
+    /// <summary>Four filtered shadow taps in place of one (only with <see cref="Shadows"/>).</summary>
+    SoftShadows = 2,
+    /// <summary>Local lights, rim light and ground fog.</summary>
+    Extras = 4,
+    All = Shadows | SoftShadows | Extras,
 }
 
 /// <summary>The local lights of one frame, as the lit shader takes them (arrays made once and reused).</summary>

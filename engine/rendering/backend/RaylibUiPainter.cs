@@ -6,18 +6,27 @@ using Color = MonsterTruck.Engine.Core.Color;
 
 namespace MonsterTruck.Engine.Rendering.Backend;
 
-/// <summary>The UI's painter over raylib: rectangles, textures, TTF text and nested clipping, in window pixels.</summary>
+/// <summary>
+/// The UI's painter over raylib: rectangles, textures, TTF text and nested clipping, in window pixels. Everything it
+/// draws goes through the UI's program and batch (<see cref="UiPass"/>), one batch for the pass without a change of
+/// program; <see cref="EndPass"/> hands raylib its own program back once the frame's UI is drawn.
+/// </summary>
 internal sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     readonly GpuTextures textures;
     readonly FontCache fonts = new();
+    readonly UiPass pass = new();
     readonly Stack<Rect> clips = new();
 
     public RaylibUiPainter(GpuTextures textures) { this.textures = textures; }
 
     static RlRect R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    public void FillRect(Rect rect, Color color) => Raylib.DrawRectangleRec(R(rect), LitShader.ToRl(color));
+    public void FillRect(Rect rect, Color color)
+    {
+        pass.Use();
+        Raylib.DrawRectangleRec(R(rect), LitShader.ToRl(color));
+    }
 
     public void FillRoundedRect(Rect rect, float radiusPx, Color color)
     {
@@ -25,6 +34,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (shortSide <= 0f) return;
         float roundness = Mathf.Clamp01(radiusPx / (shortSide * 0.5f));
         if (roundness <= 0f) { FillRect(rect, color); return; }
+        pass.Use();
         Raylib.DrawRectangleRounded(R(rect), roundness, 8, LitShader.ToRl(color));
     }
 
@@ -34,14 +44,18 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         var src = source is { } s ? R(s) : new RlRect(0, 0, tex.Width, tex.Height);
         var origin = new Vector2(pivot.X * destination.Width, pivot.Y * destination.Height);
         var dest = new RlRect(destination.X + origin.X, destination.Y + origin.Y, destination.Width, destination.Height);
+        pass.Use();
         Raylib.DrawTexturePro(tex, src, dest, origin, rotationDegrees, LitShader.ToRl(tint));
     }
 
-    public void DrawText(string fontName, string text, Vector2 position, float sizePx, Color color) =>
+    public void DrawText(string fontName, string text, Vector2 position, float sizePx, Color color)
+    {
+        pass.Use();
         fonts.Draw(fontName, text, position, sizePx, LitShader.ToRl(color));
+    }
 
     public void DrawOutlinedText(string fontName, string text, Vector2 position, float sizePx, Color color, Color outlineColor, float widthPx) =>
-        fonts.DrawOutlined(fontName, text, position, sizePx, LitShader.ToRl(color), LitShader.ToRl(outlineColor), widthPx);
+        fonts.DrawOutlined(fontName, text, position, sizePx, LitShader.ToRl(color), LitShader.ToRl(outlineColor), widthPx, pass);
 
     public Vector2 MeasureText(string fontName, string text, float sizePx) => fonts.Measure(fontName, text, sizePx);
 
@@ -71,5 +85,12 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         Raylib.EndScissorMode();
     }
 
-    public void Dispose() => fonts.Dispose();
+    /// <summary>Ends the frame's UI drawing: raylib's own program is in force again for whatever draws next.</summary>
+    public void EndPass() => pass.End();
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        pass.Dispose();
+    }
 }

@@ -29,6 +29,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int blendedCount;
     static readonly IComparer<Blended> FarFirst = Comparer<Blended>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
 
+    struct Opaque { public Mesh Mesh; public Material Material; public Matrix4x4 World; public float Distance; public bool ReceiveShadows; }
+    Opaque[] opaque = new Opaque[256];
+    int opaqueCount;
+    // A cached delegate: sorting through an IComparer would make one on every call.
+    static readonly Comparison<Opaque> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
     /// <summary>Meshes drawn last frame (for the benchmark's summary).</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -123,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Locals = locals,
         };
         locals.Gather(eye);
-        lit = programs.Lit(shadows, frame.NeedsExtras);
+        lit = programs.Lit(frame.Build);
         lit.SetFrame(frame);
         Recording?.SetLighting(frame, shadows ? programs.Shadow.View : Matrix4x4.Identity, shadows ? programs.Shadow.Projection : Matrix4x4.Identity, programs.Shadow.Size);
         lit.SetShadowMap(shadows ? programs.Shadow.Depth : default);
@@ -208,10 +214,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return frustum.SphereVisible(centre, mesh.BoundsRadius * scale);
     }
 
+    /// <summary>
+    /// The opaque meshes in view, nearest first: software OpenGL tests depth before it shades, so what is hidden
+    /// behind a nearer mesh (the ground under the road, the road under the truck) is then never shaded.
+    /// </summary>
     void DrawOpaque(in Frustum frustum, Vector3 eye)
     {
         blendedCount = 0;
-        int drawn = 0;
+        opaqueCount = 0;
         var list = RenderRegistry.MeshRenderers;
         var fallback = MaterialLibrary.Default;
         for (int i = 0; i < list.Count; i++)
@@ -226,10 +236,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 blended[blendedCount++] = new Blended { Renderer = r, Distance = Vector3.DistanceSquared(world.Translation, eye) };
                 continue;
             }
-            DrawOne(mesh, m, r.receiveShadows, world);
-            drawn++;
+            if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+            opaque[opaqueCount++] = new Opaque { Mesh = mesh, Material = m, World = world, ReceiveShadows = r.receiveShadows, Distance = Vector3.DistanceSquared(Vector3.Transform(mesh.BoundsCenter, world), eye) };
         }
-        DrawnMeshes = drawn;
+        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var o = ref opaque[i];
+            DrawOne(o.Mesh, o.Material, o.ReceiveShadows, o.World);
+            o.Mesh = null!;
+            o.Material = null!;
+        }
+        DrawnMeshes = opaqueCount;
     }
 
     void DrawOne(Mesh mesh, Material m, bool receiveShadows, in Matrix4x4 world, bool blended = false)

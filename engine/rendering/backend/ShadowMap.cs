@@ -31,6 +31,8 @@ internal sealed class ShadowMap : IDisposable
         target.Depth.Height = size;
         target.Depth.Format = (PixelFormat)19; // a depth format; raylib only reads the id
         target.Depth.Mipmaps = 1;
+        // The lit program reads the map through a comparing sampler where the driver lets us switch it on.
+        DepthCompare.Enable(target.Depth.Id);
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(target.Id)) Log.Warning("the shadow map frame buffer is incomplete on this driver: shadows may be missing");
         Rlgl.DisableFramebuffer();

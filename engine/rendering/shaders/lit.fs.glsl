@@ -3,8 +3,10 @@
 // (lamps, headlight beams), a rim light along silhouettes, distance fog and fog lying low over the ground.
 // The local lights, rim and ground fog are built only with WITH_EXTRAS: software OpenGL pays for unused
 // code, so frames that need none of them use the plain build.
-// Built twice: with WITH_SHADOWS defined (shadow map sampling) and without. Software OpenGL runs the
-// shadowless frames twice as slow when the unused shadow branch is merely present, hence the two builds.
+// Built with WITH_SHADOWS defined (shadow map sampling) and without, and with SOFT_SHADOWS (four filtered taps in
+// place of one). Software OpenGL pays for the code inside a branch even where a uniform skips it, so a feature a frame
+// does not use is left out of the build it draws with rather than switched off by a uniform. HARDWARE_COMPARE: the shadow map
+// is read through a comparing sampler (filtered), else by plain depth reads.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -12,7 +14,11 @@ in vec3 fragNormal;
 in vec4 fragLightSpace;
 
 uniform sampler2D texture0;
+#ifdef HARDWARE_COMPARE
+uniform sampler2DShadow shadowMap;
+#else
 uniform sampler2D shadowMap;
+#endif
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 sunDir;        // towards the sun
@@ -23,7 +29,6 @@ uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform vec2 fogRange;      // start, end; no fog when end <= start
 uniform int shadowsOn;
-uniform int softShadows;
 uniform int receiveShadows;
 uniform float shadowStrength;
 uniform float shadowTexel;
@@ -38,24 +43,26 @@ uniform vec2 heightFog;      // density per metre below the top, world height of
 
 out vec4 finalColor;
 
+#ifdef HARDWARE_COMPARE
+// The driver compares the depth with the four nearest texels and filters the results: one fetch, smooth edges.
+float shadowTap(vec2 uv, float depth) { return textureLod(shadowMap, vec3(uv, depth), 0.0); }
+#else
+float shadowTap(vec2 uv, float depth) { return depth > textureLod(shadowMap, uv, 0.0).r ? 0.0 : 1.0; }
+#endif
+
 float shadowLight(vec3 n)
 {
     vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float slope = 1.0 - clamp(dot(n, sunDir), 0.0, 1.0);
-    float bias = 0.0008 + 0.003 * slope;
-    float lit = 0.0;
-    if (softShadows == 1)
-    {
-        for (int x = -1; x <= 1; x++)
-            for (int y = -1; y <= 1; y++)
-                lit += (p.z - bias > textureLod(shadowMap, p.xy + vec2(x, y) * shadowTexel, 0.0).r) ? 0.0 : 1.0;
-        lit /= 9.0;
-    }
-    else
-    {
-        lit = (p.z - bias > textureLod(shadowMap, p.xy, 0.0).r) ? 0.0 : 1.0;
-    }
+    float depth = p.z - (0.0008 + 0.003 * slope);
+#ifdef SOFT_SHADOWS
+    // Four filtered taps a texel off each way: an edge fades over three texels.
+    float lit = 0.25 * (shadowTap(p.xy + vec2(-shadowTexel, -shadowTexel), depth) + shadowTap(p.xy + vec2(shadowTexel, -shadowTexel), depth)
+        + shadowTap(p.xy + vec2(-shadowTexel, shadowTexel), depth) + shadowTap(p.xy + vec2(shadowTexel, shadowTexel), depth));
+#else
+    float lit = shadowTap(p.xy, depth);
+#endif
     // Fade out towards the edge of the shadowed area so its border does not show.
     vec2 edge = min(p.xy, 1.0 - p.xy);
     float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
