@@ -3,6 +3,7 @@ using System.Reflection;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
 using MonsterTruck.Engine.Physics;
+using MonsterTruck.Engine.Rendering;
 using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Bench;
@@ -29,13 +30,18 @@ static class CourseCost
             physics.StepTimed = ticks => stepTicks += ticks;
             int frames = (int)(seconds / HeadlessHost.FrameDelta);
             long start = Stopwatch.GetTimestamp();
-            host.RunFrames(pass == 0 ? Math.Min(frames, 1800) : frames);
+            int joinings = 0, joined = RenderRegistry.Added;
+            for (int i = 0, n = pass == 0 ? Math.Min(frames, 1800) : frames; i < n; i++)
+            {
+                host.Step();
+                if (RenderRegistry.Added != joined) { joinings++; joined = RenderRegistry.Added; }
+            }
             long wall = Stopwatch.GetTimestamp() - start;
             physics.StepTimed = null;
             if (pass == 0) continue;
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine(FormattableString.Invariant(
-                $"level {level} x{times}: {frames} frames, {Ms(wall) / frames:0.000} ms a frame, physics step {Ms(stepTicks) / frames:0.000} ms of it, course {CourseStretch.Length(level):0} m"));
+                $"level {level} x{times}: {frames} frames, {Ms(wall) / frames:0.000} ms a frame, physics step {Ms(stepTicks) / frames:0.000} ms of it, course {CourseStretch.Length(level):0} m; {RenderRegistry.MeshRenderers.Count} mesh renderers shown, something joined the renderer's lists in {joinings} frames"));
             if (CourseStretch.Builder(level)?.DrivingLine is { } line)
             {
                 var lo = line.Aggregate(Vector3.Min); var hi = line.Aggregate(Vector3.Max);

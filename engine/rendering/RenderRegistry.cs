@@ -74,12 +74,16 @@ internal static class RenderRegistry
         Added++;
     }
 
-    /// <summary>Takes a mesh renderer out: marked now, dropped from the list (keeping the others' order) when it is next read.</summary>
+    /// <summary>
+    /// Takes a mesh renderer out: marked now, dropped from the list (keeping the others' order) when it is next read,
+    /// or at once when half the list is leaving (nothing reads it in a headless run).
+    /// </summary>
     public static void RemoveMesh(MeshRenderer r)
     {
         if (r.Filed != MeshRenderer.Filing.In) return;
         r.Filed = MeshRenderer.Filing.Leaving;
-        S.MeshesLeaving++;
+        var s = S;
+        if (++s.MeshesLeaving > 32 && s.MeshesLeaving * 2 > s.MeshRenderers.Count) DropLeaving(s);
     }
 
     static void DropLeaving(State s)
