@@ -6,7 +6,8 @@ namespace MonsterTruck.Engine.Tests.Rendering;
 
 /// <summary>
 /// The list of shown mesh renderers the renderer walks: each shown renderer once, in the order shown, whatever
-/// mix of hiding, showing, disabling, destroying and copying happened since it was last read.
+/// mix of hiding, showing, disabling, destroying and copying happened since it was last read; and the bounding
+/// sphere each keeps for culling, which must follow every move, or a piece in view would be culled.
 /// </summary>
 public class RenderRegistryTests : IDisposable
 {
@@ -53,5 +54,39 @@ public class RenderRegistryTests : IDisposable
         d.GameObject.SetActive(true);
         c.Enabled = true;
         Assert.Equal(new[] { a, copy.GetComponent<MeshRenderer>()!, twin, d, c }, RenderRegistry.MeshRenderers);
+    }
+
+    [Fact]
+    public void The_kept_bounding_sphere_follows_every_move_of_the_renderer_its_parents_and_its_mesh()
+    {
+        var holder = new GameObject("holder");
+        var r = Make("box");
+        r.Transform.SetParent(holder.Transform, false);
+        r.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var mesh = r.SharedMesh!;
+        void Expect(Vector3 centre, float radius)
+        {
+            r.WorldSphere(r.SharedMesh!, out var c, out float rad);
+            Assert.True(Vector3.Distance(centre, c) < 1e-4f, $"centre {c}, expected {centre}");
+            Assert.Equal(radius, rad, 4);
+        }
+        float unit = mesh.BoundsRadius;
+        Expect(new Vector3(1f, 0f, 0f), unit);
+        // The parent moves and grows: the renderer's own transform was not touched.
+        holder.Transform.Position = new Vector3(0f, 0f, 50f);
+        holder.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        Expect(new Vector3(2f, 0f, 50f), unit * 2f);
+        // Another parent altogether.
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(-30f, 0f, 0f);
+        r.Transform.SetParent(other.Transform, false);
+        Expect(new Vector3(-29f, 0f, 0f), unit);
+        // Another mesh, then the same mesh's vertices edited in place.
+        var big = Mesh.FromData("big", new[] { new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), new Vector3(0f, 1f, 0f) }, new ushort[] { 0, 1, 2 });
+        r.SharedMesh = big;
+        Expect(new Vector3(-29f, 0.5f, 0f), big.BoundsRadius);
+        big.Vertices[0] = new Vector3(-25f, 0f, 0f);
+        big.MarkChanged();
+        Expect(new Vector3(-39f, 0.5f, 0f), big.BoundsRadius);
     }
 }
