@@ -31,7 +31,7 @@ public static class ChildRuns
             case "pieces" when args.Length >= 3: return DrawPieces.Run(Int(1), Int(2), args.Length > 3 ? Int(3) : 5, args.Length > 4 ? args[4] : null);
             case "course-length" when args.Length == 2: return LevelCostJob.Length(Int(1));
             case "course-cost" when args.Length >= 3: return CourseCost.Run(Int(1), Int(2), args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 110f);
-            case "course-draws" when args.Length >= 4: return CourseDraws.Run(Int(1), Int(2), Int(3), args.Length > 4 ? args[4] : null);
+            case "course-draws" when args.Length >= 4: return CourseDraws.Run(Int(1), Int(2), Int(3), args.Length > 4 ? args[4] : null, args.Length > 5 ? Int(5) : 3);
             case "frames" when args.Length >= 2: return FrameDump.Run(Int(1), parked: args.Length > 2 && args[2] == "parked");
             default:
                 Console.Error.WriteLine("unknown child job: " + string.Join(' ', args));

@@ -5,19 +5,19 @@ using MonsterTruck.Game.Level;
 namespace MonsterTruck.Bench;
 
 /// <summary>
-/// A profiling aid, not a benchmark: a level laid TIMES over in a 1280x720 window at medium quality, the autopilot
+/// A profiling aid, not a benchmark: a level laid TIMES over in a 1280x720 window at medium quality (or QUALITY), the autopilot
 /// driving for FRAMES frames, then what the camera's frustum holds: the renderers in it (by name, nearest first,
 /// with their distance and size) and a screenshot. Run under xvfb-run:
-/// dotnet run -c Release --project bench -- --child course-draws LEVEL TIMES FRAMES [PNG]
+/// dotnet run -c Release --project bench -- --child course-draws LEVEL TIMES FRAMES [PNG [QUALITY]]
 /// </summary>
 static class CourseDraws
 {
-    public static int Run(int level, int times, int frames, string? png)
+    public static int Run(int level, int times, int frames, string? png, int quality = 3)
     {
-        var options = new WindowOptions { VSync = false, Resizable = false, LogFile = false, InitialQualityLevel = _ => 3, Frames = frames, Screenshot = png };
+        var options = new WindowOptions { VSync = false, Resizable = false, LogFile = false, InitialQualityLevel = _ => quality, Frames = frames, Screenshot = png };
         using var game = BenchGame.OpenWindow(options);
         var host = game.Window!;
-        QualitySettings.SetQualityLevel(3);
+        QualitySettings.SetQualityLevel(quality);
         game.MustLoadLevel(level);
         CourseStretch.Apply(level, times);
         LevelRun.Attach(autopilot: true);

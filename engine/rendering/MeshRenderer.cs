@@ -23,6 +23,39 @@ public sealed class MeshRenderer : Behaviour
     bool ownMaterial;
     bool reported;
 
+    // The mesh's bounding sphere in world space, and what it was worked out from.
+    int sphereVersion = -1;
+    Mesh? sphereMesh;
+    Vector3 sphereMin, sphereMax, sphereCentre;
+    float sphereRadius;
+
+    /// <summary>
+    /// The bounding sphere of <paramref name="mesh"/> (the one drawn) in world space, worked out again only after the
+    /// transform (or one above it) moved or the mesh's bounds changed: the renderer culls every shown renderer twice
+    /// a frame, and a long course's thousands of pieces never move.
+    /// </summary>
+    internal void WorldSphere(Mesh mesh, out Vector3 centre, out float radius)
+    {
+        var t = Transform;
+        if (t.Version != sphereVersion || !ReferenceEquals(mesh, sphereMesh) || mesh.BoundsMin != sphereMin || mesh.BoundsMax != sphereMax)
+        {
+            var world = t.LocalToWorldMatrix;
+            sphereCentre = Vector3.Transform(mesh.BoundsCenter, world);
+            var s = t.LossyScale;
+            sphereRadius = mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            sphereVersion = t.Version;
+            sphereMesh = mesh;
+            sphereMin = mesh.BoundsMin;
+            sphereMax = mesh.BoundsMax;
+        }
+        centre = sphereCentre;
+        radius = sphereRadius;
+    }
+
+    internal enum Filing : byte { Out, In, Leaving }
+    /// <summary>Where this renderer stands in the run's list of shown renderers (<see cref="RenderRegistry"/>).</summary>
+    internal Filing Filed;
+
     /// <summary>The mesh drawn: the one set by code, else the named primitive (null for an unknown name).</summary>
     public Mesh? SharedMesh
     {
@@ -55,8 +88,10 @@ public sealed class MeshRenderer : Behaviour
 
     internal override void OnCloned(Component source)
     {
-        // A copy shares the template's material until it asks for its own.
+        // A copy shares the template's material until it asks for its own, and is not filed until it is shown.
         ownMaterial = false;
+        Filed = Filing.Out;
+        sphereMesh = null;
     }
 
     protected internal override void OnEnable()
@@ -66,8 +101,8 @@ public sealed class MeshRenderer : Behaviour
             reported = true;
             Log.Error($"MeshRenderer on \"{Name}\": no primitive \"{mesh}\" (known: box, sphere, cylinder, capsule, plane, cone, quad, lowSphere, lowCylinder, lowCapsule)");
         }
-        RenderRegistry.Add(RenderRegistry.MeshRenderers, this);
+        RenderRegistry.AddMesh(this);
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.MeshRenderers, this);
+    protected internal override void OnDisable() => RenderRegistry.RemoveMesh(this);
 }

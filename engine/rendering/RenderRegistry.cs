@@ -20,6 +20,8 @@ internal static class RenderRegistry
         public readonly List<SkidMarks> SkidMarks = new(2);
         /// <summary>Counts enable calls so that, among equals, the one shown last wins.</summary>
         public int Serial;
+        /// <summary>Mesh renderers taken out but still in their list until it is next read.</summary>
+        public int MeshesLeaving;
     }
 
     static State S => RunContext.Get<State>();
@@ -28,7 +30,16 @@ internal static class RenderRegistry
     public static List<VirtualCamera> VirtualCameras => S.VirtualCameras;
     public static List<Light> Lights => S.Lights;
     public static List<LocalLight> LocalLights => S.LocalLights;
-    public static List<MeshRenderer> MeshRenderers => S.MeshRenderers;
+    /// <summary>The enabled mesh renderers in the order they were shown (those taken out since the last read go first).</summary>
+    public static List<MeshRenderer> MeshRenderers
+    {
+        get
+        {
+            var s = S;
+            if (s.MeshesLeaving > 0) DropLeaving(s);
+            return s.MeshRenderers;
+        }
+    }
     public static List<ParticleSystem> ParticleSystems => S.ParticleSystems;
     public static List<TrailRenderer> Trails => S.Trails;
     public static List<SkidMarks> SkidMarks => S.SkidMarks;
@@ -46,6 +57,47 @@ internal static class RenderRegistry
             if (ReferenceEquals(list[i], item)) return;
         list.Add(item);
         Added++;
+    }
+
+    /// <summary>
+    /// Files a shown mesh renderer. A course brings thousands in and out at once (its build, the batcher's merge,
+    /// the next scene), so each renderer knows whether it is filed: a look through the list for each was
+    /// quadratic in the course's length.
+    /// </summary>
+    public static void AddMesh(MeshRenderer r)
+    {
+        var s = S;
+        if (r.Filed == MeshRenderer.Filing.Leaving) s.MeshesLeaving--; // still in its place: it stays there
+        else if (r.Filed == MeshRenderer.Filing.Out) s.MeshRenderers.Add(r);
+        else return;
+        r.Filed = MeshRenderer.Filing.In;
+        Added++;
+    }
+
+    /// <summary>
+    /// Takes a mesh renderer out: marked now, dropped from the list (keeping the others' order) when it is next read,
+    /// or at once when half the list is leaving (nothing reads it in a headless run).
+    /// </summary>
+    public static void RemoveMesh(MeshRenderer r)
+    {
+        if (r.Filed != MeshRenderer.Filing.In) return;
+        r.Filed = MeshRenderer.Filing.Leaving;
+        var s = S;
+        if (++s.MeshesLeaving > 32 && s.MeshesLeaving * 2 > s.MeshRenderers.Count) DropLeaving(s);
+    }
+
+    static void DropLeaving(State s)
+    {
+        var list = s.MeshRenderers;
+        int write = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Filed == MeshRenderer.Filing.Leaving) { r.Filed = MeshRenderer.Filing.Out; continue; }
+            list[write++] = r;
+        }
+        list.RemoveRange(write, list.Count - write);
+        s.MeshesLeaving = 0;
     }
 
     /// <summary>Takes an item out, looked for by reference (as <see cref="Add"/> does).</summary>

@@ -70,6 +70,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var systems = RenderRegistry.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
             if (systems[i].renderMode == ParticleRenderMode.Billboard) textures.Get(TextureLibrary.Get(systems[i].texture));
+        // Room for every shown renderer in view at once, made now (a load) rather than when a turn first brings
+        // more of them into view than the arrays hold (a mid-drive allocation).
+        if (opaque.Length < list.Count) Array.Resize(ref opaque, Math.Max(list.Count, opaque.Length * 2));
+        if (blended.Length < list.Count) Array.Resize(ref blended, Math.Max(list.Count, blended.Length * 2));
     }
 
     public void Draw()
@@ -206,12 +210,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static bool Visible(MeshRenderer r, Mesh mesh, in Frustum frustum, out Matrix4x4 world)
     {
-        var t = r.Transform;
-        world = t.LocalToWorldMatrix;
-        var centre = Vector3.Transform(mesh.BoundsCenter, world);
-        var s = t.LossyScale;
-        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        return frustum.SphereVisible(centre, mesh.BoundsRadius * scale);
+        // The sphere is kept by the renderer until something moves it; only what is in view needs its matrix.
+        r.WorldSphere(mesh, out var centre, out float radius);
+        if (!frustum.SphereVisible(centre, radius)) { world = default; return false; }
+        world = r.Transform.LocalToWorldMatrix;
+        return true;
     }
 
     /// <summary>
