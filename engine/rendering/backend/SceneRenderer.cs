@@ -27,7 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     struct Blended { public MeshRenderer Renderer; public float Distance; }
     Blended[] blended = new Blended[64];
     int blendedCount;
-    static readonly IComparer<Blended> FarFirst = Comparer<Blended>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+    // A cached delegate, as for the opaque list: sorting through an IComparer makes a delegate on every call.
+    static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     struct Opaque { public Mesh Mesh; public Material Material; public Matrix4x4 World; public float Distance; public bool ReceiveShadows; }
     Opaque[] opaque = new Opaque[256];
@@ -74,6 +75,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // more of them into view than the arrays hold (a mid-drive allocation).
         if (opaque.Length < list.Count) Array.Resize(ref opaque, Math.Max(list.Count, opaque.Length * 2));
         if (blended.Length < list.Count) Array.Resize(ref blended, Math.Max(list.Count, blended.Length * 2));
+        // A scene with lamps draws with the lit program's build for them once one comes near: build it now, with
+        // and without the shadow map's taps, rather than compile it mid-drive (a hitch, and an allocation).
+        if (RenderRegistry.LocalLights.Count > 0)
+        {
+            programs.Lit(LitBuild.Extras);
+            programs.Lit(LitBuild.Extras | LitBuild.Shadows);
+            if (QualitySettings.SoftShadows) programs.Lit(LitBuild.Extras | LitBuild.Shadows | LitBuild.SoftShadows);
+        }
     }
 
     public void Draw()
@@ -273,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawBlended()
     {
         if (blendedCount == 0) return;
-        Array.Sort(blended, 0, blendedCount, FarFirst);
+        blended.AsSpan(0, blendedCount).Sort(FarFirst);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         var fallback = MaterialLibrary.Default;
@@ -302,7 +311,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Get(mesh);
         // Its buffers rewritten once now as well: the first rewrite (the first tyre mark) allocated 40 bytes mid-run.
         if (firstUpload) { mesh.MarkChanged(); meshes.Get(mesh); }
-        if (marks.markCount == 0) return;
+        // With no marks yet every quad is empty (all corners at one point, clear): the first frame still draws it,
+        // so that the path's first calls (about 240 bytes) happen in the load rather than at the first tyre mark.
+        if (marks.markCount == 0 && !firstUpload) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         DrawOne(mesh, skidMaterial, false, Matrix4x4.Identity, blended: true);
