@@ -163,8 +163,9 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     internal void RunUntil(int? pauseAtFrame)
     {
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
+        // A time stamp, not a Stopwatch: the benchmark and tests call this once a frame, and it must not allocate.
+        long clockStart = Stopwatch.GetTimestamp();
+        double last = 0.0;
         float dt = 1f / 60f;
         while (true)
         {
@@ -188,7 +189,7 @@ public sealed class WindowHost : IDisposable
             if (end || FramesRun >= pauseAtFrame) break;
             if (Raylib.IsWindowMinimized()) Thread.Sleep(20);
 
-            double now = clock.Elapsed.TotalSeconds;
+            double now = Stopwatch.GetElapsedTime(clockStart).TotalSeconds;
             dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
         }
