@@ -1,6 +1,4 @@
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Game.Level;
 
 namespace MonsterTruck.Game.Tests.Window;
@@ -9,22 +7,13 @@ namespace MonsterTruck.Game.Tests.Window;
 /// A level's merged course meshes are several megabytes on the GPU and in memory: playing one level after another
 /// must not keep every course ever played.
 /// </summary>
-public sealed class SceneChangeMemoryTests : IDisposable
+public sealed class SceneChangeMemoryTests : WindowTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "mt-window", Guid.NewGuid().ToString("N"));
-
-    public SceneChangeMemoryTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void The_meshes_of_a_level_left_behind_leave_the_gpu()
     {
         Log.ToConsole = false;
-        using var host = new WindowHost(GameApplication.Description, dir, new WindowOptions { VSync = false, Resizable = false, LogFile = false });
+        using var host = OpenGameWindow();
         GameLauncher.CreateLibrary().Install(host.World);
         int Play(int level)
         {

@@ -1,8 +1,7 @@
-using Raylib_cs;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Engine.Rendering;
+using Raylib_cs;
 
 namespace MonsterTruck.Game.Tests.Window;
 
@@ -11,24 +10,15 @@ namespace MonsterTruck.Game.Tests.Window;
 /// a patch of the ground under it, the block without shadow casting darkens none, and the ground away from the
 /// block is as bright either way (no shadow over everything from a map read the wrong way, no acne).
 /// </summary>
-public sealed class SunShadowTests : IDisposable
+public sealed class SunShadowTests : WindowTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "mt-shadow", Guid.NewGuid().ToString("N"));
-
-    public SunShadowTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
     [WindowTheory]
     [InlineData(QualitySettings.Medium)]
     [InlineData(QualitySettings.High)]
     public void A_floating_block_shades_the_ground_under_it_and_only_there(int quality)
     {
         Log.ToConsole = false;
-        using var host = new WindowHost(dir, new WindowOptions { VSync = false, Resizable = false, LogFile = false });
+        using var host = new WindowHost(dir, TestWindow);
         QualitySettings.SetQualityLevel(quality);
         RenderSettings.fog = false;
 

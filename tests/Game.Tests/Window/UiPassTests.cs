@@ -1,9 +1,7 @@
-using Raylib_cs;
 using MonsterTruck.Engine.Core;
-using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Engine.Rendering.Backend;
 using MonsterTruck.Engine.Ui;
+using Raylib_cs;
 using Color = MonsterTruck.Engine.Core.Color;
 
 namespace MonsterTruck.Game.Tests.Window;
@@ -12,17 +10,8 @@ namespace MonsterTruck.Game.Tests.Window;
 /// The UI is drawn with a program and a batch of its own: once its pass ends, what raylib batches next (the 3D
 /// pass's trails, particles and tyre marks) goes through raylib's own program again and lands where it did.
 /// </summary>
-public sealed class UiPassTests : IDisposable
+public sealed class UiPassTests : WindowTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "mt-window", Guid.NewGuid().ToString("N"));
-
-    public UiPassTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
     static readonly Camera3D Camera = new()
     {
         Position = new System.Numerics.Vector3(0f, 0f, -6f),
@@ -62,7 +51,7 @@ public sealed class UiPassTests : IDisposable
     public void Batched_3d_drawing_after_the_ui_pass_lands_where_it_does_without_ui()
     {
         Log.ToConsole = false;
-        using var host = new WindowHost(GameApplication.Description, dir, new WindowOptions { VSync = false, Resizable = false, LogFile = false });
+        using var host = OpenGameWindow();
         var painter = (RaylibUiPainter)host.UiPainter;
         int alone = CubePixels(() => { });
         int afterUi = CubePixels(() =>

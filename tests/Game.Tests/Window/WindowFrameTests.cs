@@ -1,10 +1,9 @@
-using Raylib_cs;
 using MonsterTruck.Engine.Core;
 using MonsterTruck.Engine.Hosting;
-using MonsterTruck.Engine.Hosting.Window;
 using MonsterTruck.Engine.Ui;
 using MonsterTruck.Game.Level;
 using MonsterTruck.TestSupport;
+using Raylib_cs;
 using Color = MonsterTruck.Engine.Core.Color;
 
 namespace MonsterTruck.Game.Tests.Window;
@@ -14,21 +13,12 @@ namespace MonsterTruck.Game.Tests.Window;
 /// textures, tyre marks and effects shown for the first time in play), and labels drawn with the one-pass
 /// outline look as the outline's eight copies did.
 /// </summary>
-public sealed class WindowFrameTests : IDisposable
+public sealed class WindowFrameTests : WindowTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "mt-window", Guid.NewGuid().ToString("N"));
-
-    public WindowFrameTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
     WindowHost Open()
     {
         Log.ToConsole = false;
-        var host = new WindowHost(GameApplication.Description, dir, new WindowOptions { VSync = false, Resizable = false, LogFile = false });
+        var host = OpenGameWindow();
         GameLauncher.CreateLibrary().Install(host.World);
         return host;
     }
